@@ -1,0 +1,9 @@
+namespace Beadrunner.Bench;
+
+public static class BenchRegistry
+{
+    public static readonly IBenchmark[] All =
+    {
+        new SceneUpdateBench(),
+    };
+}

@@ -1,0 +1,38 @@
+namespace Beadrunner.Platform.Host;
+
+/// <summary>Frame times kept as a fixed histogram (0.01 ms buckets), so recording allocates nothing.</summary>
+public sealed class FrameStats
+{
+    private const double BucketMs = 0.01;
+    private readonly int[] buckets = new int[20000];
+    private int overflow;
+    private double totalMs;
+
+    public int Count { get; private set; }
+
+    public double MeanMs => Count == 0 ? 0 : totalMs / Count;
+
+    public void Add(double ms)
+    {
+        Count++;
+        totalMs += ms;
+        int b = (int)(ms / BucketMs);
+        if (b < 0) b = 0;
+        if (b >= buckets.Length) overflow++;
+        else buckets[b]++;
+    }
+
+    /// <summary>The frame time below which the given share of frames fell.</summary>
+    public double Percentile(double share)
+    {
+        if (Count == 0) return 0;
+        int target = (int)Math.Ceiling(Count * share);
+        int seen = 0;
+        for (int i = 0; i < buckets.Length; i++)
+        {
+            seen += buckets[i];
+            if (seen >= target) return (i + 1) * BucketMs;
+        }
+        return buckets.Length * BucketMs;
+    }
+}

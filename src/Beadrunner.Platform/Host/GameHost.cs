@@ -1,0 +1,300 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Beadrunner.Platform.Input;
+using Beadrunner.Platform.Logging;
+using Beadrunner.Platform.Scenes;
+using Beadrunner.Platform.Sequences;
+using Beadrunner.Platform.Storage;
+using Beadrunner.Platform.Timing;
+using Raylib_cs;
+
+namespace Beadrunner.Platform.Host;
+
+/// <summary>
+/// Runs the game loop, in a raylib window or headless. Each frame, in this order:
+///   1. clock read, time advanced; a scene whose load finished last frame is built
+///   2. input polled; systems' FrameStart; pending Start calls
+///   3. each physics step due: FixedUpdate, systems' PhysicsStep (world step, contacts), physics waits resume
+///   4. pending Start calls; Update; timed sequences resume; LateUpdate; delayed destroys
+///   5. systems' LateFrame; in a window, systems' Render (and the screenshot on the last frame)
+///   6. end of frame: destroyed children pruned; a requested scene load tears the old scene down
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly List<IHostSystem> systems = new();
+    private readonly List<(string Key, Func<string> Value)> summaryFields = new();
+    private readonly List<ILogSink> ownSinks = new();
+    private readonly FrameStats stats = new();
+    private readonly ManualClock? manualClock;
+    private bool quitRequested;
+    private bool windowOpen;
+    private int framesRun;
+
+    public GameHost(HostOptions options, IClock? clock = null)
+    {
+        Options = options;
+        ResetEngineState();
+        if (options.DataDir != null) DataFolder.Path = options.DataDir;
+        if (options.LogToConsoleAndFile) AttachLogSinks();
+
+        if (clock != null) Clock = clock;
+        else if (options.Headless) Clock = manualClock = new ManualClock();
+        else Clock = new RealClock();
+        if (clock is ManualClock m) manualClock = m;
+
+        Screen.Width = options.Width;
+        Screen.Height = options.Height;
+        Current = this;
+    }
+
+    /// <summary>The host that runs now (one per process at a time).</summary>
+    public static GameHost? Current { get; private set; }
+
+    public HostOptions Options { get; }
+
+    public IClock Clock { get; }
+
+    public bool IsHeadless => Options.Headless;
+
+    public FrameStats Stats => stats;
+
+    public int FramesRun => framesRun;
+
+    /// <summary>A headless host on a manual 60 Hz clock with no log sinks, for tests and benchmarks.</summary>
+    public static GameHost CreateHeadless(string? dataDir = null)
+        => new(new HostOptions { Headless = true, LogToConsoleAndFile = false, DataDir = dataDir });
+
+    public T AddSystem<T>(T system) where T : IHostSystem
+    {
+        systems.Add(system);
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : class, IHostSystem
+    {
+        foreach (var s in systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>Adds a key=value pair to the summary line, after frames= and before errors=.</summary>
+    public void AddSummaryField(string key, Func<string> value) => summaryFields.Add((key, value));
+
+    /// <summary>Ends the loop after the current frame.</summary>
+    public void RequestQuit() => quitRequested = true;
+
+    /// <summary>Runs until the frame limit, a quit request or the window closing. Returns the exit code.</summary>
+    public int Run(string firstScene)
+    {
+        try
+        {
+            if (!Options.Headless) OpenWindow();
+            SceneManager.LoadScene(firstScene);
+            SceneManager.EndFrame();
+            while (!quitRequested)
+            {
+                if (windowOpen && Raylib.WindowShouldClose()) break;
+                RunFrame();
+                if (Options.Frames > 0 && framesRun >= Options.Frames) break;
+            }
+            return 0;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, null, "Unhandled exception");
+            return 1;
+        }
+        finally
+        {
+            Console.Out.WriteLine(Summary());
+            Console.Out.Flush();
+            Shutdown();
+        }
+    }
+
+    /// <summary>Runs one whole frame (tests call this directly; the manual clock advances one step first).</summary>
+    public void RunFrame()
+    {
+        manualClock?.AdvanceFrame();
+        long start = Stopwatch.GetTimestamp();
+
+        int steps = Time.BeginFrame(Clock);
+        SceneManager.BeginFrame();
+        if (windowOpen)
+        {
+            Screen.Width = Raylib.GetScreenWidth();
+            Screen.Height = Raylib.GetScreenHeight();
+        }
+        Inputs.Poll();
+        for (int i = 0; i < systems.Count; i++) systems[i].FrameStart();
+        ComponentRunner.FlushStarts();
+
+        for (int s = 0; s < steps; s++)
+        {
+            Time.EnterPhysicsStep();
+            try
+            {
+                ComponentRunner.RunFixedUpdate();
+                float dt = Time.FixedDeltaTime;
+                for (int i = 0; i < systems.Count; i++) systems[i].PhysicsStep(dt);
+                SequenceRunner.ResumePhysicsWaits();
+            }
+            finally
+            {
+                Time.ExitPhysicsStep();
+            }
+        }
+
+        ComponentRunner.FlushStarts();
+        ComponentRunner.RunUpdate();
+        SequenceRunner.ResumeFrameWaits();
+        ComponentRunner.RunLateUpdate();
+        DelayedDestroyer.Run();
+        for (int i = 0; i < systems.Count; i++) systems[i].LateFrame();
+
+        framesRun++;
+        bool lastFrame = quitRequested || (Options.Frames > 0 && framesRun >= Options.Frames);
+        if (windowOpen)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            for (int i = 0; i < systems.Count; i++) systems[i].Render();
+            if (lastFrame && Options.ScreenshotPath != null) SaveScreenshot(Options.ScreenshotPath);
+            stats.Add(ElapsedMs(start));
+            Raylib.EndDrawing();
+        }
+        else
+        {
+            if (lastFrame && Options.ScreenshotPath != null)
+                Log.Warning("--screenshot needs a window; nothing was written in a headless run.");
+            stats.Add(ElapsedMs(start));
+        }
+        SceneManager.EndFrame();
+    }
+
+    /// <summary>Runs frames until the condition holds or the limit is reached; returns whether it held.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 10000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            RunFrame();
+        }
+        return condition();
+    }
+
+    public void RunFrames(int count)
+    {
+        for (int i = 0; i < count; i++) RunFrame();
+    }
+
+    /// <summary>The one line a run ends with on standard output.</summary>
+    public string Summary()
+    {
+        var sb = new StringBuilder("summary: frames=").Append(framesRun);
+        foreach (var (key, value) in summaryFields)
+        {
+            string v;
+            try { v = value(); }
+            catch (Exception) { v = "?"; }
+            sb.Append(' ').Append(key).Append('=').Append(v);
+        }
+        sb.Append(" errors=").Append(Log.ErrorCount);
+        sb.Append(" mean_frame_ms=").Append(stats.MeanMs.ToString("0.000", CultureInfo.InvariantCulture));
+        sb.Append(" p99_frame_ms=").Append(stats.Percentile(0.99).ToString("0.000", CultureInfo.InvariantCulture));
+        return sb.ToString();
+    }
+
+    public void Dispose() => Shutdown();
+
+    private void Shutdown()
+    {
+        foreach (var s in systems)
+        {
+            try { s.Shutdown(); }
+            catch (Exception e) { Log.Exception(e, null, "Shutting down " + s.GetType().Name); }
+        }
+        systems.Clear();
+        if (windowOpen)
+        {
+            windowOpen = false;
+            Screen.HasWindow = false;
+            Raylib.CloseWindow();
+        }
+        foreach (var sink in ownSinks)
+        {
+            Log.RemoveSink(sink);
+            (sink as IDisposable)?.Dispose();
+        }
+        ownSinks.Clear();
+        if (Current == this) Current = null;
+    }
+
+    private void OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (Options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Options.Width, Options.Height, "Beadrunner");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(hz > 0 ? hz : 60);
+        Inputs.Source = new RaylibInput();
+        windowOpen = true;
+        Screen.HasWindow = true;
+        Screen.Width = Raylib.GetScreenWidth();
+        Screen.Height = Raylib.GetScreenHeight();
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (Raylib.ExportImage(image, full)) Log.Info($"Screenshot written to {full}.");
+            else Log.Error($"Screenshot could not be written to {full}.");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private void AttachLogSinks()
+    {
+        var console = new StandardErrorSink();
+        Log.AddSink(console);
+        ownSinks.Add(console);
+        try
+        {
+            var file = new FileSink(Path.Combine(DataFolder.Path, "logs", "beadrunner.log"));
+            Log.AddSink(file);
+            ownSinks.Add(file);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Log file could not be opened: {e.Message}");
+        }
+    }
+
+    private static double ElapsedMs(long start) => (Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>Static engine state starts afresh with each host (several runs in one test process).</summary>
+    private static void ResetEngineState()
+    {
+        SceneManager.Reset();
+        ComponentRunner.Reset();
+        SequenceRunner.Reset();
+        DelayedDestroyer.Reset();
+        Time.Reset();
+        Inputs.Reset();
+        Log.ResetCounts();
+    }
+}

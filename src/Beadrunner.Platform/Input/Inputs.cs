@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace Beadrunner.Platform.Input;
+
+/// <summary>
+/// This frame's touches and keys, read once at the start of the frame from the host's input
+/// source. Escape is the game's back key; it never quits by itself.
+/// </summary>
+public static class Inputs
+{
+    private const int MaxKeys = 128;
+
+    private static readonly List<(int Id, Vector2 Position)> Raw = new(10);
+    private static readonly Dictionary<int, Vector2> Previous = new(10);
+    private static readonly Dictionary<int, Vector2> Current = new(10);
+    private static readonly List<Touch> TouchList = new(10);
+    private static readonly bool[] KeyNow = new bool[MaxKeys];
+    private static readonly bool[] KeyBefore = new bool[MaxKeys];
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
+    public static IInputSource Source { get; set; } = new ScriptedInput();
+
+    public static int TouchCount => TouchList.Count;
+
+    public static Touch GetTouch(int index) => TouchList[index];
+
+    public static IReadOnlyList<Touch> Touches => TouchList;
+
+    /// <summary>Finger 0 (the mouse) is down.</summary>
+    public static bool PrimaryDown => Current.ContainsKey(0);
+
+    public static Vector2 PrimaryPosition { get; private set; }
+
+    public static float WheelDelta { get; private set; }
+
+    public static bool GetKey(Key key) => KeyNow[(int)key];
+
+    public static bool GetKeyDown(Key key) => KeyNow[(int)key] && !KeyBefore[(int)key];
+
+    public static bool GetKeyUp(Key key) => !KeyNow[(int)key] && KeyBefore[(int)key];
+
+    /// <summary>The back key went down this frame.</summary>
+    public static bool BackPressed => GetKeyDown(Key.Escape);
+
+    /// <summary>Reads the source and works out phases against the last frame (host, start of frame).</summary>
+    internal static void Poll()
+    {
+        Raw.Clear();
+        Source.ReadFingers(Raw);
+        WheelDelta = Source.WheelDelta;
+
+        Previous.Clear();
+        foreach (var kv in Current) Previous[kv.Key] = kv.Value;
+        Current.Clear();
+        TouchList.Clear();
+        for (int i = 0; i < Raw.Count; i++)
+        {
+            var (id, pos) = Raw[i];
+            Current[id] = pos;
+            if (Previous.TryGetValue(id, out var before))
+            {
+                var delta = pos - before;
+                TouchList.Add(new Touch(id, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved, pos, delta));
+            }
+            else
+            {
+                TouchList.Add(new Touch(id, TouchPhase.Began, pos, Vector2.Zero));
+            }
+            if (id == 0) PrimaryPosition = pos;
+        }
+        foreach (var kv in Previous)
+        {
+            if (!Current.ContainsKey(kv.Key)) TouchList.Add(new Touch(kv.Key, TouchPhase.Ended, kv.Value, Vector2.Zero));
+        }
+
+        Array.Copy(KeyNow, KeyBefore, MaxKeys);
+        for (int i = 0; i < AllKeys.Length; i++)
+        {
+            var k = AllKeys[i];
+            if (k != Key.None) KeyNow[(int)k] = Source.IsKeyDown(k);
+        }
+    }
+
+    internal static void Reset()
+    {
+        Raw.Clear();
+        Previous.Clear();
+        Current.Clear();
+        TouchList.Clear();
+        Array.Clear(KeyNow);
+        Array.Clear(KeyBefore);
+        Source = new ScriptedInput();
+    }
+}

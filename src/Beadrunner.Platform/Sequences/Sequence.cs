@@ -1,0 +1,158 @@
+using System.Collections;
+using Beadrunner.Platform.Logging;
+using Beadrunner.Platform.Scenes;
+using Beadrunner.Platform.Timing;
+
+namespace Beadrunner.Platform.Sequences;
+
+/// <summary>
+/// A running timed sequence: an iterator owned by a component, resumed by the engine as its
+/// waits come due. See <see cref="Wait"/> for what it may yield.
+/// </summary>
+public sealed class Sequence
+{
+    internal enum WaitKind : byte
+    {
+        Frame,
+        GameTime,
+        RealTime,
+        Condition,
+        Other,
+        PhysicsStep,
+    }
+
+    private readonly Stack<IEnumerator> stack = new(2);
+    private float due;
+    private Func<bool>? condition;
+    private Sequence? other;
+
+    internal Sequence(Component owner, IEnumerator routine)
+    {
+        Owner = owner;
+        stack.Push(routine);
+        IsRunning = true;
+    }
+
+    public Component Owner { get; }
+
+    /// <summary>True until the iterator ends, throws, or the sequence is stopped.</summary>
+    public bool IsRunning { get; private set; }
+
+    internal WaitKind Kind { get; private set; }
+
+    /// <summary>Frame (or physics step) count when the current wait began; a wait never ends in that same frame.</summary>
+    internal int WaitStartedAt { get; private set; }
+
+    public void Stop()
+    {
+        if (!IsRunning) return;
+        IsRunning = false;
+        stack.Clear();
+        SequenceRunner.Forget(this);
+    }
+
+    /// <summary>Whether the current frame wait has come due (called after Update).</summary>
+    internal bool IsFrameWaitDue()
+    {
+        if (Kind == WaitKind.PhysicsStep || Time.FrameCount <= WaitStartedAt) return false;
+        return Kind switch
+        {
+            WaitKind.Frame => true,
+            WaitKind.GameTime => Time.FrameTime >= due,
+            WaitKind.RealTime => Time.UnscaledTime >= due,
+            WaitKind.Condition => Check(condition!),
+            WaitKind.Other => other == null || !other.IsRunning,
+            _ => false,
+        };
+    }
+
+    internal bool IsPhysicsWaitDue() => Kind == WaitKind.PhysicsStep && Time.PhysicsStepCount > WaitStartedAt;
+
+    /// <summary>Runs the iterator up to its next wait (or its end).</summary>
+    internal void Advance()
+    {
+        while (IsRunning)
+        {
+            var top = stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, Owner, "Sequence");
+                Stop();
+                return;
+            }
+            if (!IsRunning) return; // stopped from inside
+            if (!moved)
+            {
+                stack.Pop();
+                if (stack.Count == 0)
+                {
+                    Stop();
+                    return;
+                }
+                continue;
+            }
+            if (Interpret(top.Current)) return;
+        }
+    }
+
+    /// <summary>Sets up the wait for a yielded value; false when execution goes straight on.</summary>
+    private bool Interpret(object? yielded)
+    {
+        WaitStartedAt = Time.FrameCount;
+        condition = null;
+        other = null;
+        switch (yielded)
+        {
+            case null:
+            case WaitNextFrame:
+                Kind = WaitKind.Frame;
+                return true;
+            case WaitPhysicsStep:
+                Kind = WaitKind.PhysicsStep;
+                WaitStartedAt = Time.PhysicsStepCount;
+                return true;
+            case WaitSeconds s:
+                Kind = WaitKind.GameTime;
+                due = Time.GameTime + s.Duration;
+                return true;
+            case WaitRealSeconds r:
+                Kind = WaitKind.RealTime;
+                due = Time.UnscaledTime + r.Duration;
+                return true;
+            case WaitUntil u:
+                Kind = WaitKind.Condition;
+                condition = u.Condition;
+                return true;
+            case Sequence seq:
+                if (!seq.IsRunning) return false;
+                Kind = WaitKind.Other;
+                other = seq;
+                return true;
+            case IEnumerator nested:
+                stack.Push(nested);
+                return false;
+            default:
+                Kind = WaitKind.Frame;
+                return true;
+        }
+    }
+
+    private bool Check(Func<bool> c)
+    {
+        try
+        {
+            return c();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, Owner, "Sequence wait condition");
+            Stop();
+            return false;
+        }
+    }
+}

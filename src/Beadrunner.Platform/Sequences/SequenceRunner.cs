@@ -1,0 +1,95 @@
+using System.Collections;
+using Beadrunner.Platform.Logging;
+using Beadrunner.Platform.Scenes;
+
+namespace Beadrunner.Platform.Sequences;
+
+/// <summary>Keeps the running sequences and resumes them: frame waits after Update, physics waits after each step.</summary>
+internal static class SequenceRunner
+{
+    private static readonly List<Sequence?> Running = new(64);
+    private static int walking;
+    private static int holes;
+
+    public static int Count => Running.Count - holes;
+
+    public static Sequence Start(Component owner, IEnumerator routine)
+    {
+        var seq = new Sequence(owner, routine);
+        if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
+        {
+            Log.Warning($"Sequence not started: '{owner.SceneObject.Name}' is inactive or destroyed.", owner);
+            seq.Stop();
+            return seq;
+        }
+        (owner.RunningSequences ??= new List<Sequence>(2)).Add(seq);
+        Running.Add(seq);
+        seq.Advance();
+        return seq;
+    }
+
+    public static void StopAll(Component owner)
+    {
+        var list = owner.RunningSequences;
+        if (list == null) return;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (i < list.Count) list[i].Stop();
+        }
+    }
+
+    /// <summary>Called by a sequence that stopped or ended.</summary>
+    public static void Forget(Sequence seq)
+    {
+        seq.Owner.RunningSequences?.Remove(seq);
+        int i = Running.IndexOf(seq);
+        if (i < 0) return;
+        Running[i] = null;
+        holes++;
+        if (walking == 0) Compact();
+    }
+
+    public static void ResumeFrameWaits()
+    {
+        Walk(physics: false);
+    }
+
+    public static void ResumePhysicsWaits()
+    {
+        Walk(physics: true);
+    }
+
+    public static void Reset()
+    {
+        Running.Clear();
+        holes = 0;
+        walking = 0;
+    }
+
+    private static void Walk(bool physics)
+    {
+        walking++;
+        int end = Running.Count;
+        try
+        {
+            for (int i = 0; i < end; i++)
+            {
+                var s = Running[i];
+                if (s == null || !s.IsRunning) continue;
+                bool due = physics ? s.IsPhysicsWaitDue() : s.IsFrameWaitDue();
+                if (due && s.IsRunning) s.Advance();
+            }
+        }
+        finally
+        {
+            walking--;
+        }
+        if (walking == 0 && holes > 0) Compact();
+    }
+
+    private static void Compact()
+    {
+        Running.RemoveAll(static s => s == null);
+        holes = 0;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Beadrunner.Platform.Sequences;
+
+/// <summary>Resume after the next physics step.</summary>
+public sealed class WaitPhysicsStep : Wait
+{
+}

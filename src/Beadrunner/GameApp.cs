@@ -1,0 +1,55 @@
+using Beadrunner.Platform.Host;
+using Beadrunner.Platform.Logging;
+using Beadrunner.Core;
+using Beadrunner.Scenes;
+
+namespace Beadrunner;
+
+/// <summary>Reads the command line, sets the engine up for the game and runs it.</summary>
+public static class GameApp
+{
+    /// <summary>The parsed command line of this run (game options included).</summary>
+    public static CommandLine CommandLine { get; private set; } = new();
+
+    public static int Run(string[] args)
+    {
+        var cli = CreateCommandLine();
+        if (!cli.TryParse(args, out var error))
+        {
+            Console.Error.WriteLine("beadrunner: " + error);
+            Console.Error.Write(cli.Usage("beadrunner"));
+            return 2;
+        }
+        if (cli.Has("--help"))
+        {
+            Console.Out.Write(cli.Usage("beadrunner"));
+            return 0;
+        }
+        CommandLine = cli;
+        using var host = new GameHost(HostOptions.FromCommandLine(cli));
+        Configure(host);
+        Log.Info("Beadrunner starting" + (host.IsHeadless ? " (headless)." : "."));
+        return host.Run(cli.Get("--scene") ?? SceneNames.Boot);
+    }
+
+    /// <summary>Every option the game understands, the engine's own included.</summary>
+    public static CommandLine CreateCommandLine()
+    {
+        var cli = new CommandLine();
+        cli.Declare("--autoplay", null, "a built-in player plays: taps through screens and steers");
+        cli.Declare("--levels", "N", "with --autoplay: quit after N levels completed");
+        cli.Declare("--remote-config", "PATH", "remote tuning values from this JSON file");
+        cli.Declare("--print-level", "N", "print level N's pattern names, one a line, and quit");
+        cli.Declare("--validate-catalogue", "PATH", "check a remote-config file's level catalogue; exit 1 when a pattern is missing");
+        cli.Declare("--scene", "NAME", "open a named test scene instead of the game (look-test)");
+        cli.Declare("--font", "PATH", "the CJK-capable font to use for the interface");
+        return cli;
+    }
+
+    /// <summary>Registers the scenes, engine systems and summary fields on a host (tests use this too).</summary>
+    public static void Configure(GameHost host)
+    {
+        GameScenes.Register();
+        RunCounters.AddSummaryFields(host);
+    }
+}

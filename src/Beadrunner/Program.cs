@@ -1,0 +1,6 @@
+namespace Beadrunner;
+
+public static class Program
+{
+    public static int Main(string[] args) => GameApp.Run(args);
+}

@@ -1,0 +1,13 @@
+using Beadrunner.Platform.Scenes;
+
+namespace Beadrunner.Scenes;
+
+/// <summary>The scene a level is played in; rebuilt from scratch on every level.</summary>
+public static class GameScene
+{
+    public static void Build(Scene scene)
+    {
+        var title = new SceneObject("TitleCard");
+        title.AddComponent<TitleCard>();
+    }
+}

@@ -1,0 +1,13 @@
+using Beadrunner.Platform.Scenes;
+
+namespace Beadrunner.Scenes;
+
+/// <summary>The scenes the game can load, built in code.</summary>
+public static class GameScenes
+{
+    public static void Register()
+    {
+        SceneManager.Register(new SceneDefinition(SceneNames.Boot, BootScene.Build));
+        SceneManager.Register(new SceneDefinition(SceneNames.Game, GameScene.Build));
+    }
+}
