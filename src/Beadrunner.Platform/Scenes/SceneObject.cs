@@ -304,20 +304,29 @@ public sealed class SceneObject
     public static event Action<SceneObject>? Destroyed;
 
     /// <summary>Gives life to an unborn tree: registers it, then Awake for all and OnEnable for what is active.</summary>
-    internal static void Born(SceneObject root)
+    internal static void Born(SceneObject root) => Born(new ReadOnlySpan<SceneObject>(in root));
+
+    /// <summary>
+    /// Gives life to several unborn trees at once (a scene's roots): every Awake of every tree
+    /// runs before the first OnEnable, as in a scene that was loaded whole.
+    /// </summary>
+    internal static void Born(ReadOnlySpan<SceneObject> roots)
     {
-        var scene = root.Transform.Parent?.SceneObject.Scene ?? SceneManager.SceneForNewObjects;
         var order = TreeBuffers.Rent();
         try
         {
-            Collect(root, order);
-            for (int i = 0; i < order.Count; i++)
+            foreach (var root in roots)
             {
-                var o = order[i];
-                o.IsBorn = true;
-                o.Scene = scene;
+                var scene = root.Transform.Parent?.SceneObject.Scene ?? SceneManager.SceneForNewObjects;
+                int first = order.Count;
+                Collect(root, order);
+                for (int i = first; i < order.Count; i++)
+                {
+                    order[i].IsBorn = true;
+                    order[i].Scene = scene;
+                }
+                if (root.Transform.Parent == null && !scene.Roots.Contains(root)) scene.Roots.Add(root);
             }
-            if (root.Transform.Parent == null && !scene.Roots.Contains(root)) scene.Roots.Add(root);
             for (int i = 0; i < order.Count; i++)
             {
                 var o = order[i];
