@@ -34,7 +34,7 @@ public class MathsTests
     public void LerpAngleGoesTheShortWayAcrossZero()
     {
         Assert.Equal(360f, MathX.LerpAngle(350f, 10f, 0.5f), 3);
-        Assert.Equal(10f, MathX.LerpAngle(350f, 10f, 7f), 3);
+        Assert.Equal(370f, MathX.LerpAngle(350f, 10f, 7f), 3); // t is clamped
     }
 
     [Fact]
