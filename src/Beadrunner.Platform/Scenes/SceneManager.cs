@@ -93,7 +93,7 @@ public static class SceneManager
         {
             var t = PruneQueue[i];
             t.PruneQueued = false;
-            t.PruneDestroyedChildren();
+            t.PruneDestroyed();
         }
         PruneQueue.Clear();
 

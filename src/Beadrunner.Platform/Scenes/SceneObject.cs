@@ -66,6 +66,7 @@ public sealed class SceneObject
 
     internal int RootIndex => Scene?.Roots.IndexOf(this) ?? 0;
 
+    /// <summary>The components, destroyed ones included until the end of the frame in which they died.</summary>
     public IReadOnlyList<Component> Components => components;
 
     public override string ToString() => IsDestroyed ? $"{Name} (destroyed)" : Name;
@@ -279,9 +280,14 @@ public sealed class SceneObject
     public static void Destroy(Component? target)
     {
         if (target == null || target.IsDestroyed) return;
-        var owner = target.SceneObject;
         ComponentRunner.DestroyComponent(target);
-        owner.components.Remove(target);
+        // The slot stays (read as gone) until the end of the frame, so walks over the list stay valid.
+        SceneManager.QueuePrune(target.SceneObject.Transform);
+    }
+
+    internal void PruneDestroyedComponents()
+    {
+        if (!IsDestroyed) components.RemoveAll(static c => c.IsDestroyed);
     }
 
     private void DestroyTree()

@@ -145,6 +145,28 @@ public class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void DestroyingASiblingComponentWhileTheObjectActivatesSkipsNoOne()
+    {
+        var o = new SceneObject("Multi");
+        o.SetActive(false);
+        var killer = o.AddComponent<Killer>();
+        var victim = o.AddComponent<HookRecorder>();
+        var bystander = o.AddComponent<HookRecorder>();
+        victim.Journal = journal;
+        bystander.Journal = journal;
+        killer.Victim = victim;
+        journal.Clear();
+
+        o.SetActive(true);
+
+        Assert.True(victim.IsDestroyed);
+        Assert.Same(bystander, o.GetComponent<HookRecorder>());
+        Assert.Equal(new[] { "Multi:OnDestroy", "Multi:OnEnable" }, journal); // victim destroyed before enabling; bystander enabled
+        host.RunFrame();
+        Assert.Equal(2, o.Components.Count);
+    }
+
+    [Fact]
     public void DelayedDestroyWaitsForGameTime()
     {
         var o = new SceneObject("Doomed");
@@ -153,6 +175,13 @@ public class LifecycleTests : IDisposable
         Assert.False(o.IsDestroyed);
         host.RunFrames(20);
         Assert.True(o.IsDestroyed);
+    }
+
+    private sealed class Killer : Component
+    {
+        public Component? Victim;
+
+        protected override void OnEnable() => Destroy(Victim);
     }
 
     private sealed class Counter : Component
