@@ -51,5 +51,6 @@ public static class GameApp
     {
         GameScenes.Register();
         RunCounters.AddSummaryFields(host);
+        host.AddSystem(new Beadrunner.Platform.Interface.InterfaceSystem(CommandLine.Get("--font")));
     }
 }

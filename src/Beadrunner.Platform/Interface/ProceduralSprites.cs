@@ -181,6 +181,21 @@ public static class ProceduralSprites
         return p.ToSprite("Crown");
     });
 
+    /// <summary>A copy of a sprite with its colours multiplied by a tint (coloured icons for inline text).</summary>
+    public static Sprite Tinted(Sprite sprite, Color tint, string? name = null) => Cached($"tint:{sprite.GetHashCode()}:{tint}", () =>
+    {
+        var px = new Color[sprite.Width * sprite.Height];
+        for (int y = 0; y < sprite.Height; y++)
+        {
+            for (int x = 0; x < sprite.Width; x++)
+            {
+                var c = sprite.GetPixel(x, y);
+                px[y * sprite.Width + x] = new Color((byte)(c.R * tint.R / 255), (byte)(c.G * tint.G / 255), (byte)(c.B * tint.B / 255), (byte)(c.A * tint.A / 255));
+            }
+        }
+        return new Sprite(name ?? sprite.Name, sprite.Width, sprite.Height, px, sprite.Border, sprite.PixelsPerUnit);
+    });
+
     private static void V2(SpritePainter p, float s, Color color, params (float X, float Y)[] points)
     {
         var pts = new Vector2[points.Length];

@@ -101,7 +101,11 @@ internal sealed class UiRenderer
         }
     }
 
-    /// <summary>A radial fill as textured triangles (both windings, so face culling cannot hide them).</summary>
+    /// <summary>
+    /// A radial fill as textured triangles, sent as degenerate quads in both windings: staying in
+    /// raylib's quad mode keeps the batch's texture for the draws that follow, and face culling
+    /// cannot hide either winding.
+    /// </summary>
     public void DrawRadial(Sprite sprite, UiRect dst, float amount, int origin, bool clockwise, Color color)
     {
         Span<Vector2> fan = stackalloc Vector2[FillGeometry.MaxFanPoints];
@@ -109,15 +113,17 @@ internal sealed class UiRenderer
         if (n < 3) return;
         var tex = sprite.GetTexture();
         Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 1; i < n - 1; i++)
         {
             Vertex(fan[0], dst);
             Vertex(fan[i], dst);
             Vertex(fan[i + 1], dst);
+            Vertex(fan[i + 1], dst);
             Vertex(fan[0], dst);
             Vertex(fan[i + 1], dst);
+            Vertex(fan[i], dst);
             Vertex(fan[i], dst);
         }
         Rlgl.End();
