@@ -10,7 +10,7 @@ namespace Beadrunner.Platform.Interface;
 /// widget when not set); a page settles centred in the viewport. Past the first or last page the
 /// drag meets growing resistance and springs back. A quick flick moves one page even when the
 /// finger travelled less than half of it. <see cref="OnPageChanged"/> runs when the strip settles
-/// on another page than before. Motion runs on unscaled time (the shop works while paused).
+/// on another page than before, and after every <see cref="SetPage"/>. Motion runs on unscaled time (the shop works while paused).
 /// </summary>
 public sealed class ScrollView : UiBehaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerDownHandler
 {
@@ -21,6 +21,7 @@ public sealed class ScrollView : UiBehaviour, IBeginDragHandler, IDragHandler, I
     private int pageAtDragStart;
     private float snapVelocity;
     private bool settled = true;
+    private bool reportNextSettle;
 
     public RectTransform? Viewport { get; set; }
 
@@ -87,10 +88,11 @@ public sealed class ScrollView : UiBehaviour, IBeginDragHandler, IDragHandler, I
             SetOffset(PageOffset(index));
             targetPage = index;
             snapVelocity = 0f;
-            Settle(index);
+            Settle(index, report: true);
             return;
         }
         targetPage = index;
+        reportNextSettle = true;
         settled = false;
     }
 
@@ -189,22 +191,21 @@ public sealed class ScrollView : UiBehaviour, IBeginDragHandler, IDragHandler, I
         {
             SetOffset(target);
             snapVelocity = 0f;
-            Settle(targetPage);
+            Settle(targetPage, reportNextSettle);
             return;
         }
         SetOffset(next);
     }
 
-    private void Settle(int page)
+    /// <summary>Reports the page when it changed, or always after a <see cref="SetPage"/> (the caller asked for it).</summary>
+    private void Settle(int page, bool report)
     {
         settled = true;
-        if (page == CurrentPage && reported) return;
+        reportNextSettle = false;
+        if (page == CurrentPage && !report) return;
         CurrentPage = page;
-        reported = true;
         OnPageChanged.Invoke(page);
     }
-
-    private bool reported;
 
     private RectTransform? PageAt(int index)
     {

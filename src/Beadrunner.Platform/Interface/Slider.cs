@@ -14,6 +14,12 @@ public sealed class Slider : Selectable, IBeginDragHandler, IDragHandler
     private float minValue;
     private float maxValue = 1f;
 
+    public Slider()
+    {
+        // A track that shrank under the finger would move the value away from it.
+        PressScale = 1f;
+    }
+
     public RectTransform? FillRect { get; set; }
 
     public RectTransform? HandleRect { get; set; }

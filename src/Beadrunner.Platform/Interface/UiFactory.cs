@@ -11,8 +11,8 @@ public static class UiFactory
     public static Canvas Canvas(string name, int sortOrder = 0, float matchWidthOrHeight = 0f, Vector2? referenceResolution = null)
     {
         var o = new SceneObject(name);
-        var canvas = o.AddComponent<Canvas>();
         o.AddComponent<RectTransform>();
+        var canvas = o.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
         canvas.MatchWidthOrHeight = matchWidthOrHeight;
         if (referenceResolution is { } r) canvas.ReferenceResolution = r;
