@@ -190,4 +190,25 @@ public class EventSystemTests
         ui.Up();
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void TheCanvasWithTheHighestSortOrderGetsThePressAndDrawsLast()
+    {
+        using var ui = new UiHarness();
+        var overlay = UiFactory.Canvas("Overlay", sortOrder: 10);
+        var under = ui.Box("Under", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 200)).SceneObject.AddComponent<Recorder>();
+        var coverImage = UiFactory.Image(overlay.Transform, "Cover", null, Raylib_cs.Color.White);
+        coverImage.RectTransform.Stretch();
+        var cover = coverImage.SceneObject.AddComponent<Recorder>();
+        ui.Frame();
+
+        ui.Tap(Centre);
+        Assert.Equal(3, cover.Events.Count);
+        Assert.Empty(under.Events);
+
+        overlay.SortOrder = -1;
+        ui.Frame();
+        ui.Tap(Centre);
+        Assert.Equal(3, under.Events.Count);
+    }
 }

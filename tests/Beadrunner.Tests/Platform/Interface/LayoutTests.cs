@@ -115,6 +115,24 @@ public class LayoutTests
         Assert.Equal(before - 2, ui.Interface.WidgetCount);
     }
 
+    [Fact]
+    public void AWorldPointMapsThroughTheViewportToACentreAnchoredPosition()
+    {
+        using var ui = new UiHarness(540, 960);
+        ui.Interface.Layout();
+        // A camera stand-in: x and y in metres map to the viewport, 10 m across, centred on the origin.
+        WorldToViewport project = w => new Vector3(0.5f + w.X / 10f, 0.5f + w.Y / 10f, w.Z);
+        Assert.Equal(Vector2.Zero, CanvasMath.WorldToCanvas(Vector3.Zero, project, ui.Canvas));
+        Assert.Equal(new Vector2(540f, -960f), CanvasMath.WorldToCanvas(new Vector3(5f, -5f, 3f), project, ui.Canvas));
+        Assert.Equal(new Vector2(1080f, 0f), CanvasMath.WorldToCanvasCorner(new Vector3(5f, -5f, 3f), project, ui.Canvas));
+
+        var target = ui.Box("Counter", new Vector2(0.5f, 0.5f), new Vector2(100f, 200f), new Vector2(50, 50));
+        ui.Interface.Layout();
+        var centre = target.RectTransform.CanvasRect.Center;
+        Assert.Equal(new Vector2(540f + 100f, 960f + 200f), centre);
+        Assert.Equal(centre, ui.Canvas.ScreenToCanvas(ui.Canvas.CanvasToScreen(centre)));
+    }
+
     internal static void AssertRect(UiRect expected, UiRect actual, string what)
     {
         Assert.True(MathF.Abs(expected.X - actual.X) < 0.01f && MathF.Abs(expected.Y - actual.Y) < 0.01f &&
