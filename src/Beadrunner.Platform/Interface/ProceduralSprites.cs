@@ -11,6 +11,7 @@ namespace Beadrunner.Platform.Interface;
 public static class ProceduralSprites
 {
     private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Sprite, Dictionary<uint, Sprite>> TintCache = new();
 
     /// <summary>A white rounded box for sliced images: corners of <paramref name="radius"/> canvas units.</summary>
     public static Sprite RoundedRect(int radius) => Cached($"rounded:{radius}", () =>
@@ -53,7 +54,7 @@ public static class ProceduralSprites
     });
 
     /// <summary>A vertical gradient, stretched to any size (a background).</summary>
-    public static Sprite VerticalGradient(Color top, Color bottom, int height = 256) => Cached($"vgrad:{top}:{bottom}:{height}", () =>
+    public static Sprite VerticalGradient(Color top, Color bottom, int height = 256) => Cached($"vgrad:{Key(top):X8}:{Key(bottom):X8}:{height}", () =>
     {
         var p = new SpritePainter(4, height);
         p.RoundedRectGradient(-8, 0, 20, height, 0, top, bottom);
@@ -182,8 +183,11 @@ public static class ProceduralSprites
     });
 
     /// <summary>A copy of a sprite with its colours multiplied by a tint (coloured icons for inline text).</summary>
-    public static Sprite Tinted(Sprite sprite, Color tint, string? name = null) => Cached($"tint:{sprite.GetHashCode()}:{tint}", () =>
+    public static Sprite Tinted(Sprite sprite, Color tint, string? name = null)
     {
+        var byTint = TintCache.GetOrCreateValue(sprite);
+        uint key = Key(tint);
+        if (byTint.TryGetValue(key, out var done)) return done;
         var px = new Color[sprite.Width * sprite.Height];
         for (int y = 0; y < sprite.Height; y++)
         {
@@ -193,8 +197,12 @@ public static class ProceduralSprites
                 px[y * sprite.Width + x] = new Color((byte)(c.R * tint.R / 255), (byte)(c.G * tint.G / 255), (byte)(c.B * tint.B / 255), (byte)(c.A * tint.A / 255));
             }
         }
-        return new Sprite(name ?? sprite.Name, sprite.Width, sprite.Height, px, sprite.Border, sprite.PixelsPerUnit);
-    });
+        var tinted = new Sprite(name ?? sprite.Name, sprite.Width, sprite.Height, px, sprite.Border, sprite.PixelsPerUnit);
+        byTint[key] = tinted;
+        return tinted;
+    }
+
+    private static uint Key(Color c) => (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A);
 
     private static void V2(SpritePainter p, float s, Color color, params (float X, float Y)[] points)
     {

@@ -33,44 +33,39 @@ public static class RichText
             if (close < 0) break;
             var tag = text.AsSpan(i + 1, close - i - 1).Trim();
             bool handled = true;
-            // Flush the literal text before the tag with the style in force so far.
-            void Flush(int end, List<TextRun> into, int b, Span<Color> cs, int cd, Span<float> ss, int sd)
-            {
-                if (end > literalStart) Add(into, new TextRun(literalStart, end - literalStart, b > 0, cd > 0, cd > 0 ? cs[cd - 1] : default, sd > 0 ? ss[sd - 1] : float.NaN));
-            }
             if (tag.Equals("b", StringComparison.OrdinalIgnoreCase))
             {
-                Flush(i, runs, bold, colors, colorDepth, sizes, sizeDepth);
+                Flush(runs, literalStart, i, bold, colors, colorDepth, sizes, sizeDepth);
                 bold++;
             }
             else if (tag.Equals("/b", StringComparison.OrdinalIgnoreCase) && bold > 0)
             {
-                Flush(i, runs, bold, colors, colorDepth, sizes, sizeDepth);
+                Flush(runs, literalStart, i, bold, colors, colorDepth, sizes, sizeDepth);
                 bold--;
             }
             else if (StartsWithKey(tag, "color") && colorDepth < colors.Length && TryParseColor(Value(tag, "color"), out var color))
             {
-                Flush(i, runs, bold, colors, colorDepth, sizes, sizeDepth);
+                Flush(runs, literalStart, i, bold, colors, colorDepth, sizes, sizeDepth);
                 colors[colorDepth++] = color;
             }
             else if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase) && colorDepth > 0)
             {
-                Flush(i, runs, bold, colors, colorDepth, sizes, sizeDepth);
+                Flush(runs, literalStart, i, bold, colors, colorDepth, sizes, sizeDepth);
                 colorDepth--;
             }
             else if (StartsWithKey(tag, "size") && sizeDepth < sizes.Length && TryParseSize(Value(tag, "size"), sizeDepth > 0 ? sizes[sizeDepth - 1] : baseSize, out var size))
             {
-                Flush(i, runs, bold, colors, colorDepth, sizes, sizeDepth);
+                Flush(runs, literalStart, i, bold, colors, colorDepth, sizes, sizeDepth);
                 sizes[sizeDepth++] = size;
             }
             else if (tag.Equals("/size", StringComparison.OrdinalIgnoreCase) && sizeDepth > 0)
             {
-                Flush(i, runs, bold, colors, colorDepth, sizes, sizeDepth);
+                Flush(runs, literalStart, i, bold, colors, colorDepth, sizes, sizeDepth);
                 sizeDepth--;
             }
             else if (IsSpriteTag(tag) && TryParseSprite(tag, out var atlas, out var index, out var name))
             {
-                Flush(i, runs, bold, colors, colorDepth, sizes, sizeDepth);
+                Flush(runs, literalStart, i, bold, colors, colorDepth, sizes, sizeDepth);
                 var sprite = SpriteAtlases.Resolve(atlas, index, name);
                 string label = name ?? atlas ?? index?.ToString(CultureInfo.InvariantCulture) ?? "";
                 runs.Add(new TextRun(i, 0, bold > 0, colorDepth > 0, colorDepth > 0 ? colors[colorDepth - 1] : default,
@@ -90,8 +85,14 @@ public static class RichText
                 i++; // the '<' stays part of the literal text
             }
         }
-        if (text.Length > literalStart)
-            Add(runs, new TextRun(literalStart, text.Length - literalStart, bold > 0, colorDepth > 0, colorDepth > 0 ? colors[colorDepth - 1] : default, sizeDepth > 0 ? sizes[sizeDepth - 1] : float.NaN));
+        Flush(runs, literalStart, text.Length, bold, colors, colorDepth, sizes, sizeDepth);
+    }
+
+    /// <summary>Adds the literal text from start to end with the style in force.</summary>
+    private static void Flush(List<TextRun> runs, int start, int end, int bold, Span<Color> colors, int colorDepth, Span<float> sizes, int sizeDepth)
+    {
+        if (end > start)
+            Add(runs, new TextRun(start, end - start, bold > 0, colorDepth > 0, colorDepth > 0 ? colors[colorDepth - 1] : default, sizeDepth > 0 ? sizes[sizeDepth - 1] : float.NaN));
     }
 
     /// <summary>Parses "#RGB", "#RRGGBB", "#RRGGBBAA" or a colour name.</summary>
