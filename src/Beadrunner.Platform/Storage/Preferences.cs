@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Beadrunner.Platform.Host;
 using Beadrunner.Platform.Logging;
 
 namespace Beadrunner.Platform.Storage;
@@ -6,8 +7,8 @@ namespace Beadrunner.Platform.Storage;
 /// <summary>
 /// A small key-value store (ints, floats, strings) in "prefs.json" in the data folder. Changes are
 /// kept in memory until <see cref="Save"/> (or <see cref="DeleteAll"/>) writes the file atomically.
-/// The store follows the data folder: when the folder changes (another run in the same process),
-/// the next access reads the new folder's file.
+/// The store follows the run: when the data folder or the host changes (another run in the same
+/// process), the next access reads the file afresh.
 /// </summary>
 public static class Preferences
 {
@@ -15,6 +16,7 @@ public static class Preferences
 
     private static readonly Dictionary<string, JsonElement> Values = new(StringComparer.Ordinal);
     private static string? loadedFrom;
+    private static GameHost? loadedFor;
 
     public static bool HasKey(string key) => Store().ContainsKey(key);
 
@@ -64,8 +66,9 @@ public static class Preferences
     private static Dictionary<string, JsonElement> Store()
     {
         var folder = DataFolder.Path;
-        if (loadedFrom == folder) return Values;
+        if (loadedFrom == folder && loadedFor == GameHost.Current) return Values;
         loadedFrom = folder;
+        loadedFor = GameHost.Current;
         Values.Clear();
         StoredFile.Load(Path.Combine(folder, FileName), Apply,
             (path, error) => Log.Error($"The preferences file {path} was invalid: {error}"));
