@@ -1,12 +1,15 @@
 using Beadrunner.Platform.Logging;
+using Beadrunner.Progress;
+using Beadrunner.Services;
 
 namespace Beadrunner.Core;
 
 /// <summary>
 /// The calls the game flow makes into subsystems that are not in the game yet, one member each.
 /// Until its subsystem lands a member does nothing, logs, or answers a neutral value; the subsystem
-/// (or the start-up code that wires it) assigns the member once. <see cref="Reset"/> puts every
-/// member back to its stand-in.
+/// (or the start-up code that wires it) assigns the member once. The save and remote-tuning
+/// members already read the save records and the tuning record. <see cref="Reset"/> puts every
+/// member back to its default.
 /// </summary>
 public static class GameFlowSeams
 {
@@ -47,7 +50,10 @@ public static class GameFlowSeams
 
     // ---- level manager ----
 
-    /// <summary>Whether the level of this scene load is a bonus level (LevelManager.currentLevelIsBonus). Filled by the level manager.</summary>
+    /// <summary>
+    /// Whether the level of this scene load is a bonus level (LevelManager.currentLevelIsBonus). It
+    /// asks the save's own bonus question, so the level catalogue fills that one place for both.
+    /// </summary>
     public static Func<bool> IsBonusLevel { get; set; } = null!;
 
     /// <summary>
@@ -70,29 +76,29 @@ public static class GameFlowSeams
 
     // ---- save ----
 
-    /// <summary>The zero-based level to play (Save.gameData.currentLevel). Filled from the save records.</summary>
+    /// <summary>The zero-based level to play (Save.gameData.currentLevel).</summary>
     public static Func<int> CurrentLevel { get; set; } = null!;
 
-    /// <summary>Adds gems to the saved count through its notifying property (Save.gameData.GemCount). Filled from the save records.</summary>
+    /// <summary>Adds gems to the saved count through its notifying property (Save.gameData.GemCount).</summary>
     public static Action<int> AddSavedGems { get; set; } = null!;
 
-    /// <summary>Adds keys to the saved key count (Save.gameData.keyCount). Filled from the save records.</summary>
+    /// <summary>Adds keys to the saved key count (Save.gameData.keyCount).</summary>
     public static Action<int> AddSavedKeys { get; set; } = null!;
 
-    /// <summary>Writes the game data file. Filled from the save records.</summary>
+    /// <summary>Writes the game data file.</summary>
     public static Action SaveGameData { get; set; } = null!;
 
     // ---- remote tuning ----
 
-    /// <summary>The remote key adsBannerEnable, read at the moment of use. Filled from PelKit.gameConfig.</summary>
+    /// <summary>The remote key adsBannerEnable, read at the moment of use.</summary>
     public static Func<int> AdsBannerEnable { get; set; } = null!;
 
-    /// <summary>The remote key adsBannerGameplayEnable, read at the moment of use. Filled from PelKit.gameConfig.</summary>
+    /// <summary>The remote key adsBannerGameplayEnable, read at the moment of use.</summary>
     public static Func<int> AdsBannerGameplayEnable { get; set; } = null!;
 
     static GameFlowSeams() => Reset();
 
-    /// <summary>Puts every member back to its stand-in (tests, and a fresh start).</summary>
+    /// <summary>Puts every member back to its default (tests, and a fresh start).</summary>
     public static void Reset()
     {
         OpenScreen = static t => Log.Info($"Screen {t} (no screens yet)");
@@ -104,18 +110,17 @@ public static class GameFlowSeams
         PlayHaptic = static _ => { };
         PlayerGameStarted = static () => { };
         PlayerLevelComplete = static () => { };
-        IsBonusLevel = static () => false;
+        IsBonusLevel = static () => Save.GameSaveData.currentLevelIsBonus();
         CurrentPatternName = static () => null;
         CurrentPatternIndex = static () => 0;
         GemsCollected = static () => 0;
         KeysCollected = static () => 0;
         FinishPatternLevelComplete = static () => { };
-        CurrentLevel = static () => 0;
-        AddSavedGems = static n => Log.Info($"{n} gems earned (no save records yet)");
-        AddSavedKeys = static n => Log.Info($"{n} keys earned (no save records yet)");
-        SaveGameData = static () => Log.Info("Game data not written (no save records yet)");
-        // The remote defaults: the banner stays as shown at start-up.
-        AdsBannerEnable = static () => 1;
-        AdsBannerGameplayEnable = static () => 1;
+        CurrentLevel = static () => Save.gameData.currentLevel;
+        AddSavedGems = static n => Save.gameData.GemCount += n;
+        AddSavedKeys = static n => Save.gameData.keyCount += n;
+        SaveGameData = static () => Save.gameData.Save();
+        AdsBannerEnable = static () => PelKit.gameConfig.adsBannerEnable;
+        AdsBannerGameplayEnable = static () => PelKit.gameConfig.adsBannerGameplayEnable;
     }
 }

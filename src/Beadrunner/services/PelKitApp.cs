@@ -17,4 +17,6 @@ public static partial class PelKitApp
     public const string AD_REWARDED_TRIBLE = "level_win_mfzs";
     public const string AD_REWARDED_SHOP_UNLOCK = "ad_rewarded_shop_unlock";
     public const string AD_REWARDED_SHOP_GEMS = "shop_mfzs";
+
+    static partial void ShowStartupBanner() => PelKit.showBanner();
 }

@@ -1,26 +1,15 @@
 namespace Beadrunner.Services;
 
-/// <summary>
-/// Settings of the publisher facade, read from the environment. The keys are secrets of the
-/// publisher account: they never appear in code and are never logged.
-/// </summary>
+/// <summary>Settings of the desktop advert stand-ins, read from the environment.</summary>
 public static class PelKitSettings
 {
-    public const string AppKeyVariable = "BEADRUNNER_PELKIT_APP_KEY";
-    public const string AttributionKeyVariable = "BEADRUNNER_TENJIN_KEY";
     public const string RewardedAvailableVariable = "BEADRUNNER_REWARDED_AVAILABLE";
 
     private static bool? rewardedAvailable;
 
-    /// <summary>The publisher app key (empty when not configured).</summary>
-    public static string AppKey => Environment.GetEnvironmentVariable(AppKeyVariable) ?? "";
-
-    /// <summary>The attribution SDK key (empty when not configured).</summary>
-    public static string AttributionKey => Environment.GetEnvironmentVariable(AttributionKeyVariable) ?? "";
-
     /// <summary>
-    /// Whether a rewarded advert can be shown: true unless the environment says "0" or "false";
-    /// a value set here wins over the environment.
+    /// Whether a rewarded advert can be shown: true unless the environment says "0", "false" or
+    /// "no"; a value set here wins over the environment.
     /// </summary>
     public static bool RewardedAvailable
     {

@@ -3,6 +3,7 @@ using Beadrunner.Core;
 using Beadrunner.Platform.Host;
 using Beadrunner.Platform.Logging;
 using EngineLog = Beadrunner.Platform.Logging.Log;
+using Beadrunner.Progress;
 using Beadrunner.Services;
 
 namespace Beadrunner.Tests.Game.Core;
@@ -22,6 +23,8 @@ public sealed class FlowTestHost : IDisposable
         GameFlowSeams.Reset();
         PelKitSettings.Reset();
         RunCounters.Reset();
+        Save.ResetForNewRun();
+        PelKit.ResetRemoteState();
     }
 
     public GameHost Host { get; }

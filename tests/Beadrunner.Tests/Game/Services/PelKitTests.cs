@@ -112,25 +112,4 @@ public sealed class PelKitTests : IDisposable
         PelKit.hideBanner();
         Assert.False(PelKit.IsBannerVisible);
     }
-
-    [Fact]
-    public void TheKeysComeFromTheEnvironmentAndAreNeverLogged()
-    {
-        const string fakeKey = "abcdefg";
-        Environment.SetEnvironmentVariable(PelKitSettings.AppKeyVariable, fakeKey);
-        try
-        {
-            Assert.Equal(fakeKey, PelKitSettings.AppKey);
-            flow.Host.RunFrame();
-            PelKit.trackLevelStarted(1);
-            PelKit.showRewarded("x", _ => { });
-            flow.Host.RunFrames(3);
-            Assert.DoesNotContain(flow.Log.Entries, e => e.Message.Contains(fakeKey, StringComparison.Ordinal));
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(PelKitSettings.AppKeyVariable, null);
-        }
-        Assert.Equal("", PelKitSettings.AppKey);
-    }
 }
