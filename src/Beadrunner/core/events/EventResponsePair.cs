@@ -19,6 +19,12 @@ public sealed class EventResponsePair
     public StringResponse responseString = new();
     public ScreenTypeResponse responseGameScreenType = new();
 
+    /// <summary>
+    /// Development switch (off by default, for the debug tools): while on, development builds log
+    /// a description of each typed dispatch of an event whose <see cref="GameEventBase.LogToConsole"/> is set.
+    /// </summary>
+    public static bool LogDispatches { get; set; }
+
     /// <summary>The listener this pair belongs to (set when the listener comes to life), for diagnostics.</summary>
     internal GameEventListener? Owner { get; set; }
 
@@ -101,10 +107,10 @@ public sealed class EventResponsePair
             if (!ReferenceEquals(slot, keep)) slot.Clear();
     }
 
-    // Development builds describe typed dispatches of events that ask to be logged; release builds drop the call.
+    // Release builds drop the call; development builds describe the dispatch when asked to.
     [Conditional("DEBUG")]
     private void LogDispatch()
     {
-        if (@event is { LogToConsole: true }) Log.Info(Describe(), Owner);
+        if (LogDispatches && @event is { LogToConsole: true }) Log.Info(Describe(), Owner);
     }
 }

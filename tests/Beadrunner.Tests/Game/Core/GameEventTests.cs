@@ -241,6 +241,33 @@ public sealed class GameEventTests : IDisposable
         Assert.Equal(1, pair.responseInt.PersistentListenerCount);
     }
 
+#if DEBUG
+    [Fact]
+    public void WithDispatchLoggingOnTypedDispatchesOfLoggedEventsAreDescribed()
+    {
+        var loud = new GameEventInt("Loud");
+        var quiet = new GameEventInt("Quiet") { logToConsole = false };
+        loud.Enable();
+        quiet.Enable();
+        var a = new EventResponsePair { @event = loud };
+        var b = new EventResponsePair { @event = quiet };
+        new SceneObject("Hud").AddComponent(new GameEventListener { eventResponsePairs = [a, b] });
+        EventResponsePair.LogDispatches = true;
+        try
+        {
+            loud.Raise(1);
+            quiet.Raise(1);
+        }
+        finally
+        {
+            EventResponsePair.LogDispatches = false;
+        }
+        loud.Raise(2);
+        Assert.Single(flow.Log.Entries, e => e.Message.Contains("event was raised", StringComparison.Ordinal));
+        Assert.True(flow.Log.Contains("<i>Loud</i> event was raised, but no persistent listeners were found on <b>Hud</b>", LogLevel.Info));
+    }
+#endif
+
     [Fact]
     public void EnablingAnEventAgainStartsAnEmptyList()
     {
