@@ -83,7 +83,7 @@ public static class Synth
                 if ((i & 31) == 0)
                 {
                     float octaves = voice.FilterEnvOctaves * brightness * (voice.FilterEnvDecay > 0f ? MathF.Exp(-t / voice.FilterEnvDecay) : 0f);
-                    float cutoff = baseCutoff * MathF.Pow(2f, octaves);
+                    float cutoff = baseCutoff * MathF.Pow(2f, octaves) * voice.FilterSweep.RatioAt(t);
                     if (cutoff != lastCutoff)
                     {
                         filter.Set(voice.Filter!.Value, cutoff, voice.FilterQ, sr);

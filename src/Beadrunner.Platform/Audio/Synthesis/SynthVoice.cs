@@ -72,6 +72,9 @@ public sealed record SynthVoice
 
     public float FilterEnvDecay { get; init; } = 0.2f;
 
+    /// <summary>A glide of the cut-off, in semitones (12 = an octave): the rise of a whoosh, the close of a wah.</summary>
+    public PitchSweep FilterSweep { get; init; } = PitchSweep.None;
+
     /// <summary>Moves the cut-off with the note's pitch, so high and low notes keep the same colour.</summary>
     public bool FilterKeyTrack { get; init; }
 
