@@ -13,6 +13,17 @@ public static class AudioMath
     /// <summary>Frequency of a MIDI note number (69 = A4 = 440 Hz); fractions bend the pitch.</summary>
     public static float MidiToHz(float midi) => 440f * MathF.Pow(2f, (midi - 69f) / 12f);
 
+    /// <summary>
+    /// Left and right gains for a pan of −1 (left) … 1 (right), equal power so a centred sound is
+    /// as loud as a panned one; both are 1 in the centre.
+    /// </summary>
+    public static void EqualPowerPan(float pan, out float left, out float right)
+    {
+        float angle = (Math.Clamp(pan, -1f, 1f) + 1f) * MathF.PI / 4f;
+        left = MathF.Cos(angle) * MathF.Sqrt(2f);
+        right = MathF.Sin(angle) * MathF.Sqrt(2f);
+    }
+
     public static float SemitonesToRatio(float semitones) => MathF.Pow(2f, semitones / 12f);
 
     /// <summary>

@@ -92,8 +92,7 @@ public sealed class StepSequencer
             int index = chordIndex.GetValueOrDefault(n.Step);
             chordIndex[n.Step] = index + 1;
             float pan = track.Pan + (size > 1 ? (index / (float)(size - 1) - 0.5f) * 2f * track.ChordSpread : 0f);
-            float angle = (Math.Clamp(pan, -1f, 1f) + 1f) * MathF.PI / 4f;
-            float gl = MathF.Cos(angle) * MathF.Sqrt(2f), gr = MathF.Sin(angle) * MathF.Sqrt(2f);
+            AudioMath.EqualPowerPan(pan, out float gl, out float gr);
 
             int start = (int)Math.Round(StepStart(n.Step) * SampleRate);
             for (int i = 0; i < length; i++)

@@ -48,9 +48,7 @@ public sealed class ClipBuilder
         var mono = Scratch(length);
         mono.Clear();
         Synth.Render(voice, frequency, gate, velocity, mono, SampleRate, seed++);
-        // Equal-power pan: a centred note is as loud as a panned one.
-        float angle = (Math.Clamp(pan, -1f, 1f) + 1f) * MathF.PI / 4f;
-        float gl = MathF.Cos(angle) * MathF.Sqrt(2f), gr = MathF.Sin(angle) * MathF.Sqrt(2f);
+        AudioMath.EqualPowerPan(pan, out float gl, out float gr);
         for (int i = 0; i < length; i++)
         {
             left[start + i] += mono[i] * gl;
