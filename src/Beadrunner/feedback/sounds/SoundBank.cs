@@ -53,6 +53,7 @@ public static class SoundBank
         for (int i = 0; i < notes.Length; i++)
             b.Note(Instruments.Chime, notes[i], i * 0.045f, 0.03f, 0.7f + 0.1f * i, -0.3f + 0.2f * i);
         return b.Note(shimmer, 1000f, 0.02f, 0.1f)
+            .LowPass(12000f)
             .Reverb(0.55f, 0.4f, 0.3f)
             .Normalize(PeakDb - 1f)
             .Build("gem_collect");
@@ -71,6 +72,7 @@ public static class SoundBank
             .Note(metal, "D7", 0.08f, 0.05f, 0.8f, 0.2f)
             .Note(Instruments.Bell, "G6", 0.16f, 0.05f, 0.9f)
             .Note(Instruments.Bell, "D7", 0.16f, 0.05f, 0.4f)
+            .LowPass(9000f)
             .Reverb(0.55f, 0.5f, 0.28f)
             .Normalize(PeakDb)
             .Build("key_collect");

@@ -69,6 +69,64 @@ public class AudioSystemTests
         Assert.Equal(AudioRig.Rate, system.FramesMixed);
     }
 
+    /// <summary>Behaves like a sound card: it asks for whole blocks when it has used some up, whatever the clock says.</summary>
+    private sealed class FakeDevice : IAudioOutput
+    {
+        public int FreeBlocks = 2;
+        public int Staged;
+        public readonly List<int> Writes = new();
+
+        public int SampleRate => AudioRig.Rate;
+
+        public string Description => "fake device";
+
+        public int FramesWanted(long framesDue) => Staged > 0 ? 2048 - Staged : FreeBlocks > 0 ? 2048 : 0;
+
+        public void Write(ReadOnlySpan<float> stereo)
+        {
+            Writes.Add(stereo.Length / 2);
+            Staged += stereo.Length / 2;
+            if (Staged == 2048)
+            {
+                Staged = 0;
+                FreeBlocks--;
+            }
+        }
+
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void ADeviceIsFedTheWholeBlocksItAsksFor()
+    {
+        var device = new FakeDevice();
+        using var host = GameHost.CreateHeadless();
+        var system = host.AddSystem(new AudioSystem(device));
+        host.RunFrame();
+        Assert.Equal(2 * 2048, system.FramesMixed);   // both blocks filled at start
+        Assert.All(device.Writes, n => Assert.InRange(n, 1, AudioSystem.BlockFrames));
+        host.RunFrames(5);
+        Assert.Equal(2 * 2048, system.FramesMixed);   // nothing used up, nothing mixed
+        device.FreeBlocks = 1;
+        host.RunFrame();
+        Assert.Equal(3 * 2048, system.FramesMixed);
+        Assert.Equal(0, device.Staged);
+    }
+
+    [Fact]
+    public void AWindowRunWithoutASoundDeviceFallsBackToSilenceWithAWarning()
+    {
+        using var log = new Beadrunner.Platform.Logging.LogCapture();
+        using var host = GameHost.CreateHeadless();
+        var system = host.AddSystem(new AudioSystem(headless: false));
+        host.RunFrames(10);
+        if (system.Output is SilentAudioOutput)
+            Assert.True(log.Contains("sound is off", Beadrunner.Platform.Logging.LogLevel.Warning));
+        else
+            Assert.IsType<RaylibAudioOutput>(system.Output); // this machine has a working device
+        Assert.Equal(0, log.Count(Beadrunner.Platform.Logging.LogLevel.Error));
+    }
+
     [Fact]
     public void TheOutputNeverLeavesTheUnitRangeWhenTheMixIsTooHot()
     {
