@@ -52,6 +52,7 @@ public static class GameApp
     public static void Configure(GameHost host)
     {
         GameScenes.Register();
+        host.AddSystem(new Beadrunner.Platform.Audio.AudioSystem(host.IsHeadless));
         RunCounters.AddSummaryFields(host);
         BootLoader.ResetRunState();
         LayerMasks.DefineLayers();
