@@ -1,3 +1,5 @@
+using Beadrunner.Assets;
+using Beadrunner.Platform.Assets;
 using Beadrunner.Platform.Host;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Core;
@@ -9,7 +11,7 @@ namespace Beadrunner;
 public static class GameApp
 {
     /// <summary>The parsed command line of this run (game options included).</summary>
-    public static CommandLine CommandLine { get; private set; } = new();
+    public static CommandLine CommandLine { get; internal set; } = new();
 
     public static int Run(string[] args)
     {
@@ -50,7 +52,12 @@ public static class GameApp
     public static void Configure(GameHost host)
     {
         GameScenes.Register();
+        host.AddSystem(new Beadrunner.Platform.Audio.AudioSystem(host.IsHeadless));
         RunCounters.AddSummaryFields(host);
+        BootLoader.ResetRunState();
+        LayerMasks.DefineLayers();
+        AssetLoader.Attach(host);
+        AssetManager.RegisterDataAssets();
         host.AddSystem(new Beadrunner.Platform.Interface.InterfaceSystem(CommandLine.Get("--font")));
     }
 }
