@@ -98,6 +98,21 @@ public class LayoutTests
     }
 
     [Fact]
+    public void AResizedWindowRescalesTheCanvasAndLaysEverythingOutAgain()
+    {
+        using var ui = new UiHarness(540, 960);
+        var box = ui.Box("Box", new Vector2(1f, 0f), Vector2.Zero, new Vector2(100, 100));
+        ui.Frame();
+        AssertRect(new UiRect(490, 910, 50, 50), box.RectTransform.ScreenRect, "at 540×960");
+
+        Beadrunner.Platform.Host.Screen.Width = 1080;
+        Beadrunner.Platform.Host.Screen.Height = 1920;
+        ui.Frame();
+        Assert.Equal(1f, ui.Canvas.ScaleFactor);
+        AssertRect(new UiRect(980, 1820, 100, 100), box.RectTransform.ScreenRect, "at 1080×1920");
+    }
+
+    [Fact]
     public void InactiveWidgetsAreLeftOutAndTheNearestRectAncestorIsTheParent()
     {
         using var ui = new UiHarness(1080, 1920);
