@@ -47,7 +47,7 @@ public sealed class Label : Graphic
     public float FontSize
     {
         get => fontSize;
-        set { fontSize = value; maxFontSize = MathF.Max(maxFontSize, value); settingsVersion++; }
+        set { fontSize = value; maxFontSize = value; settingsVersion++; }
     }
 
     public FontFace Font
