@@ -8,7 +8,8 @@ namespace Beadrunner.Platform.Interface;
 /// <summary>
 /// Delivers the fingers of <see cref="Inputs"/> to the interface. A press goes to the topmost
 /// raycast target under the finger and from there up the tree to the nearest widget with the
-/// handler: down, up (to the widget that took the down), click (down and up on the same widget),
+/// handler: down, up (to the widget that took the down), click (down and up on the same widget, or
+/// inside the rectangle it had at the press, since pressed buttons shrink a little),
 /// and begin-drag / drag / end-drag once the finger moved past <see cref="DragThreshold"/>. When a
 /// drag goes to another widget than the press (a scroll view behind a button), the pressed widget
 /// gets its up at once and will not click. Handlers that throw are logged.
@@ -97,6 +98,7 @@ public sealed class EventSystem
         FindHandler<IDragHandler>(hit, out var dragOwner);
         data.PressTarget = downOwner ?? clickOwner;
         data.ClickTarget = clickOwner;
+        data.ClickRectAtPress = clickOwner?.SceneObject.GetComponent<RectTransform>()?.ScreenRect ?? default;
         data.DragTarget = dragOwner;
         if (down != null) Dispatch(downOwner!, PointerEventKind.Down, data);
     }
@@ -129,7 +131,9 @@ public sealed class EventSystem
         if (!canceled && data.EligibleForClick && data.ClickTarget != null)
         {
             FindHandler<IPointerClickHandler>(hit, out var clickNow);
-            if (clickNow == data.ClickTarget) Dispatch(data.ClickTarget, PointerEventKind.Click, data);
+            bool stillOver = clickNow == data.ClickTarget ||
+                             (data.ClickTarget.SceneObject.ActiveInHierarchy && data.ClickRectAtPress.Contains(data.Position));
+            if (stillOver) Dispatch(data.ClickTarget, PointerEventKind.Click, data);
         }
         if (data.Dragging && data.DragTarget != null) Dispatch(data.DragTarget, PointerEventKind.EndDrag, data);
         data.EndPress();

@@ -37,6 +37,9 @@ public sealed class PointerEventData
 
     internal Component? ClickTarget;
 
+    /// <summary>The click target's rectangle at the press: a button that shrank under the finger still clicks.</summary>
+    internal UiRect ClickRectAtPress;
+
     internal void BeginPress(int fingerId, Vector2 position)
     {
         FingerId = fingerId;

@@ -211,4 +211,18 @@ public class EventSystemTests
         ui.Tap(Centre);
         Assert.Equal(3, under.Events.Count);
     }
+
+    [Fact]
+    public void ATapNearTheEdgeOfAButtonThatShrankUnderTheFingerStillClicks()
+    {
+        using var ui = new UiHarness();
+        var button = ui.Box("Button", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 200)).SceneObject.AddComponent<Button>();
+        ui.Frame();
+        var edge = new Vector2(221, 480); // one pixel inside the left edge
+        ui.Down(edge);
+        ui.Frame(20);
+        Assert.False(button.RectTransform.ContainsScreenPoint(edge), "the pressed button is smaller now");
+        ui.Up();
+        Assert.Equal(1, button.Clicks);
+    }
 }
