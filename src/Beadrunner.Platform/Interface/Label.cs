@@ -173,7 +173,7 @@ public sealed class Label : Graphic
             // Tag sizes are absolute; re-parse so percent sizes follow the auto-sized base.
             Interface.RichText.Parse(text, size, runs);
         }
-        layout.Build(text, runs, size, Color, font, box.X, box.Y, alignment, wrap, lineSpacing, metrics);
+        layout.Build(text, runs, size, font, box.X, box.Y, alignment, wrap, lineSpacing, metrics);
     }
 
     private void Parse()
@@ -219,14 +219,15 @@ public sealed class Label : Graphic
         {
             var g = glyphs[i];
             if (g.CodePoint == ' ') continue;
-            var c = FinalColor(useFlat ? new Color(flat.R, flat.G, flat.B, (byte)(flat.A * g.Color.A / 255)) : g.Color);
+            var own = g.OwnColor ? new Color(g.Color.R, g.Color.G, g.Color.B, (byte)(g.Color.A * Color.A / 255)) : Color;
+            var c = FinalColor(useFlat ? new Color(flat.R, flat.G, flat.B, (byte)(flat.A * own.A / 255)) : own);
             if (c.A == 0) continue;
             float x = ox + g.X * ux, y = MathF.Round(oy + g.Y * uy);
             if (g.Sprite != null)
             {
                 float h = g.Size * 1.15f * uy;
                 var dst = new UiRect(x, y, h * g.Sprite.Aspect, h);
-                renderer.DrawPart(g.Sprite, dst, new UiRect(0f, 0f, 1f, 1f), useFlat ? c : FinalColor(Color.White), false);
+                renderer.DrawPart(g.Sprite, dst, new UiRect(0f, 0f, 1f, 1f), useFlat ? c : FinalColor(new Color(255, 255, 255, (int)Color.A)), false);
             }
             else
             {

@@ -26,7 +26,7 @@ public sealed class TextLayout
     /// <summary>Whether the text fitted its box (checked by auto-size).</summary>
     public bool Fits { get; private set; }
 
-    public void Build(string text, List<TextRun> runs, float fontSize, Color color, FontFace face, float boxWidth, float boxHeight,
+    public void Build(string text, List<TextRun> runs, float fontSize, FontFace face, float boxWidth, float boxHeight,
                       TextAlignment alignment, bool wrap, float lineSpacing, IFontMetrics metrics)
     {
         Glyphs.Clear();
@@ -40,7 +40,8 @@ public sealed class TextLayout
         {
             var run = runs[r];
             float size = float.IsNaN(run.Size) ? fontSize : run.Size;
-            var c = run.HasColor ? new Color(run.Color.R, run.Color.G, run.Color.B, (byte)(run.Color.A * color.A / 255)) : color;
+            // Glyphs without a colour tag take the label's colour when drawn, so it can change without a new layout.
+            var c = run.HasColor ? run.Color : default;
             var f = run.Bold && face == FontFace.Regular ? FontFace.Bold : face;
             if (run.IsSprite)
             {
@@ -48,7 +49,7 @@ public sealed class TextLayout
                 if (w <= 0f) continue;
                 Wrap(ref penX, ref lineStart, ref breakAt, w, boxWidth, wrap);
                 breakAt = Glyphs.Count;
-                Glyphs.Add(new PlacedGlyph(penX, 0f, size, w + size * 0.08f, 0, f, c, run.Sprite, 0));
+                Glyphs.Add(new PlacedGlyph(penX, 0f, size, w + size * 0.08f, 0, f, run.HasColor, c, run.Sprite, 0));
                 penX += w + size * 0.08f;
                 continue;
             }
@@ -72,7 +73,7 @@ public sealed class TextLayout
                 bool cjk = IsBreakAnywhere(cp);
                 if (cjk && Glyphs.Count > lineStart) breakAt = Glyphs.Count;
                 if (!space) Wrap(ref penX, ref lineStart, ref breakAt, adv, boxWidth, wrap);
-                Glyphs.Add(new PlacedGlyph(penX, 0f, size, adv, cp, f, c, null, 0));
+                Glyphs.Add(new PlacedGlyph(penX, 0f, size, adv, cp, f, run.HasColor, c, null, 0));
                 penX += adv;
                 if (space) breakAt = Glyphs.Count;
             }

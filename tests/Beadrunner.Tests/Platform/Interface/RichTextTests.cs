@@ -88,7 +88,7 @@ public class RichTextTests : IDisposable
         Assert.Null(runs[0].Sprite);
         Assert.Equal("Coin", runs[0].SpriteName);
         var layout = new TextLayout();
-        layout.Build("<sprite name=Coin> 3", runs, 40f, Color.White, FontFace.Regular, 500, 100, TextAlignment.Left, false, 1f, EstimatedMetrics.Instance);
+        layout.Build("<sprite name=Coin> 3", runs, 40f, FontFace.Regular, 500, 100, TextAlignment.Left, false, 1f, EstimatedMetrics.Instance);
         Assert.DoesNotContain(layout.Glyphs, g => g.Sprite != null);
     }
 

@@ -10,7 +10,7 @@ public class TextLayoutTests
         var runs = new List<TextRun>();
         RichText.Parse(text, size, runs);
         var layout = new TextLayout();
-        layout.Build(text, runs, size, Color.White, FontFace.Regular, boxW, boxH, align, wrap, 1f, EstimatedMetrics.Instance);
+        layout.Build(text, runs, size, FontFace.Regular, boxW, boxH, align, wrap, 1f, EstimatedMetrics.Instance);
         return layout;
     }
 
@@ -53,6 +53,14 @@ public class TextLayoutTests
         var l = Lay("hello", boxW: 500f, boxH: 600f, align: align); // 83.2 wide, 48 high
         Assert.Equal(x, l.Glyphs[0].X, 1);
         Assert.Equal(y, l.Glyphs[0].Y, 1);
+    }
+
+    [Fact]
+    public void OnlyTaggedTextCarriesItsOwnColourSoTheLabelsColourCanChangeWithoutALayout()
+    {
+        var l = Lay("a<color=#FF0000>b</color>c", boxW: 500f);
+        Assert.Equal(new[] { false, true, false }, l.Glyphs.Select(g => g.OwnColor));
+        Assert.Equal(new Color(255, 0, 0, 255), l.Glyphs[1].Color);
     }
 
     [Fact]
