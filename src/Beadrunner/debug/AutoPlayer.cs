@@ -1,22 +1,47 @@
 using Beadrunner.Core;
+using Beadrunner.Platform.Input;
+using Beadrunner.Platform.Interface;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Platform.Timing;
+using Beadrunner.UI;
 
 namespace Beadrunner.Debug;
 
 /// <summary>
-/// The built-in player of --autoplay: one second (real time) after the main menu opens it
-/// presses play.
+/// The built-in player of --autoplay: one second (real time) after the main menu opens it taps
+/// the menu's play button with a finger of its own, through the interface's event system, as a
+/// player would. A scene without the menu screen gets play started directly.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
     public const float PLAY_DELAY = 1f;
 
     private float menuOpenedAt = -1f;
+    private AutoPlayerInput? input;
+    private bool fingerDown;
+
+    protected override void OnEnable()
+    {
+        if (Inputs.Source is AutoPlayerInput existing) input = existing;
+        else Inputs.Source = input = new AutoPlayerInput(Inputs.Source);
+    }
+
+    protected override void OnDisable()
+    {
+        if (input != null && Inputs.Source == input) Inputs.Source = input.Inner;
+        input = null;
+        fingerDown = false;
+    }
 
     protected override void Update()
     {
+        if (fingerDown)
+        {
+            input?.Up();
+            fingerDown = false;
+            return;
+        }
         var manager = GameManager.instance;
         if (!manager.IsAlive()) return;
         if (manager!.currentGameState != GameState.MainMenu)
@@ -30,7 +55,25 @@ public sealed class AutoPlayer : Component
             return;
         }
         if (Time.UnscaledTime - menuOpenedAt < PLAY_DELAY) return;
+        menuOpenedAt = Time.UnscaledTime;
         Log.Info("Autoplay presses play", this);
-        manager.StartGame();
+        var play = FindPlayButton();
+        if (play == null || input == null)
+        {
+            manager.StartGame();
+            return;
+        }
+        // Down this frame, up the next: the event system turns the pair into a click.
+        input.Down(play.RectTransform.ScreenRect.Center);
+        fingerDown = true;
+    }
+
+    private static Button? FindPlayButton()
+    {
+        var ui = GameUI.instance;
+        if (ui == null || !ui.screens.TryGetValue(GameScreenType.MainMenu, out var menu) || !menu.open) return null;
+        var found = menu.Transform.FindDeep(MainMenuScreen.PLAY_BUTTON_NAME);
+        var button = found?.SceneObject.GetComponent<Button>();
+        return button != null && button.IsActiveAndEnabled && button.IsInteractable() ? button : null;
     }
 }

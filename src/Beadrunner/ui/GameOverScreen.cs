@@ -1,0 +1,18 @@
+using Beadrunner.Core;
+
+namespace Beadrunner.UI;
+
+/// <summary>The failed-level screen: one button that restarts the level (after the game-over interstitial).</summary>
+public sealed class GameOverScreen : GameScreen
+{
+    public const string GAME_OVER_INTERSTITIAL = "ad_interstitial_game_over_continue";
+
+    public GameOverScreen() => type = GameScreenType.GameOver;
+
+    public void RestartButton()
+    {
+        GameFlowSeams.PlayHaptic(GameUI.LIGHT_IMPACT_HAPTIC);
+        GameUI.instance?.ClickFeedback(false);
+        GameManager.instance?.RestartScene(GAME_OVER_INTERSTITIAL);
+    }
+}

@@ -1,0 +1,97 @@
+using System.Collections;
+using Beadrunner.Core;
+using Beadrunner.Core.Helpers;
+using Beadrunner.Platform.Animation;
+using Beadrunner.Platform.Interface;
+using Beadrunner.Platform.Maths;
+using Beadrunner.Platform.Scenes;
+using Beadrunner.Platform.Sequences;
+using Beadrunner.Platform.Timing;
+
+namespace Beadrunner.UI;
+
+/// <summary>
+/// Base of every menu and overlay. A screen is open or closed; opening fades its canvas group in
+/// (or switches it on at once), closing fades it out and switches the object off at the end. The
+/// fade runs in unscaled time on the screen manager's object, so it runs while the game is paused
+/// and outlives the screen's own deactivation. Subclasses extend <see cref="Open"/> and
+/// <see cref="Close"/> and call the base first.
+/// </summary>
+public class GameScreen : Component
+{
+    /// <summary>The state of the optional open animation that every screen's animator has.</summary>
+    public const string OPEN_STATE = "Open";
+
+    public GameScreenType type;
+    public CanvasGroup? canvasGroup;
+    public float toggleDurration = 0.2f;
+    public bool playToggleSequence = true;
+
+    /// <summary>Plays the screen's own open animation (a little pop of its panel), in unscaled time.</summary>
+    public Animator? animator;
+
+    private Sequence? toggleSequence;
+    private Component? toggleOwner;
+
+    public bool open { get; private set; }
+
+    public bool toggling { get; private set; }
+
+    public virtual void Open()
+    {
+        if (open) return;
+        open = true;
+        StopToggleSequence();
+        if (playToggleSequence) StartToggle(1f);
+        else SceneObject.SetActive(true);
+        animator?.Play(OPEN_STATE);
+        UiSeams.ScreenOpened(type);
+    }
+
+    public virtual void Close()
+    {
+        if (!open) return;
+        open = false;
+        StopToggleSequence();
+        if (playToggleSequence) StartToggle(0f);
+        else SceneObject.SetActive(false);
+    }
+
+    public void StopToggleSequence()
+    {
+        if (toggleOwner != null) SequenceExt.Stop(ref toggleSequence, toggleOwner);
+        toggleOwner = null;
+        toggling = false;
+    }
+
+    private void StartToggle(float target)
+    {
+        var ui = GameUI.instance;
+        toggleOwner = ui.IsAlive() && ui!.SceneObject.ActiveInHierarchy ? ui : this;
+        SequenceExt.Start(ref toggleSequence, toggleOwner, Toggle(target));
+    }
+
+    private IEnumerator Toggle(float target)
+    {
+        float start = SceneObject.ActiveSelf && canvasGroup != null ? canvasGroup.Alpha : 0f;
+        SceneObject.SetActive(true);
+        if (canvasGroup != null)
+        {
+            canvasGroup.Alpha = start;
+            // A closing screen lets the screen opening under it take the taps at once.
+            canvasGroup.BlocksRaycasts = target > 0f;
+        }
+        toggling = true;
+        float t = 0f;
+        while (true)
+        {
+            t += toggleDurration > 0f ? Time.UnscaledDeltaTime / toggleDurration : 1f;
+            if (canvasGroup != null) canvasGroup.Alpha = MathX.Lerp(start, target, Curves.easeOut.Evaluate(MathX.Clamp01(t)));
+            if (t >= 1f) break;
+            yield return null;
+        }
+        toggling = false;
+        toggleSequence = null;
+        if (target <= 0f) SceneObject.SetActive(false);
+    }
+}
