@@ -29,10 +29,10 @@ public sealed class ScreensTestHost : IDisposable
         RunCounters.Reset();
         Save.ResetForNewRun();
         PelKit.ResetRemoteState();
-        Save.gameData.currentLevel = currentLevel;
-        GameFlowSeams.IsBonusLevel = () => bonus;
         Input = (ScriptedInput)Inputs.Source;
         GameApp.Configure(Host);
+        Save.gameData.currentLevel = currentLevel;
+        GameFlowSeams.IsBonusLevel = () => bonus;
     }
 
     public GameHost Host { get; }
