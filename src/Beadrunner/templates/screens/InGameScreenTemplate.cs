@@ -25,7 +25,7 @@ public static class InGameScreenTemplate
         var screen = Root<InGameScreen>(root);
         var t = root.Transform;
 
-        var pause = RoundButton(t, "PauseButton", ScreenIcons.Pause, new Vector2(0f, 1f), new Vector2(48f, -50f), 116f, inset: 0.27f);
+        var pause = RoundButton(t, "PauseButton", ScreenIcons.Pause, new Vector2(0f, 1f), new Vector2(40f, -80f), 116f, inset: 0.27f);
         pause.OnClick.AddListener(screen.PauseButton, nameof(InGameScreen), nameof(InGameScreen.PauseButton));
 
         ProgressBar(screen, t);
@@ -35,14 +35,18 @@ public static class InGameScreenTemplate
     private static void ProgressBar(InGameScreen screen, Transform t)
     {
         var progress = UiFactory.Rect(t, "Progress");
-        progress.Place(new Vector2(0.5f, 1f), new Vector2(0f, -78f), new Vector2(640f, 120f), new Vector2(0.5f, 1f));
+        progress.Place(new Vector2(0.5f, 1f), new Vector2(30f, -78f), new Vector2(640f, 120f), new Vector2(0.5f, 1f));
         screen.progress = progress.SceneObject;
 
+        var rim = UiFactory.Image(progress.Transform, "Rim", ProceduralSprites.RoundedRect(28), new Color(255, 255, 255, 90), ImageType.Sliced);
+        rim.RectTransform.Set(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-90f, 56f));
+        rim.RaycastTarget = false;
         var track = UiFactory.Image(progress.Transform, "Track", ProceduralSprites.RoundedRect(22), Glass, ImageType.Sliced);
         track.RectTransform.Set(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-100f, 44f));
         track.RaycastTarget = false;
-        var fill = UiFactory.Image(track.Transform, "Fill", ProceduralSprites.RoundedRect(22), Mint, ImageType.Filled);
-        fill.RectTransform.Stretch(6f, 6f, 6f, 6f);
+        // A plain fill: a filled rounded sprite would taper at the cut.
+        var fill = UiFactory.Image(track.Transform, "Fill", null, Mint, ImageType.Filled);
+        fill.RectTransform.Stretch(40f, 8f, 40f, 8f);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
@@ -61,7 +65,7 @@ public static class InGameScreenTemplate
         disc.RectTransform.Stretch(8f, 8f, 8f, 8f);
         disc.RaycastTarget = false;
         var text = UiFactory.Label(ring.Transform, "Number", "1", 52f, textColor, FontFace.Display);
-        text.RectTransform.Stretch(0f, 4f, 0f, 0f);
+        text.RectTransform.Stretch(0f, 0f, 0f, 8f);
         text.AutoSize = true;
         text.MinFontSize = 28f;
         return text;
@@ -70,7 +74,7 @@ public static class InGameScreenTemplate
     private static void BonusCounter(InGameScreen screen, Transform t)
     {
         var counter = UiFactory.Rect(t, "BonusLevelGemCounter");
-        counter.Place(new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(360f, 110f), new Vector2(0.5f, 1f));
+        counter.Place(new Vector2(0.5f, 1f), new Vector2(30f, -84f), new Vector2(360f, 110f), new Vector2(0.5f, 1f));
         var pill = UiFactory.Image(counter.Transform, "Pill", ProceduralSprites.RoundedRect(50), Glass, ImageType.Sliced);
         pill.RectTransform.Stretch();
         pill.RaycastTarget = false;

@@ -19,12 +19,12 @@ public static class PauseScreenTemplate
     {
         var screen = Root<PauseScreen>(root);
         Shade(root.Transform, Dim);
-        var panel = Panel(root.Transform, new Vector2(800f, 700f));
+        var panel = Panel(root.Transform, new Vector2(800f, 620f));
         Title(panel.Transform, TITLE);
 
-        var resume = RaisedButton(panel.Transform, "ResumeButton", RESUME, Mint, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(600f, 160f), ProceduralSprites.PlayIcon(), 72f);
+        var resume = RaisedButton(panel.Transform, "ResumeButton", RESUME, Mint, new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(600f, 160f), ProceduralSprites.PlayIcon(), 72f);
         resume.OnClick.AddListener(screen.ResumeButton, nameof(PauseScreen), nameof(PauseScreen.ResumeButton));
-        var restart = RaisedButton(panel.Transform, "RestartButton", RESTART, Sky, new Vector2(0.5f, 0.5f), new Vector2(0f, -200f), new Vector2(600f, 160f), ScreenIcons.Restart, 64f);
+        var restart = RaisedButton(panel.Transform, "RestartButton", RESTART, Sky, new Vector2(0.5f, 0.5f), new Vector2(0f, -170f), new Vector2(600f, 160f), ScreenIcons.Restart, 64f);
         restart.OnClick.AddListener(screen.RestartButton, nameof(PauseScreen), nameof(PauseScreen.RestartButton));
 
         screen.animator = ScreenAnimations.AddAnimator(root, ScreenAnimations.OpenPop("Panel"));

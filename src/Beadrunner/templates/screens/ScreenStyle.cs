@@ -20,7 +20,7 @@ public static class ScreenStyle
     public static readonly Color Mint = new(72, 226, 180, 255);
     public static readonly Color Pink = new(255, 96, 150, 255);
     public static readonly Color Sky = new(96, 170, 255, 255);
-    public static readonly Color Glass = new(20, 12, 54, 120);
+    public static readonly Color Glass = new(36, 24, 90, 150);
     public static readonly Color Cream = new(255, 250, 240, 255);
     public static readonly Color Card = new(255, 255, 255, 240);
     public static readonly Color Muted = new(38, 30, 74, 60);
@@ -76,7 +76,7 @@ public static class ScreenStyle
     /// <summary>A card's title near its top edge.</summary>
     public static Label Title(Transform card, string text, float top = 56f)
     {
-        var title = UiFactory.Label(card, "Title", text, 76f, Ink, FontFace.Bold);
+        var title = UiFactory.Label(card, "Title", text, 84f, Ink, FontFace.Bold);
         title.RectTransform.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -top), new Vector2(-80f, 100f));
         return title;
     }
