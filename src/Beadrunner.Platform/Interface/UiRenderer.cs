@@ -68,11 +68,22 @@ internal sealed class UiRenderer
     {
         if (part.Width <= 0f || part.Height <= 0f) return;
         var tex = sprite.GetTexture();
-        float w = sprite.Width, h = sprite.Height;
-        var src = new Rectangle(part.X * w, (1f - part.YMax) * h, part.Width * w, part.Height * h);
-        if (flipX) src = new Rectangle((1f - part.X) * w, src.Y, -src.Width, src.Height);
+        var src = SourceRect(part, sprite.Width, sprite.Height, flipX);
         var d = new Rectangle(dst.X + part.X * dst.Width, dst.Y + (1f - part.YMax) * dst.Height, part.Width * dst.Width, part.Height * dst.Height);
         Raylib.DrawTexturePro(tex, src, d, Vector2.Zero, 0f, color);
+    }
+
+    /// <summary>
+    /// The texture rectangle (pixels, Y down) for a part of a sprite. Mirrored, the part shows the
+    /// opposite strip of the texture; raylib flips on a negative width and reads from the left
+    /// edge given, so that edge must lie inside the texture.
+    /// </summary>
+    internal static Rectangle SourceRect(UiRect part, float w, float h, bool flipX)
+    {
+        float y = (1f - part.YMax) * h;
+        return flipX
+            ? new Rectangle((1f - part.XMax) * w, y, -part.Width * w, part.Height * h)
+            : new Rectangle(part.X * w, y, part.Width * w, part.Height * h);
     }
 
     /// <summary>Nine-slice: corners at their size (shrunk together when the rectangle is smaller), edges and centre stretched.</summary>

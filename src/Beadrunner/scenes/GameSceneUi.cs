@@ -11,7 +11,7 @@ namespace Beadrunner.Scenes;
 
 /// <summary>
 /// The interface of the game scene: one canvas with the screen manager, its click source, the
-/// environment-tinted vignette and every screen, in drawing order (the exit prompt on top).
+/// environment-tinted vignette, the heads-up overlays and every screen, in drawing order (the exit prompt on top).
 /// </summary>
 public static class GameSceneUi
 {
@@ -49,6 +49,7 @@ public static class GameSceneUi
         vignette.RaycastTarget = false;
         ui.vignette = vignette;
 
+        ui.gameHud = SceneObject.Instantiate(GameHudTemplate.Template, root.Transform, keepName: true).GetComponent<GameHud>();
         foreach (var screen in Screens) SceneObject.Instantiate(screen, root.Transform, keepName: true);
     }
 }

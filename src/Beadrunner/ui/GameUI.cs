@@ -41,7 +41,7 @@ public sealed class GameUI : Component
     public AudioClip? clickSoundClip;
     public Canvas? canvas;
     public RectTransform? canvasRectTransform;
-    public SceneObject? gameHud;
+    public GameHud? gameHud;
     public UiImage? vignette;
     public SceneObject? debugPanel;
     public SceneObject? audioDebugPanel;
@@ -62,7 +62,7 @@ public sealed class GameUI : Component
 
     public RectTransform? CanvasRectTransform => canvasRectTransform;
 
-    public SceneObject? Hud => gameHud;
+    public GameHud? Hud => gameHud;
 
     public AudioSource? AudioSource => audioSource;
 
@@ -88,7 +88,7 @@ public sealed class GameUI : Component
         }
         InGame = screens.TryGetValue(GameScreenType.GamePlay, out var inGame) ? inGame as InGameScreen : null;
 
-        gameHud?.SetActive(true);
+        gameHud?.SceneObject.SetActive(true);
         if (vignette != null && AssetManager.instance?.GetCurrentEnvironment() is { } environment)
             vignette.Color = Tint(vignette.Color, environment.vignetteColor);
 
