@@ -3,10 +3,8 @@ using Beadrunner.Core;
 using Beadrunner.Core.Helpers;
 using Beadrunner.Platform.Animation;
 using Beadrunner.Platform.Interface;
-using Beadrunner.Platform.Maths;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Platform.Sequences;
-using Beadrunner.Platform.Timing;
 
 namespace Beadrunner.UI;
 
@@ -87,7 +85,7 @@ public sealed class GameHud : Component
             group.SceneObject.SetActive(visible);
             return;
         }
-        SequenceExt.Start(ref toggleTask, this, Fade(group, visible ? 1f : 0f));
+        SequenceExt.Start(ref toggleTask, this, CanvasFade.Run(group.SceneObject, group, visible ? 1f : 0f, toggleDuration));
     }
 
     private IEnumerator HideTutorial()
@@ -96,27 +94,5 @@ public sealed class GameHud : Component
         tutorialAnimator?.SetTrigger(HIDE_TRIGGER);
         yield return Wait.Seconds(TUTORIAL_HIDE_ANIMATION);
         tutorialObject?.SetActive(false);
-    }
-
-    private IEnumerator Fade(CanvasGroup group, float target)
-    {
-        float start = group.SceneObject.ActiveSelf ? group.Alpha : 0f;
-        group.SceneObject.SetActive(true);
-        group.Alpha = start;
-        if (start == target || toggleDuration <= 0f)
-        {
-            group.Alpha = target;
-            if (target <= 0f) group.SceneObject.SetActive(false);
-            yield break;
-        }
-        float t = 0f;
-        while (true)
-        {
-            t += Time.UnscaledDeltaTime / toggleDuration;
-            group.Alpha = MathX.Lerp(start, target, Curves.easeOut.Evaluate(MathX.Clamp01(t)));
-            if (t >= 1f) break;
-            yield return null;
-        }
-        if (target <= 0f) group.SceneObject.SetActive(false);
     }
 }

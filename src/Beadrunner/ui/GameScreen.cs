@@ -3,10 +3,8 @@ using Beadrunner.Core;
 using Beadrunner.Core.Helpers;
 using Beadrunner.Platform.Animation;
 using Beadrunner.Platform.Interface;
-using Beadrunner.Platform.Maths;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Platform.Sequences;
-using Beadrunner.Platform.Timing;
 
 namespace Beadrunner.UI;
 
@@ -73,25 +71,11 @@ public class GameScreen : Component
 
     private IEnumerator Toggle(float target)
     {
-        float start = SceneObject.ActiveSelf && canvasGroup != null ? canvasGroup.Alpha : 0f;
-        SceneObject.SetActive(true);
-        if (canvasGroup != null)
-        {
-            canvasGroup.Alpha = start;
-            // A closing screen lets the screen opening under it take the taps at once.
-            canvasGroup.BlocksRaycasts = target > 0f;
-        }
+        // A closing screen lets the screen opening under it take the taps at once.
+        if (canvasGroup != null) canvasGroup.BlocksRaycasts = target > 0f;
         toggling = true;
-        float t = 0f;
-        while (true)
-        {
-            t += toggleDurration > 0f ? Time.UnscaledDeltaTime / toggleDurration : 1f;
-            if (canvasGroup != null) canvasGroup.Alpha = MathX.Lerp(start, target, Curves.easeOut.Evaluate(MathX.Clamp01(t)));
-            if (t >= 1f) break;
-            yield return null;
-        }
+        yield return CanvasFade.Run(SceneObject, canvasGroup, target, toggleDurration);
         toggling = false;
         toggleSequence = null;
-        if (target <= 0f) SceneObject.SetActive(false);
     }
 }

@@ -21,31 +21,25 @@ public sealed class SettingsContent : Component
     public void ToggleSound()
     {
         GameUI.instance?.ClickFeedback(true);
-        var settings = Save.settingsData;
-        settings.soundEnabled = !settings.soundEnabled;
-        settings.Save();
-        UiSeams.SetSoundEnabled(settings.soundEnabled);
-        soundIcon?.SetActive(settings.soundEnabled);
+        bool on = FlipAndSave(ref Save.settingsData.soundEnabled);
+        UiSeams.SetSoundEnabled(on);
+        soundIcon?.SetActive(on);
     }
 
     public void ToggleMusic()
     {
         GameUI.instance?.ClickFeedback(true);
-        var settings = Save.settingsData;
-        settings.musicEnabled = !settings.musicEnabled;
-        settings.Save();
-        UiSeams.SetMusicEnabled(settings.musicEnabled);
-        musicIcon?.SetActive(settings.musicEnabled);
+        bool on = FlipAndSave(ref Save.settingsData.musicEnabled);
+        UiSeams.SetMusicEnabled(on);
+        musicIcon?.SetActive(on);
     }
 
     /// <summary>The click comes after the switch, so that turning haptics on is felt at once.</summary>
     public void ToggleVibration()
     {
-        var settings = Save.settingsData;
-        settings.vibrationsEnabled = !settings.vibrationsEnabled;
-        settings.Save();
-        UiSeams.SetHapticsEnabled(settings.vibrationsEnabled);
-        vibrationIcon?.SetActive(settings.vibrationsEnabled);
+        bool on = FlipAndSave(ref Save.settingsData.vibrationsEnabled);
+        UiSeams.SetHapticsEnabled(on);
+        vibrationIcon?.SetActive(on);
         GameUI.instance?.ClickFeedback(true);
     }
 
@@ -65,6 +59,14 @@ public sealed class SettingsContent : Component
 
     /// <summary>The button's sound; the screen's own WithdrawConsent revokes the consent.</summary>
     public void WithdrawConsent() => UiSeams.PlayButtonSound(1);
+
+    /// <summary>Flips a switch of the settings save and writes the file.</summary>
+    private static bool FlipAndSave(ref bool setting)
+    {
+        setting = !setting;
+        Save.settingsData.Save();
+        return setting;
+    }
 
     private void ShowSettings()
     {
