@@ -383,22 +383,23 @@ public sealed class LevelManager : Component
         return data;
     }
 
-    /// <summary>The names, once each, that have no pattern data to load (looked up without logging).</summary>
+    /// <summary>
+    /// The names, once each, that a level could not play: no pattern data asset at their address
+    /// (looked up without logging), or an asset there that is not pattern data.
+    /// </summary>
     public static List<string> ValidatePatterns(IEnumerable<string> names)
     {
         var missing = new List<string>();
         foreach (var name in names)
         {
             if (string.IsNullOrEmpty(name) || missing.Contains(name)) continue;
-            if (AssetManagerLookup(name) == null) missing.Add(name);
+            bool located = PatternLibrary.Exists(name) && Beadrunner.Assets.AssetManager.AssetAddressToLocation(PatternLibrary.Folder + name, false) != null;
+            if (!located || PatternLibrary.Load(name) == null) missing.Add(name);
         }
         return missing;
     }
 
     // ---- helpers ----
-
-    private static AssetLocation? AssetManagerLookup(string name)
-        => PatternLibrary.Exists(name) ? Beadrunner.Assets.AssetManager.AssetAddressToLocation(PatternLibrary.Folder + name, false) : null;
 
     private static LevelData? LoadLocalLevel(string name)
     {
