@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using Beadrunner.Assets;
 using Beadrunner.Core;
 using Beadrunner.Platform.Assets;
@@ -155,14 +154,8 @@ public static class LevelCommands
 
     private static bool IsJsonObject(string text)
     {
-        try
-        {
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
-            return doc.RootElement.ValueKind == JsonValueKind.Object;
-        }
-        catch (JsonException)
-        {
-            return false;
-        }
+        if (!JsonObjectText.TryParse(text, out var document, out _)) return false;
+        document!.Dispose();
+        return true;
     }
 }

@@ -37,20 +37,11 @@ public sealed class LevelData : DataAsset
     public static bool TryParse(string name, string json, Func<string, PatternData> resolvePattern, out LevelData? level, out string error)
     {
         level = null;
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            error = "not valid JSON: " + e.Message;
-            return false;
-        }
+        if (!JsonObjectText.TryParse(json, out var doc, out error)) return false;
         using (doc)
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("levelType", out var typeValue))
+            var root = doc!.RootElement;
+            if (!root.TryGetProperty("levelType", out var typeValue))
             {
                 error = "not a level (no levelType)";
                 return false;

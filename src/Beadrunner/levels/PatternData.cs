@@ -41,24 +41,10 @@ public sealed class PatternData : DataAsset
     public static bool TryParse(string name, string json, out PatternData? data, out string error)
     {
         data = null;
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            error = "not valid JSON: " + e.Message;
-            return false;
-        }
+        if (!JsonObjectText.TryParse(json, out var doc, out error)) return false;
         using (doc)
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                error = "not a JSON object";
-                return false;
-            }
+            var root = doc!.RootElement;
             if (!root.TryGetProperty("patternType", out var typeValue) || !TryReadType(typeValue, out var type))
             {
                 error = "no known patternType";
