@@ -1,5 +1,6 @@
 using Beadrunner.Platform.Host;
 using Beadrunner.Platform.Logging;
+using Beadrunner.Platform.Physics;
 using Beadrunner.Core;
 using Beadrunner.Scenes;
 
@@ -49,6 +50,7 @@ public static class GameApp
     /// <summary>Registers the scenes, engine systems and summary fields on a host (tests use this too).</summary>
     public static void Configure(GameHost host)
     {
+        host.AddSystem(new PhysicsSystem());
         GameScenes.Register();
         RunCounters.AddSummaryFields(host);
     }

@@ -1,0 +1,11 @@
+namespace Beadrunner.Platform.Physics;
+
+/// <summary>
+/// Implemented by a component that wants to know when another collider stopped overlapping (or was disabled or destroyed while overlapping)
+/// a trigger collider on its object or on a collider attached to its object's rigid body.
+/// Called after the physics step; see <see cref="PhysicsSystem"/> for the rules.
+/// </summary>
+public interface ITriggerExitHandler
+{
+    void OnTriggerExit(Collider other);
+}
