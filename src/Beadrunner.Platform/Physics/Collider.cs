@@ -86,7 +86,15 @@ public abstract class Collider : Component
     }
 
     /// <summary>Whether the collider is in the physics world now (enabled, active and not of zero size).</summary>
-    public bool IsInWorld => Registered && WorldEpoch == PhysicsWorld.Epoch && Shapes.Count > 0;
+    public bool IsInWorld
+    {
+        get
+        {
+            if (!Registered || WorldEpoch != PhysicsWorld.Epoch) return false;
+            PhysicsWorld.SyncForQuery();
+            return Shapes.Count > 0;
+        }
+    }
 
     /// <summary>The world-space box around the collider as of the last physics update (empty when not in the world).</summary>
     public Bounds Bounds

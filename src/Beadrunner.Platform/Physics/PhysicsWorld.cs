@@ -211,6 +211,7 @@ internal static class PhysicsWorld
         }
         var host = c.Host!;
         for (int i = 0; i < c.Shapes.Count; i++) host.AddShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+        RefreshProxies(c);
     }
 
     /// <summary>Where the collider's shape sits in its host body's frame (the host has the body object's pose, unscaled).</summary>
@@ -351,7 +352,7 @@ internal static class PhysicsWorld
     /// <summary>Brings the world up to date with the scene for a query (no-op inside a step).</summary>
     internal static void SyncForQuery()
     {
-        if (world == null || Stepping) return;
+        if (Stepping || (world == null && Colliders.Count == 0 && Bodies.Count == 0)) return;
         Sync(0f);
     }
 

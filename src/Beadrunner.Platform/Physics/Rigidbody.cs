@@ -126,7 +126,11 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Sweeps fast motion against other shapes so it cannot tunnel through thin walls (costs more).</summary>
+    /// <summary>
+    /// Sweeps fast motion against other shapes so it cannot tunnel through thin walls. Off by
+    /// default: the engine's swept contacts nudge resting bodies sideways, and at 60 Hz discrete
+    /// contacts already stop a small ball at 20 units per second; turn it on for faster projectiles.
+    /// </summary>
     public bool ContinuousCollision
     {
         get => continuousCollision;
@@ -154,10 +158,10 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Linear velocity in world units per second. Writing it wakes a dynamic body.</summary>
+    /// <summary>Linear velocity in world units per second (zero while asleep). Writing it wakes a dynamic body.</summary>
     public Vector3 Velocity
     {
-        get => Live ? Body!.Velocity : velocity;
+        get => Live ? (Body!.IsActive ? Body.Velocity : Vector3.Zero) : velocity;
         set
         {
             velocity = value;
@@ -172,7 +176,7 @@ public sealed class Rigidbody : Component
     /// <summary>Angular velocity in radians per second (axis times speed). Writing it wakes a dynamic body.</summary>
     public Vector3 AngularVelocity
     {
-        get => Live ? Body!.AngularVelocity : angularVelocity;
+        get => Live ? (Body!.IsActive ? Body.AngularVelocity : Vector3.Zero) : angularVelocity;
         set
         {
             angularVelocity = ClampAngular(value);
