@@ -34,6 +34,13 @@ public sealed class PhysicsScene : IDisposable
 
     public void Step(int frames = 1) => Host.RunFrames(frames);
 
+    /// <summary>Runs frames until this many more physics steps have run.</summary>
+    public void StepPhysics(int steps = 1)
+    {
+        int target = System.StepCount + steps;
+        Host.RunUntil(() => System.StepCount >= target, 1000);
+    }
+
     public static SceneObject Box(string name, Vector3 position, Vector3 size, int layer = Layers.Default, bool trigger = false, Transform? parent = null)
     {
         var o = new SceneObject(name, parent) { Layer = layer };

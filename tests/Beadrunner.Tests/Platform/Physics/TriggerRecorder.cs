@@ -8,7 +8,7 @@ public sealed class TriggerRecorder : Component, ITriggerEnterHandler, ITriggerS
 {
     public List<string> Log = new();
 
-    public bool RecordStay = true;
+    public bool RecordStay;
 
     public Action<Collider>? OnEnter;
 
