@@ -466,16 +466,23 @@ internal static class PhysicsWorld
         if (rb.IsKinematic) return;
         var body = rb.Body!;
         float m = rb.MassForSolver;
-        if (body.Shapes.Count > 0)
+        if (body.Shapes.Count > 0 && !HasTriangles(rb))
         {
             body.SetMassInertia(m);
         }
         else
         {
-            // No shape to take the inertia from: that of a ball of radius 0.5.
+            // No shape to take the inertia from (or only flat triangles): that of a ball of radius 0.5.
             var inertia = JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, 0.1f * m);
             body.SetMassInertia(inertia, m, false);
         }
+    }
+
+    private static bool HasTriangles(Rigidbody rb)
+    {
+        for (int i = 0; i < rb.Colliders.Count; i++)
+            if (rb.Colliders[i].BakesPlacement) return true;
+        return false;
     }
 
     /// <summary>Follows a moved collider: re-parenting rebuilds, scale resizes, placement moves the shape.</summary>
