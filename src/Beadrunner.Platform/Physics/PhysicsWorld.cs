@@ -39,6 +39,9 @@ internal static class PhysicsWorld
 
     internal static bool Stepping { get; private set; }
 
+    /// <summary>Bytes Jitter2 allocated inside its own steps (new contacts), so benchmarks can tell ours from its.</summary>
+    internal static long EngineStepBytes;
+
     internal static World World => world ??= CreateWorld();
 
     internal static Vector3 Gravity
@@ -381,9 +384,11 @@ internal static class PhysicsWorld
         if (world == null && Colliders.Count == 0 && Bodies.Count == 0) return;
         Sync(dt);
         Stepping = true;
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         try
         {
             World.Step(dt, false);
+            EngineStepBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         }
         catch (Exception e)
         {

@@ -63,38 +63,18 @@ internal static class TriggerTracker
     internal static void Update()
     {
         currentCount = 0;
-        var colliders = PhysicsWorld.Colliders;
-        var candidates = PhysicsWorld.Candidates;
         var tree = PhysicsWorld.World.DynamicTree;
+        var bodies = PhysicsWorld.Bodies;
+        for (int i = 0; i < bodies.Count; i++) FindForBody(tree, bodies[i]);
+        var colliders = PhysicsWorld.Colliders;
         for (int i = 0; i < colliders.Count; i++)
         {
             var trigger = colliders[i];
-            if (!trigger.IsTrigger) continue;
+            if (!trigger.IsTrigger || trigger.Attached != null) continue;
             var shapes = trigger.Shapes;
-            for (int s = 0; s < shapes.Count; s++)
-            {
-                var shape = shapes[s];
-                candidates.Clear();
-                var box = shape.WorldBoundingBox;
-                var sink = new ProxyCollector();
-                tree.Query(ref sink, in box);
-                for (int k = 0; k < candidates.Count; k++)
-                {
-                    if (candidates[k] is not IColliderShape found) continue;
-                    var other = found.Owner;
-                    if (other == trigger || !other.Registered) continue;
-                    // Two triggers: the one made first reports the pair.
-                    if (other.IsTrigger && other.Id < trigger.Id) continue;
-                    var ra = trigger.Attached;
-                    var rb = other.Attached;
-                    if (ra == rb) continue; // same body, or both static
-                    if (!Physics.LayersCollide(trigger.Layer, other.Layer) || Physics.IsPairIgnored(trigger, other)) continue;
-                    if (!Overlaps(shape, (RigidBodyShape)candidates[k])) continue;
-                    Add(trigger, other);
-                }
-            }
+            for (int s = 0; s < shapes.Count; s++) FindForShape(tree, trigger, shapes[s]);
         }
-        candidates.Clear();
+        PhysicsWorld.Candidates.Clear();
         current.AsSpan(0, currentCount).Sort();
         Deduplicate();
         Compare();
@@ -102,6 +82,88 @@ internal static class TriggerTracker
         previousCount = currentCount;
         Array.Clear(current, 0, current.Length);
         currentCount = 0;
+    }
+
+    /// <summary>
+    /// A body's triggers share one tree query over the box around all of them (a pawn carries
+    /// hundreds of small trigger spheres); each candidate is then matched against each trigger's box.
+    /// </summary>
+    private static void FindForBody(DynamicTree tree, Rigidbody rb)
+    {
+        var attached = rb.Colliders;
+        int triggers = 0;
+        JBoundingBox union = default;
+        for (int i = 0; i < attached.Count; i++)
+        {
+            var c = attached[i];
+            if (!c.IsTrigger) continue;
+            for (int s = 0; s < c.Shapes.Count; s++)
+            {
+                var box = c.Shapes[s].WorldBoundingBox;
+                union = triggers++ == 0 ? box : JBoundingBox.CreateMerged(in union, in box);
+            }
+        }
+        if (triggers == 0) return;
+        if (triggers < 4)
+        {
+            for (int i = 0; i < attached.Count; i++)
+            {
+                var c = attached[i];
+                if (!c.IsTrigger) continue;
+                for (int s = 0; s < c.Shapes.Count; s++) FindForShape(tree, c, c.Shapes[s]);
+            }
+            return;
+        }
+        var candidates = PhysicsWorld.Candidates;
+        candidates.Clear();
+        var sink = new ProxyCollector();
+        tree.Query(ref sink, in union);
+        for (int k = 0; k < candidates.Count; k++)
+        {
+            if (candidates[k] is not IColliderShape found) continue;
+            var other = found.Owner;
+            if (other.Attached == rb || !other.Registered) continue;
+            var otherShape = (RigidBodyShape)candidates[k];
+            var otherBox = otherShape.WorldBoundingBox;
+            for (int i = 0; i < attached.Count; i++)
+            {
+                var trigger = attached[i];
+                if (!trigger.IsTrigger) continue;
+                var shapes = trigger.Shapes;
+                for (int s = 0; s < shapes.Count; s++)
+                {
+                    var box = shapes[s].WorldBoundingBox;
+                    if (JBoundingBox.Disjoint(in box, in otherBox)) continue;
+                    Consider(trigger, shapes[s], other, otherShape);
+                }
+            }
+        }
+    }
+
+    private static void FindForShape(DynamicTree tree, Collider trigger, RigidBodyShape shape)
+    {
+        var candidates = PhysicsWorld.Candidates;
+        candidates.Clear();
+        var box = shape.WorldBoundingBox;
+        var sink = new ProxyCollector();
+        tree.Query(ref sink, in box);
+        for (int k = 0; k < candidates.Count; k++)
+        {
+            if (candidates[k] is not IColliderShape found) continue;
+            Consider(trigger, shape, found.Owner, (RigidBodyShape)candidates[k]);
+        }
+    }
+
+    /// <summary>Records the pair when the two may interact and their shapes really overlap.</summary>
+    private static void Consider(Collider trigger, RigidBodyShape shape, Collider other, RigidBodyShape otherShape)
+    {
+        if (other == trigger || !other.Registered) return;
+        // Two triggers: the one made first reports the pair.
+        if (other.IsTrigger && other.Id < trigger.Id) return;
+        if (trigger.Attached == other.Attached) return; // same body, or both static
+        if (!Physics.LayersCollide(trigger.Layer, other.Layer) || Physics.IsPairIgnored(trigger, other)) return;
+        if (!Overlaps(shape, otherShape)) return;
+        Add(trigger, other);
     }
 
     private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
