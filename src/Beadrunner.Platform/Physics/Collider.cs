@@ -14,7 +14,7 @@ namespace Beadrunner.Platform.Physics;
 /// active. A trigger collider makes no contacts; overlaps with it are reported to the trigger
 /// handlers (see <see cref="PhysicsSystem"/>).
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, IRegistryEntry
 {
     /// <summary>Shapes thinner than this on any axis never reach the physics engine.</summary>
     internal const float MinExtent = 1e-4f;
@@ -31,7 +31,7 @@ public abstract class Collider : Component
     // ---- state kept by PhysicsWorld ----
     internal bool Registered;
     internal int Generation;
-    internal int RegistryIndex = -1;
+    int IRegistryEntry.RegistryIndex { get; set; } = -1;
     internal int WorldEpoch;
     internal bool Pending;
     internal Rigidbody? Attached;

@@ -89,8 +89,7 @@ internal static class PhysicsWorld
         c.Wrapper = null;
         c.Shapes.Clear();
         c.Pending = false;
-        c.RegistryIndex = Colliders.Count;
-        Colliders.Add(c);
+        Append(Colliders, c);
         MarkPending(c);
     }
 
@@ -101,15 +100,7 @@ internal static class PhysicsWorld
         if (c.WorldEpoch != Epoch) return;
         Detach(c);
         RemoveOwnStatic(c);
-        int i = c.RegistryIndex;
-        int last = Colliders.Count - 1;
-        if (i >= 0 && i <= last && Colliders[i] == c)
-        {
-            Colliders[i] = Colliders[last];
-            Colliders[i].RegistryIndex = i;
-            Colliders.RemoveAt(last);
-        }
-        c.RegistryIndex = -1;
+        SwapRemove(Colliders, c);
     }
 
     /// <summary>A size, centre or trigger flag changed: rebuild at the next sync.</summary>
@@ -278,8 +269,7 @@ internal static class PhysicsWorld
         rb.WorldEpoch = Epoch;
         rb.ApplySettings(body);
         rb.Colliders.Clear();
-        rb.RegistryIndex = Bodies.Count;
-        Bodies.Add(rb);
+        Append(Bodies, rb);
         rb.SyncedVersion = rb.Transform.Version;
         MarkSubtree(rb.SceneObject);
     }
@@ -299,16 +289,28 @@ internal static class PhysicsWorld
         }
         rb.Colliders.Clear();
         world?.Remove(body);
-        int idx = rb.RegistryIndex;
-        int last = Bodies.Count - 1;
-        if (idx >= 0 && idx <= last && Bodies[idx] == rb)
-        {
-            Bodies[idx] = Bodies[last];
-            Bodies[idx].RegistryIndex = idx;
-            Bodies.RemoveAt(last);
-        }
-        rb.RegistryIndex = -1;
+        SwapRemove(Bodies, rb);
         rb.HasMovePosition = rb.HasMoveRotation = false;
+    }
+
+    private static void Append<T>(List<T> list, T item) where T : class, IRegistryEntry
+    {
+        item.RegistryIndex = list.Count;
+        list.Add(item);
+    }
+
+    /// <summary>Removes an entry in constant time by moving the last one into its slot (order does not matter here).</summary>
+    private static void SwapRemove<T>(List<T> list, T item) where T : class, IRegistryEntry
+    {
+        int i = item.RegistryIndex;
+        int last = list.Count - 1;
+        if (i >= 0 && i <= last && list[i] == item)
+        {
+            list[i] = list[last];
+            list[i].RegistryIndex = i;
+            list.RemoveAt(last);
+        }
+        item.RegistryIndex = -1;
     }
 
     /// <summary>A body appeared on this object: the colliders below it may now belong to it.</summary>

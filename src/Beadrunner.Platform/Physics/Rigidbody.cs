@@ -17,7 +17,7 @@ namespace Beadrunner.Platform.Physics;
 /// instead of jumping into them (a jump of more than <see cref="TeleportDistance"/> or
 /// <see cref="TeleportAngle"/> in one step is a teleport). Between steps a query moves it at once.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : Component, IRegistryEntry
 {
     /// <summary>A kinematic step longer than this (world units) is a teleport, not a sweep.</summary>
     public const float TeleportDistance = 5f;
@@ -39,7 +39,7 @@ public sealed class Rigidbody : Component
     // ---- state kept by PhysicsWorld ----
     internal JBody? Body;
     internal int WorldEpoch;
-    internal int RegistryIndex = -1;
+    int IRegistryEntry.RegistryIndex { get; set; } = -1;
     internal int SyncedVersion = int.MinValue;
     internal bool MassDirty = true;
     internal float DampingStep = -1f;
