@@ -10,7 +10,8 @@ namespace Beadrunner.Platform.Physics;
 ///      follow their transforms (kinematic ones by velocity, see <see cref="Rigidbody"/>)
 ///   2. the Jitter2 world steps once (single-threaded)
 ///   3. awake dynamic bodies write their pose to their transforms
-///   4. trigger overlaps are found and enter, stay and exit are delivered.
+///   4. trigger overlaps and solid contacts are found; trigger enter, stay and exit, then
+///      collision enter and exit, are delivered.
 /// Trigger rules. A pair is an enabled trigger collider and another enabled collider (trigger or
 /// not) whose layers interact and that is not ignored, with at least one of the two attached to a
 /// rigid body and the two not on the same body (two static colliders never report: level content
@@ -23,6 +24,8 @@ namespace Beadrunner.Platform.Physics;
 /// side is skipped); one disabled and enabled again between two steps gets an exit and a new enter.
 /// Callbacks may destroy, disable, move or re-parent anything: later events of the same step skip
 /// destroyed receivers and the next step sees the new state.
+/// Collision events follow the same rules for pairs of solid colliders the engine has in contact
+/// (so at least one side is dynamic); there is no per-step "stay" for contacts.
 /// F3 in the window toggles the collider view (<see cref="ColliderDebugView"/>).
 /// </summary>
 public sealed class PhysicsSystem : IHostSystem

@@ -37,6 +37,9 @@ internal static class PhysicsWorld
     internal static readonly List<Rigidbody> Bodies = new();
     internal static readonly List<IDynamicTreeProxy> Candidates = new(256);
 
+    /// <summary>The collider of each shape in the world, by the engine's shape id (contacts name shapes by id).</summary>
+    internal static readonly Dictionary<ulong, Collider> ShapeOwners = new();
+
     internal static bool Stepping { get; private set; }
 
     /// <summary>Bytes Jitter2 allocated inside its own steps (new contacts), so benchmarks can tell ours from its.</summary>
@@ -64,8 +67,10 @@ internal static class PhysicsWorld
         Bodies.Clear();
         PendingList.Clear();
         Candidates.Clear();
+        ShapeOwners.Clear();
         gravity = new Vector3(0f, -9.81f, 0f);
         TriggerTracker.Reset();
+        ContactTracker.Reset();
     }
 
     private static World CreateWorld()
@@ -204,7 +209,12 @@ internal static class PhysicsWorld
             }
         }
         var host = c.Host!;
-        for (int i = 0; i < c.Shapes.Count; i++) host.AddShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+        for (int i = 0; i < c.Shapes.Count; i++)
+        {
+            var shape = c.Shapes[i];
+            host.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            ShapeOwners[shape.ShapeId] = c;
+        }
         RefreshProxies(c);
     }
 
@@ -238,6 +248,7 @@ internal static class PhysicsWorld
             {
                 var s = c.Shapes[i];
                 if (s.RigidBody == host) host.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+                ShapeOwners.Remove(s.ShapeId);
             }
         }
         c.Shapes.Clear();
@@ -378,6 +389,7 @@ internal static class PhysicsWorld
         {
             var rb = Bodies[i];
             if (rb.MassDirty) ApplyMass(rb);
+            rb.VelocityBeforeStep = rb.Body!.Velocity;
         }
     }
 
@@ -402,7 +414,9 @@ internal static class PhysicsWorld
         }
         WriteBack();
         TriggerTracker.Update();
+        ContactTracker.Update();
         TriggerTracker.Dispatch();
+        ContactTracker.Dispatch();
     }
 
     private static void SyncBody(Rigidbody rb, float dt, bool forStep)

@@ -48,6 +48,7 @@ public sealed class Rigidbody : Component, IRegistryEntry
     internal bool HasMoveRotation;
     internal Vector3 MoveTargetPosition;
     internal Quaternion MoveTargetRotation = Quaternion.Identity;
+    internal Vector3 VelocityBeforeStep;
 
     public float Mass
     {

@@ -1,6 +1,4 @@
-using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Physics.Shapes;
-using Beadrunner.Platform.Scenes;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -14,55 +12,15 @@ namespace Beadrunner.Platform.Physics;
 /// </summary>
 internal static class TriggerTracker
 {
-    private enum Phase : byte
-    {
-        Enter,
-        Stay,
-        Exit,
-    }
+    private static readonly PairLedger Ledger = new();
 
-    private struct Pair : IComparable<Pair>
-    {
-        public ulong Key;
-        public Collider A;
-        public Collider B;
-        public int GenerationA;
-        public int GenerationB;
-        public SceneObject? BodyA;
-        public SceneObject? BodyB;
+    /// <summary>Pairs overlapping after the last step.</summary>
+    internal static int OverlapCount => Ledger.Count;
 
-        public readonly int CompareTo(Pair other) => Key.CompareTo(other.Key);
-    }
-
-    private struct Event
-    {
-        public Phase Phase;
-        public Pair Pair;
-    }
-
-    private static Pair[] previous = new Pair[64];
-    private static int previousCount;
-    private static Pair[] current = new Pair[64];
-    private static int currentCount;
-    private static Event[] events = new Event[64];
-    private static int eventCount;
-    private static readonly List<Component> Receivers = new(16);
-
-    /// <summary>Pairs overlapping after the last step (for tests and the debug view).</summary>
-    internal static int OverlapCount => previousCount;
-
-    internal static void Reset()
-    {
-        Array.Clear(previous);
-        Array.Clear(current);
-        Array.Clear(events);
-        previousCount = currentCount = eventCount = 0;
-        Receivers.Clear();
-    }
+    internal static void Reset() => Ledger.Reset();
 
     internal static void Update()
     {
-        currentCount = 0;
         var tree = PhysicsWorld.World.DynamicTree;
         var bodies = PhysicsWorld.Bodies;
         for (int i = 0; i < bodies.Count; i++) FindForBody(tree, bodies[i]);
@@ -75,14 +33,10 @@ internal static class TriggerTracker
             for (int s = 0; s < shapes.Count; s++) FindForShape(tree, trigger, shapes[s]);
         }
         PhysicsWorld.Candidates.Clear();
-        current.AsSpan(0, currentCount).Sort();
-        Deduplicate();
-        Compare();
-        (previous, current) = (current, previous);
-        previousCount = currentCount;
-        Array.Clear(current, 0, current.Length);
-        currentCount = 0;
+        Ledger.Finish();
     }
+
+    internal static void Dispatch() => PhysicsEvents.Dispatch(Ledger, contacts: false);
 
     /// <summary>
     /// A body's triggers share one tree query over the box around all of them (a pawn carries
@@ -163,7 +117,7 @@ internal static class TriggerTracker
         if (trigger.Attached == other.Attached) return; // same body, or both static
         if (!Physics.LayersCollide(trigger.Layer, other.Layer) || Physics.IsPairIgnored(trigger, other)) return;
         if (!Overlaps(shape, otherShape)) return;
-        Add(trigger, other);
+        Ledger.Add(trigger, other);
     }
 
     private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
@@ -173,127 +127,5 @@ internal static class TriggerTracker
         JQuaternion qa = bodyA.Orientation, qb = bodyB.Orientation;
         JVector pa = bodyA.Position, pb = bodyB.Position;
         return NarrowPhase.Overlap(in a, in b, in qa, in qb, in pa, in pb);
-    }
-
-    private static void Add(Collider x, Collider y)
-    {
-        var (a, b) = x.Id < y.Id ? (x, y) : (y, x);
-        if (currentCount == current.Length) Array.Resize(ref current, current.Length * 2);
-        current[currentCount++] = new Pair
-        {
-            Key = ((ulong)(uint)a.Id << 32) | (uint)b.Id,
-            A = a,
-            B = b,
-            GenerationA = a.Generation,
-            GenerationB = b.Generation,
-            BodyA = a.Attached?.SceneObject,
-            BodyB = b.Attached?.SceneObject,
-        };
-    }
-
-    /// <summary>A collider of several shapes (a triangle mesh) can find the same pair more than once.</summary>
-    private static void Deduplicate()
-    {
-        if (currentCount < 2) return;
-        int w = 1;
-        for (int r = 1; r < currentCount; r++)
-        {
-            if (current[r].Key == current[w - 1].Key) continue;
-            current[w++] = current[r];
-        }
-        for (int r = w; r < currentCount; r++) current[r] = default;
-        currentCount = w;
-    }
-
-    /// <summary>Exits first (in pair order), then enters and stays (in pair order).</summary>
-    private static void Compare()
-    {
-        eventCount = 0;
-        int i = 0, j = 0;
-        while (i < previousCount)
-        {
-            ref var p = ref previous[i];
-            while (j < currentCount && current[j].Key < p.Key) j++;
-            bool kept = j < currentCount && current[j].Key == p.Key && SameLives(p, current[j]);
-            if (!kept) Emit(Phase.Exit, p);
-            i++;
-        }
-        i = 0;
-        for (j = 0; j < currentCount; j++)
-        {
-            ref var c = ref current[j];
-            while (i < previousCount && previous[i].Key < c.Key) i++;
-            bool kept = i < previousCount && previous[i].Key == c.Key && SameLives(previous[i], c);
-            Emit(kept ? Phase.Stay : Phase.Enter, c);
-        }
-    }
-
-    /// <summary>A collider disabled and enabled again between two steps counts as a new overlap.</summary>
-    private static bool SameLives(in Pair before, in Pair now)
-        => before.GenerationA == now.GenerationA && before.GenerationB == now.GenerationB;
-
-    private static void Emit(Phase phase, in Pair pair)
-    {
-        if (eventCount == events.Length) Array.Resize(ref events, events.Length * 2);
-        events[eventCount++] = new Event { Phase = phase, Pair = pair };
-    }
-
-    /// <summary>Delivers this step's events; callbacks may change the scene freely meanwhile.</summary>
-    internal static void Dispatch()
-    {
-        int count = eventCount;
-        for (int i = 0; i < count; i++)
-        {
-            ref var e = ref events[i];
-            Deliver(e.Phase, e.Pair.A, e.Pair.BodyA, e.Pair.B);
-            Deliver(e.Phase, e.Pair.B, e.Pair.BodyB, e.Pair.A);
-        }
-        Array.Clear(events, 0, count);
-        eventCount = 0;
-    }
-
-    private static void Deliver(Phase phase, Collider self, SceneObject? bodyObject, Collider other)
-    {
-        if (self.IsDestroyed) return;
-        var own = self.SceneObject;
-        DeliverTo(own, phase, other);
-        if (bodyObject != null && bodyObject != own) DeliverTo(bodyObject, phase, other);
-    }
-
-    private static void DeliverTo(SceneObject target, Phase phase, Collider other)
-    {
-        if (target.IsDestroyed) return;
-        int start = Receivers.Count;
-        var comps = target.Components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            bool wants = phase switch
-            {
-                Phase.Enter => c is ITriggerEnterHandler,
-                Phase.Stay => c is ITriggerStayHandler,
-                _ => c is ITriggerExitHandler,
-            };
-            if (wants) Receivers.Add(c);
-        }
-        for (int i = start; i < Receivers.Count; i++)
-        {
-            var c = Receivers[i];
-            if (!c.IsActiveAndEnabled) continue;
-            try
-            {
-                switch (phase)
-                {
-                    case Phase.Enter: ((ITriggerEnterHandler)c).OnTriggerEnter(other); break;
-                    case Phase.Stay: ((ITriggerStayHandler)c).OnTriggerStay(other); break;
-                    default: ((ITriggerExitHandler)c).OnTriggerExit(other); break;
-                }
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, c, "OnTrigger" + phase);
-            }
-        }
-        Receivers.RemoveRange(start, Receivers.Count - start);
     }
 }

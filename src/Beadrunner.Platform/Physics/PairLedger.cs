@@ -1,0 +1,116 @@
+using System.Numerics;
+
+namespace Beadrunner.Platform.Physics;
+
+/// <summary>
+/// The pairs found in touch this step, compared with last step's into enter, stay and exit events:
+/// exits first, then enters and stays, each in pair order (the colliders' creation order). A
+/// collider disabled and enabled again between two steps counts as a new pair. Allocates nothing
+/// once its arrays have grown.
+/// </summary>
+internal sealed class PairLedger
+{
+    private ColliderPair[] previous = new ColliderPair[64];
+    private int previousCount;
+    private ColliderPair[] current = new ColliderPair[64];
+    private int currentCount;
+    private PairEvent[] events = new PairEvent[64];
+
+    public int Count => previousCount;
+
+    public int EventCount { get; private set; }
+
+    public ref PairEvent EventAt(int index) => ref events[index];
+
+    public void Reset()
+    {
+        Array.Clear(previous);
+        Array.Clear(current);
+        Array.Clear(events);
+        previousCount = currentCount = 0;
+        EventCount = 0;
+    }
+
+    /// <summary>Records a pair; the normal points from y towards x and the velocity is x's minus y's.</summary>
+    public void Add(Collider x, Collider y, Vector3 point = default, Vector3 normal = default, Vector3 relativeVelocity = default)
+    {
+        bool swap = y.Id < x.Id;
+        var (a, b) = swap ? (y, x) : (x, y);
+        if (currentCount == current.Length) Array.Resize(ref current, current.Length * 2);
+        current[currentCount++] = new ColliderPair
+        {
+            Key = ColliderPair.KeyOf(a, b),
+            A = a,
+            B = b,
+            GenerationA = a.Generation,
+            GenerationB = b.Generation,
+            BodyA = a.Attached?.SceneObject,
+            BodyB = b.Attached?.SceneObject,
+            Point = point,
+            Normal = swap ? -normal : normal,
+            RelativeVelocity = swap ? -relativeVelocity : relativeVelocity,
+        };
+    }
+
+    /// <summary>Closes the step: sorts, merges duplicates and turns the differences into events.</summary>
+    public void Finish()
+    {
+        current.AsSpan(0, currentCount).Sort();
+        Deduplicate();
+        Compare();
+        (previous, current) = (current, previous);
+        Array.Clear(current, 0, previousCount);
+        previousCount = currentCount;
+        currentCount = 0;
+    }
+
+    public void ClearEvents()
+    {
+        Array.Clear(events, 0, EventCount);
+        EventCount = 0;
+    }
+
+    /// <summary>A collider of several shapes (a triangle mesh) can find the same pair more than once.</summary>
+    private void Deduplicate()
+    {
+        if (currentCount < 2) return;
+        int w = 1;
+        for (int r = 1; r < currentCount; r++)
+        {
+            if (current[r].Key == current[w - 1].Key) continue;
+            current[w++] = current[r];
+        }
+        for (int r = w; r < currentCount; r++) current[r] = default;
+        currentCount = w;
+    }
+
+    private void Compare()
+    {
+        EventCount = 0;
+        int j = 0;
+        for (int i = 0; i < previousCount; i++)
+        {
+            ref var p = ref previous[i];
+            while (j < currentCount && current[j].Key < p.Key) j++;
+            bool kept = j < currentCount && current[j].Key == p.Key && SameLives(p, current[j]);
+            if (!kept) Emit(PairPhase.Exit, p);
+        }
+        int k = 0;
+        for (j = 0; j < currentCount; j++)
+        {
+            ref var c = ref current[j];
+            while (k < previousCount && previous[k].Key < c.Key) k++;
+            bool kept = k < previousCount && previous[k].Key == c.Key && SameLives(previous[k], c);
+            Emit(kept ? PairPhase.Stay : PairPhase.Enter, c);
+        }
+    }
+
+    private static bool SameLives(in ColliderPair before, in ColliderPair now)
+        => before.GenerationA == now.GenerationA && before.GenerationB == now.GenerationB;
+
+    private void Emit(PairPhase phase, in ColliderPair pair)
+    {
+        if (EventCount == events.Length) Array.Resize(ref events, events.Length * 2);
+        events[EventCount++] = new PairEvent { Phase = phase, Pair = pair };
+    }
+}
