@@ -36,13 +36,14 @@ public sealed class AtomStormBench : IBenchmark
 
     public string Run(string[] args)
     {
-        const int warmup = 240, blocks = 12, blockSteps = 100;
+        const int warmup = 900, blocks = 20, blockSteps = 100;
         using var host = GameHost.CreateHeadless(Path.Combine(Path.GetTempPath(), "beadrunner-bench"));
         var system = host.AddSystem(new PhysicsSystem());
         var ours = new OurStorm();
         var bare = new BareStorm();
 
-        // Release both storms and let them settle into the steady state that is measured.
+        // Release both storms and let them settle: the warm-up covers a whole pass of the riding
+        // body over the atoms, so every buffer has reached its steady size before measuring.
         for (int i = 0; i < warmup; i++)
         {
             host.RunFrame();
@@ -82,7 +83,7 @@ public sealed class AtomStormBench : IBenchmark
         double meanOurs = oursMs.Average(), meanBare = bareMs.Average();
         return string.Create(CultureInfo.InvariantCulture,
             $"ms_ours={meanOurs:0.000} ms_bare={meanBare:0.000} ratio={meanOurs / meanBare:0.00} p99_ours={P99(oursMs):0.000} p99_bare={P99(bareMs):0.000} " +
-            $"bytes_per_step={oursBytes / (double)Math.Max(1, oursSteps):0.0} bytes_per_step_outside_jitter={(oursBytes - PhysicsWorld.EngineStepBytes) / (double)Math.Max(1, oursSteps):0.0} bytes_per_step_bare={bareBytes / (double)(blocks * blockSteps):0.0} steps={oursSteps} trigger_enters={ours.Volume.Enters} atoms_on_floor_ours={ours.OnFloor()} atoms_on_floor_bare={bareOnFloor}");
+            $"bytes_per_step={oursBytes / (double)Math.Max(1, oursSteps):0.0} bytes_per_step_outside_jitter={(oursBytes - PhysicsWorld.EngineStepBytes) / (double)Math.Max(1, oursSteps):0.0} bytes_per_step_bare={bareBytes / (double)(blocks * blockSteps):0.0} steps={oursSteps} contact_pairs={ContactTracker.ContactCount} trigger_pairs={TriggerTracker.OverlapCount} trigger_enters={ours.Volume.Enters} atoms_on_floor_ours={ours.OnFloor()} atoms_on_floor_bare={bareOnFloor}");
     }
 
     private static double Ms(long t0) => (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;

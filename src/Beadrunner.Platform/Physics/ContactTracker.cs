@@ -11,7 +11,7 @@ namespace Beadrunner.Platform.Physics;
 /// </summary>
 internal static class ContactTracker
 {
-    private static readonly PairLedger Ledger = new();
+    private static readonly PairLedger Ledger = new(reportsStay: false);
 
     /// <summary>Collider pairs in contact after the last step.</summary>
     internal static int ContactCount => Ledger.Count;

@@ -6,15 +6,25 @@ namespace Beadrunner.Platform.Physics;
 /// The pairs found in touch this step, compared with last step's into enter, stay and exit events:
 /// exits first, then enters and stays, each in pair order (the colliders' creation order). A
 /// collider disabled and enabled again between two steps counts as a new pair. Allocates nothing
-/// once its arrays have grown.
+/// once its arrays have grown; they start with room for a busy level (about 90 KB each), so that
+/// play does not grow them in the middle of a run.
 /// </summary>
 internal sealed class PairLedger
 {
-    private ColliderPair[] previous = new ColliderPair[64];
+    private const int InitialCapacity = 1024;
+    private readonly bool reportsStay;
+
+    private ColliderPair[] previous = new ColliderPair[InitialCapacity];
     private int previousCount;
-    private ColliderPair[] current = new ColliderPair[64];
+    private ColliderPair[] current = new ColliderPair[InitialCapacity];
     private int currentCount;
-    private PairEvent[] events = new PairEvent[64];
+    private PairEvent[] events = new PairEvent[InitialCapacity];
+
+    /// <param name="reportsStay">Whether pairs still in touch give a stay event each step.</param>
+    public PairLedger(bool reportsStay)
+    {
+        this.reportsStay = reportsStay;
+    }
 
     public int Count => previousCount;
 
@@ -101,7 +111,8 @@ internal sealed class PairLedger
             ref var c = ref current[j];
             while (k < previousCount && previous[k].Key < c.Key) k++;
             bool kept = k < previousCount && previous[k].Key == c.Key && SameLives(previous[k], c);
-            Emit(kept ? PairPhase.Stay : PairPhase.Enter, c);
+            if (!kept) Emit(PairPhase.Enter, c);
+            else if (reportsStay) Emit(PairPhase.Stay, c);
         }
     }
 

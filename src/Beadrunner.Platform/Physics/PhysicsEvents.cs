@@ -27,7 +27,6 @@ internal static class PhysicsEvents
     {
         var self = sideA ? pair.A : pair.B;
         if (self.IsDestroyed) return;
-        if (contacts && phase == PairPhase.Stay) return;
         var own = self.SceneObject;
         var body = sideA ? pair.BodyA : pair.BodyB;
         DeliverTo(own, phase, contacts, pair, sideA);

@@ -12,7 +12,7 @@ namespace Beadrunner.Platform.Physics;
 /// </summary>
 internal static class TriggerTracker
 {
-    private static readonly PairLedger Ledger = new();
+    private static readonly PairLedger Ledger = new(reportsStay: true);
 
     /// <summary>Pairs overlapping after the last step.</summary>
     internal static int OverlapCount => Ledger.Count;
