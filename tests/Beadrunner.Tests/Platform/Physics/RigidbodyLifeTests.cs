@@ -1,0 +1,74 @@
+using System.Numerics;
+using Beadrunner.Platform.Physics;
+using Beadrunner.Platform.Scenes;
+
+namespace Beadrunner.Tests.Platform.Physics;
+
+public class RigidbodyLifeTests
+{
+    [Fact]
+    public void ABodyAddedAtRunTimeTakesItsCollidersAlongAndLeavesThemWhereItWasRemoved()
+    {
+        using var scene = new PhysicsScene();
+        PhysicsScene.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var pawn = new SceneObject("Pawn");
+        pawn.Transform.Position = new Vector3(0, 2, 0);
+        PhysicsScene.Body(pawn, kinematic: true);
+        var atom = PhysicsScene.Sphere("Atom", new Vector3(0, 3, 0), 0.1f, trigger: true, parent: pawn.Transform);
+        var collider = atom.GetComponent<SphereCollider>()!;
+        scene.StepPhysics();
+
+        // The cut: the atom leaves the pawn, becomes solid and gets its own body, thrown sideways.
+        atom.Transform.SetParent(null, true);
+        collider.IsTrigger = false;
+        var body = atom.AddComponent<Rigidbody>();
+        body.Velocity = new Vector3(2, 0, 0);
+        Assert.Same(body, collider.AttachedRigidbody);
+        scene.StepPhysics(120);
+        Assert.InRange(atom.Transform.Position.Y, 0.05f, 0.15f);
+        Assert.True(atom.Transform.Position.X > 0.5f, $"atom at {atom.Transform.Position}");
+
+        var restingAt = atom.Transform.Position;
+        SceneObject.Destroy(body);
+        scene.StepPhysics(30);
+        Assert.Null(collider.AttachedRigidbody);
+        Assert.Equal(restingAt, atom.Transform.Position);
+        Assert.True(Beadrunner.Platform.Physics.Physics.Raycast(restingAt + new Vector3(0, 2, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(collider, hit.Collider);
+    }
+
+    [Fact]
+    public void ChildCollidersOfADynamicBodyMoveAsOneCompound()
+    {
+        using var scene = new PhysicsScene();
+        PhysicsScene.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var dumbbell = new SceneObject("Dumbbell");
+        dumbbell.Transform.Position = new Vector3(0, 2, 0);
+        var body = PhysicsScene.Body(dumbbell);
+        PhysicsScene.Sphere("Left", new Vector3(-1, 2, 0), 0.25f, parent: dumbbell.Transform);
+        PhysicsScene.Sphere("Right", new Vector3(1, 2, 0), 0.25f, parent: dumbbell.Transform);
+        scene.StepPhysics(180);
+        Assert.Equal(2, body.AttachedColliders.Count);
+        Assert.InRange(dumbbell.Transform.Position.Y, 0.2f, 0.3f);
+        var left = dumbbell.Transform.Find("Left")!;
+        Assert.Equal(2f, Vector3.Distance(left.Position, dumbbell.Transform.Find("Right")!.Position), 3);
+        Assert.InRange(left.Position.Y, 0.2f, 0.3f);
+    }
+
+    [Fact]
+    public void ASleepingKinematicBodyFollowsItsNextMoveAtOnce()
+    {
+        using var scene = new PhysicsScene();
+        var platform = PhysicsScene.Box("Platform", Vector3.Zero, Vector3.One);
+        var body = PhysicsScene.Body(platform, kinematic: true);
+        var rider = PhysicsScene.Sphere("Rider", new Vector3(0, 1, 0), 0.2f, trigger: true, parent: platform.Transform);
+        scene.StepPhysics(150);
+        Assert.True(body.IsSleeping);
+
+        body.MovePosition(new Vector3(0, 0, 1));
+        scene.StepPhysics();
+        Assert.Equal(new Vector3(0, 0, 1), platform.Transform.Position);
+        var bounds = rider.GetComponent<Collider>()!.Bounds;
+        Assert.True(Vector3.Distance(bounds.Center, new Vector3(0, 1, 1)) < 0.01f, $"rider at {bounds.Center}");
+    }
+}
