@@ -6,5 +6,6 @@ public static class BenchRegistry
     {
         new SceneUpdateBench(),
         new AtomStormBench(),
+        new AudioMixBench(),
     };
 }

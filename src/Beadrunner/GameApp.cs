@@ -1,3 +1,5 @@
+using Beadrunner.Assets;
+using Beadrunner.Platform.Assets;
 using Beadrunner.Platform.Host;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Physics;
@@ -10,7 +12,7 @@ namespace Beadrunner;
 public static class GameApp
 {
     /// <summary>The parsed command line of this run (game options included).</summary>
-    public static CommandLine CommandLine { get; private set; } = new();
+    public static CommandLine CommandLine { get; internal set; } = new();
 
     public static int Run(string[] args)
     {
@@ -52,6 +54,11 @@ public static class GameApp
     {
         host.AddSystem(new PhysicsSystem());
         GameScenes.Register();
+        host.AddSystem(new Beadrunner.Platform.Audio.AudioSystem(host.IsHeadless));
         RunCounters.AddSummaryFields(host);
+        BootLoader.ResetRunState();
+        LayerMasks.DefineLayers();
+        AssetLoader.Attach(host);
+        AssetManager.RegisterDataAssets();
     }
 }
