@@ -11,9 +11,10 @@ namespace Beadrunner.Tests.Platform.Physics;
 /// </summary>
 public sealed class PhysicsScene : IDisposable
 {
-    public const int Ground = 8;
-    public const int Atoms = 9;
-    public const int PawnAtomGroup = 10;
+    // The game's own slots for its layers, plus two more for the tests.
+    public const int PawnAtomGroup = 8;
+    public const int Ground = 9;
+    public const int Atoms = 10;
     public const int Pawn = 11;
     public const int Obstacles = 12;
 
@@ -21,9 +22,9 @@ public sealed class PhysicsScene : IDisposable
     {
         Host = GameHost.CreateHeadless();
         System = Host.AddSystem(new PhysicsSystem());
-        Layers.Define(Ground, "Ground");
-        Layers.Define(Atoms, "Atoms");
         Layers.Define(PawnAtomGroup, "PawnAtomGroup");
+        Layers.Define(Ground, "Ground");
+        Layers.Define(Atoms, "PawnAtom");
         Layers.Define(Pawn, "Pawn");
         Layers.Define(Obstacles, "Obstacles");
     }
