@@ -71,4 +71,24 @@ public class RigidbodyLifeTests
         var bounds = rider.GetComponent<Collider>()!.Bounds;
         Assert.True(Vector3.Distance(bounds.Center, new Vector3(0, 1, 1)) < 0.01f, $"rider at {bounds.Center}");
     }
+
+    [Fact]
+    public void MoveRotationTurnsAKinematicBodyAndItsChildCollidersAlike()
+    {
+        using var scene = new PhysicsScene();
+        var turntable = new SceneObject("Turntable");
+        var body = PhysicsScene.Body(turntable, kinematic: true);
+        var rider = PhysicsScene.Sphere("Rider", new Vector3(1, 0, 0), 0.1f, trigger: true, parent: turntable.Transform);
+        var collider = rider.GetComponent<Collider>()!;
+        scene.StepPhysics();
+        for (int i = 1; i <= 9; i++)
+        {
+            body.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * MathF.PI / 18f));
+            scene.StepPhysics();
+            Assert.True(Vector3.Distance(collider.Bounds.Center, rider.Transform.Position) < 0.01f,
+                $"step {i}: collider at {collider.Bounds.Center}, transform at {rider.Transform.Position}");
+        }
+        Assert.True(Vector3.Distance(rider.Transform.Position, new Vector3(0, 0, -1)) < 1e-3f, $"rider at {rider.Transform.Position}");
+        Assert.True(body.AngularVelocity.Y > 0f);
+    }
 }
