@@ -18,6 +18,9 @@ internal sealed class PairLedger
     private int previousCount;
     private ColliderPair[] current = new ColliderPair[InitialCapacity];
     private int currentCount;
+    private ColliderPair[] sorted = new ColliderPair[InitialCapacity];
+    private ulong[] sortKeys = new ulong[InitialCapacity];
+    private int[] sortOrder = new int[InitialCapacity];
     private PairEvent[] events = new PairEvent[InitialCapacity];
 
     /// <param name="reportsStay">Whether pairs still in touch give a stay event each step.</param>
@@ -36,6 +39,7 @@ internal sealed class PairLedger
     {
         Array.Clear(previous);
         Array.Clear(current);
+        Array.Clear(sorted);
         Array.Clear(events);
         previousCount = currentCount = 0;
         EventCount = 0;
@@ -65,13 +69,34 @@ internal sealed class PairLedger
     /// <summary>Closes the step: sorts, merges duplicates and turns the differences into events.</summary>
     public void Finish()
     {
-        current.AsSpan(0, currentCount).Sort();
+        SortCurrent();
         Deduplicate();
         Compare();
         (previous, current) = (current, previous);
         Array.Clear(current, 0, previousCount);
         previousCount = currentCount;
         currentCount = 0;
+    }
+
+    /// <summary>Sorts by key through a small key and index array, then moves each pair once (pairs are large).</summary>
+    private void SortCurrent()
+    {
+        int n = currentCount;
+        if (sorted.Length < n) sorted = new ColliderPair[current.Length];
+        if (sortKeys.Length < n)
+        {
+            sortKeys = new ulong[current.Length];
+            sortOrder = new int[current.Length];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            sortKeys[i] = current[i].Key;
+            sortOrder[i] = i;
+        }
+        sortKeys.AsSpan(0, n).Sort(sortOrder.AsSpan(0, n));
+        for (int i = 0; i < n; i++) sorted[i] = current[sortOrder[i]];
+        Array.Clear(current, 0, n);
+        (current, sorted) = (sorted, current);
     }
 
     public void ClearEvents()

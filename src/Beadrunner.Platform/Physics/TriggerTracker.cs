@@ -116,16 +116,7 @@ internal static class TriggerTracker
         if (other.IsTrigger && other.Id < trigger.Id) return;
         if (trigger.Attached == other.Attached) return; // same body, or both static
         if (!Physics.LayersCollide(trigger.Layer, other.Layer) || Physics.IsPairIgnored(trigger, other)) return;
-        if (!Overlaps(shape, otherShape)) return;
+        if (!ShapeOverlap.Test(shape, otherShape)) return;
         Ledger.Add(trigger, other);
-    }
-
-    private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
-    {
-        var bodyA = a.RigidBody;
-        var bodyB = b.RigidBody;
-        JQuaternion qa = bodyA.Orientation, qb = bodyB.Orientation;
-        JVector pa = bodyA.Position, pb = bodyB.Position;
-        return NarrowPhase.Overlap(in a, in b, in qa, in qb, in pa, in pb);
     }
 }

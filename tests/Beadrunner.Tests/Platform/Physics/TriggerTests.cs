@@ -174,6 +174,29 @@ public class TriggerTests
         Assert.Equal(expected, string.Join("|", log));
     }
 
+    [Theory]
+    [InlineData(0f, 1.3f, false)]
+    [InlineData(45f, 1.3f, true)]
+    [InlineData(45f, 1.6f, false)]
+    [InlineData(0f, 1.05f, true)]
+    public void OverlapFollowsTheShapesTrueGeometry(float boxTurnDegrees, float sphereX, bool overlaps)
+    {
+        using var scene = new PhysicsScene();
+        var log = new List<string>();
+        var volume = PhysicsScene.Box("Volume", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        volume.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, boxTurnDegrees * MathF.PI / 180f);
+        Record(volume, log);
+        // The ball rides a kinematic body off its origin, as the atoms of a pawn do.
+        var carrier = new SceneObject("Carrier");
+        carrier.Transform.Position = new Vector3(0, 0, 5);
+        PhysicsScene.Body(carrier, kinematic: true);
+        PhysicsScene.Sphere("Ball", new Vector3(sphereX, 0, 5), 0.1f, parent: carrier.Transform);
+        scene.StepPhysics();
+        carrier.Transform.Position = Vector3.Zero;
+        scene.StepPhysics();
+        Assert.Equal(overlaps ? "Volume:Enter:Ball" : "", string.Join("|", log));
+    }
+
     [Fact]
     public void StayIsReportedEveryStepBetweenEnterAndExit()
     {
