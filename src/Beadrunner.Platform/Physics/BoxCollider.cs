@@ -27,13 +27,13 @@ public sealed class BoxCollider : Collider
     internal override RigidBodyShape? CreateCore(Vector3 scale)
     {
         var s = WorldSizeAt(scale);
-        return s.X < MinExtent || s.Y < MinExtent || s.Z < MinExtent ? null : new ColliderBoxShape(s, this);
+        return Usable(s) ? new ColliderBoxShape(s, this) : null;
     }
 
     internal override bool ResizeCore(RigidBodyShape core, Vector3 scale)
     {
         var s = WorldSizeAt(scale);
-        if (s.X < MinExtent || s.Y < MinExtent || s.Z < MinExtent || core is not BoxShape box) return false;
+        if (!Usable(s) || core is not BoxShape box) return false;
         box.Size = s;
         return true;
     }

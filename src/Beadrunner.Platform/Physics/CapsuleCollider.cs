@@ -73,13 +73,13 @@ public sealed class CapsuleCollider : Collider
     internal override RigidBodyShape? CreateCore(Vector3 scale)
     {
         Dimensions(scale, out float r, out float straight);
-        return r < MinExtent ? null : new ColliderCapsuleShape(r, straight, this);
+        return Usable(r) && float.IsFinite(straight) ? new ColliderCapsuleShape(r, straight, this) : null;
     }
 
     internal override bool ResizeCore(RigidBodyShape core, Vector3 scale)
     {
         Dimensions(scale, out float r, out float straight);
-        if (r < MinExtent || core is not CapsuleShape capsule) return false;
+        if (!Usable(r) || !float.IsFinite(straight) || core is not CapsuleShape capsule) return false;
         capsule.Radius = r;
         capsule.Length = straight;
         return true;

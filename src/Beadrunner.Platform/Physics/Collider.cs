@@ -19,6 +19,11 @@ public abstract class Collider : Component, IRegistryEntry
     /// <summary>Shapes thinner than this on any axis never reach the physics engine.</summary>
     internal const float MinExtent = 1e-4f;
 
+    /// <summary>A size the engine accepts: at least <see cref="MinExtent"/> and finite (NaN fails too).</summary>
+    internal static bool Usable(float extent) => extent >= MinExtent && float.IsFinite(extent);
+
+    internal static bool Usable(Vector3 size) => Usable(size.X) && Usable(size.Y) && Usable(size.Z);
+
     private static int nextId;
     private bool isTrigger;
     private Vector3 center;

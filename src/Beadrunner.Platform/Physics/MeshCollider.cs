@@ -99,8 +99,7 @@ public sealed class MeshCollider : Collider
         for (int i = 0; i < count; i++) into.Add(new ColliderTriangleShape(mesh, i, this));
     }
 
-    private static bool IsFlat(Vector3 scale)
-        => MathF.Abs(scale.X) < MinExtent || MathF.Abs(scale.Y) < MinExtent || MathF.Abs(scale.Z) < MinExtent;
+    private static bool IsFlat(Vector3 scale) => !Usable(Vector3.Abs(scale));
 
     internal override void DrawOutline(Vector4 color)
     {

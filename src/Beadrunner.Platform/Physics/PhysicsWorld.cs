@@ -172,8 +172,11 @@ internal static class PhysicsWorld
                 body.Tag = c;
                 c.OwnStaticBody = body;
             }
-            c.OwnStaticBody.Position = t.Position;
-            c.OwnStaticBody.Orientation = t.Rotation;
+            if (IsFinite(t.Position, t.Rotation))
+            {
+                c.OwnStaticBody.Position = t.Position;
+                c.OwnStaticBody.Orientation = t.Rotation;
+            }
             c.Attached = null;
             c.Host = c.OwnStaticBody;
         }
@@ -235,6 +238,9 @@ internal static class PhysicsWorld
         offset = relPos + Vector3.Transform(c.Center * scale, relRot);
         rotation = relRot * c.AxisRotation;
     }
+
+    private static bool IsFinite(Vector3 p, Quaternion q)
+        => float.IsFinite(p.X + p.Y + p.Z) && float.IsFinite(q.X + q.Y + q.Z + q.W);
 
     private static bool IsIdentity(Vector3 offset, Quaternion rotation)
         => offset.LengthSquared() < PoseEpsilon * PoseEpsilon && MathF.Abs(MathF.Abs(rotation.W) - 1f) < PoseEpsilon;
@@ -337,14 +343,19 @@ internal static class PhysicsWorld
         ColliderScratch.Clear();
     }
 
-    /// <summary>Puts a live body where its transform is, at once.</summary>
+    /// <summary>Puts a live body where its transform is, at once (a transform gone to NaN is left out, with a warning).</summary>
     internal static void Teleport(Rigidbody rb)
     {
         var body = rb.Body!;
         var t = rb.Transform;
+        rb.SyncedVersion = t.Version;
+        if (!IsFinite(t.Position, t.Rotation))
+        {
+            Log.Warning("A rigid body's transform is not a finite pose; the body stays where it was.", rb);
+            return;
+        }
         body.Position = t.Position;
         body.Orientation = t.Rotation;
-        rb.SyncedVersion = t.Version;
         for (int i = 0; i < rb.Colliders.Count; i++) RefreshProxies(rb.Colliders[i]);
     }
 
@@ -459,6 +470,11 @@ internal static class PhysicsWorld
     private static void DriveKinematic(Rigidbody rb, Vector3 target, Quaternion targetRotation, float dt)
     {
         var body = rb.Body!;
+        if (!IsFinite(target, targetRotation))
+        {
+            Log.Warning("A kinematic body was sent to a pose that is not finite; it stays where it was.", rb);
+            return;
+        }
         Vector3 current = body.Position;
         Quaternion currentRotation = body.Orientation;
         var dp = target - current;
@@ -522,7 +538,11 @@ internal static class PhysicsWorld
             var body = c.OwnStaticBody!;
             JVector p = t.Position;
             JQuaternion q = t.Rotation;
-            if (body.Position != p || body.Orientation != q)
+            if (!IsFinite(t.Position, t.Rotation))
+            {
+                Log.Warning("A collider's transform is not a finite pose; it stays where it was.", c);
+            }
+            else if (body.Position != p || body.Orientation != q)
             {
                 body.Position = p;
                 body.Orientation = q;

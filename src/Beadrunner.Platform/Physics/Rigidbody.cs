@@ -234,6 +234,11 @@ public sealed class Rigidbody : Component, IRegistryEntry
     /// </summary>
     public void MovePosition(Vector3 position)
     {
+        if (!float.IsFinite(position.X + position.Y + position.Z))
+        {
+            Log.Warning($"MovePosition to {position} was ignored: not a finite position.", this);
+            return;
+        }
         MoveTargetPosition = position;
         HasMovePosition = true;
     }
@@ -241,6 +246,11 @@ public sealed class Rigidbody : Component, IRegistryEntry
     /// <summary>Turns the body to a world rotation in the next physics step, like <see cref="MovePosition"/>.</summary>
     public void MoveRotation(Quaternion rotation)
     {
+        if (!float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W) || rotation.LengthSquared() < 1e-12f)
+        {
+            Log.Warning($"MoveRotation to {rotation} was ignored: not a rotation.", this);
+            return;
+        }
         MoveTargetRotation = Quaternion.Normalize(rotation);
         HasMoveRotation = true;
     }

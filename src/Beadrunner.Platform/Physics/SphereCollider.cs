@@ -29,13 +29,13 @@ public sealed class SphereCollider : Collider
     internal override RigidBodyShape? CreateCore(Vector3 scale)
     {
         float r = WorldRadiusAt(scale);
-        return r < MinExtent ? null : new ColliderSphereShape(r, this);
+        return Usable(r) ? new ColliderSphereShape(r, this) : null;
     }
 
     internal override bool ResizeCore(RigidBodyShape core, Vector3 scale)
     {
         float r = WorldRadiusAt(scale);
-        if (r < MinExtent || core is not SphereShape sphere) return false;
+        if (!Usable(r) || core is not SphereShape sphere) return false;
         sphere.Radius = r;
         return true;
     }

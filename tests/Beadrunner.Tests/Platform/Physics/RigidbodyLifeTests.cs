@@ -91,4 +91,27 @@ public class RigidbodyLifeTests
         Assert.True(Vector3.Distance(rider.Transform.Position, new Vector3(0, 0, -1)) < 1e-3f, $"rider at {rider.Transform.Position}");
         Assert.True(body.AngularVelocity.Y > 0f);
     }
+
+    [Fact]
+    public void BrokenTransformsAreLoggedAndNeverReachTheEngine()
+    {
+        using var scene = new PhysicsScene();
+        using var capture = new Beadrunner.Platform.Logging.LogCapture();
+        var wall = PhysicsScene.Box("Wall", new Vector3(0, 0, 5), Vector3.One);
+        var ball = PhysicsScene.Sphere("Ball", Vector3.Zero, 0.5f);
+        var body = PhysicsScene.Body(ball, kinematic: true);
+        scene.StepPhysics();
+
+        ball.Transform.LocalScale = new Vector3(float.NaN);
+        wall.Transform.Position = new Vector3(float.NaN, 0, 0);
+        body.MovePosition(new Vector3(float.PositiveInfinity, 0, 0));
+        scene.StepPhysics(3);
+
+        Assert.False(ball.GetComponent<Collider>()!.IsInWorld);
+        Assert.True(capture.Contains("not a finite pose"));
+        Assert.True(capture.Contains("MovePosition"));
+        Assert.Equal(Vector3.Zero, ball.Transform.Position);
+        Assert.True(Beadrunner.Platform.Physics.Physics.Raycast(new Vector3(0, 0, 0), Vector3.UnitZ, out var hit));
+        Assert.Equal("Wall", hit.Collider.Name);
+    }
 }
