@@ -12,6 +12,8 @@ public sealed class TriggerRecorder : Component, ITriggerEnterHandler, ITriggerS
 
     public Action<Collider>? OnEnter;
 
+    public Action<Collider>? OnExit;
+
     public void OnTriggerEnter(Collider other)
     {
         Log.Add($"{Name}:Enter:{other.Name}");
@@ -23,5 +25,9 @@ public sealed class TriggerRecorder : Component, ITriggerEnterHandler, ITriggerS
         if (RecordStay) Log.Add($"{Name}:Stay:{other.Name}");
     }
 
-    public void OnTriggerExit(Collider other) => Log.Add($"{Name}:Exit:{other.Name}");
+    public void OnTriggerExit(Collider other)
+    {
+        Log.Add($"{Name}:Exit:{other.Name}");
+        OnExit?.Invoke(other);
+    }
 }

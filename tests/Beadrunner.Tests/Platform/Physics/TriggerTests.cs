@@ -20,6 +20,8 @@ public class TriggerTests
         IgnoredPair,
         CallbackDestroysTheOther,
         CallbackDisablesItsOwnCollider,
+        CallbackReparentsTheOther,
+        CallbackReenablesTheOther,
         KinematicAgainstKinematic,
         StaticAgainstStatic,
     }
@@ -37,6 +39,8 @@ public class TriggerTests
         { Case.IgnoredPair, "" },
         { Case.CallbackDestroysTheOther, "Volume:Enter:Mover|Volume:Exit:Mover" },
         { Case.CallbackDisablesItsOwnCollider, "Volume:Enter:Mover|Mover:Enter:Volume|Volume:Exit:Mover|Mover:Exit:Volume" },
+        { Case.CallbackReparentsTheOther, "Volume:Enter:Atom|Pawn:Enter:Volume|Volume:Exit:Atom|Pawn:Exit:Volume" },
+        { Case.CallbackReenablesTheOther, "Volume:Enter:Mover|Mover:Enter:Volume|Volume:Exit:Mover|Mover:Exit:Volume|Volume:Enter:Mover|Mover:Enter:Volume" },
         { Case.KinematicAgainstKinematic, "Volume:Enter:Mover|Mover:Enter:Volume" },
         { Case.StaticAgainstStatic, "" },
     };
@@ -152,6 +156,31 @@ public class TriggerTests
                 recorder.OnEnter = _ => mover.GetComponent<Collider>()!.Enabled = false;
                 scene.StepPhysics();
                 mover.Transform.Position = Vector3.Zero;
+                scene.StepPhysics(3);
+                break;
+            }
+            case Case.CallbackReparentsTheOther:
+            {
+                var pawn = new SceneObject("Pawn");
+                pawn.Transform.Position = far;
+                PhysicsScene.Body(pawn, kinematic: true);
+                Record(pawn, log);
+                PhysicsScene.Sphere("Atom", far, 0.2f, trigger: true, parent: pawn.Transform);
+                var garbage = new SceneObject("Garbage");
+                garbage.Transform.Position = new Vector3(0, 30, 0);
+                volume.GetComponent<TriggerRecorder>()!.OnEnter = other => other.Transform.SetParent(garbage.Transform, false);
+                scene.StepPhysics();
+                pawn.Transform.Position = Vector3.Zero;
+                scene.StepPhysics(3);
+                break;
+            }
+            case Case.CallbackReenablesTheOther:
+            {
+                var mover = Mover(Vector3.Zero, log, out _);
+                var c = mover.GetComponent<Collider>()!;
+                scene.StepPhysics();
+                c.Enabled = false;
+                volume.GetComponent<TriggerRecorder>()!.OnExit = _ => c.Enabled = true;
                 scene.StepPhysics(3);
                 break;
             }
