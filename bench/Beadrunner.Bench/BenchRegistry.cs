@@ -7,5 +7,6 @@ public static class BenchRegistry
         new SceneUpdateBench(),
         new AtomStormBench(),
         new AudioMixBench(),
+        new UiFrameBench(),
     };
 }

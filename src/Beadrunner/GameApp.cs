@@ -60,5 +60,6 @@ public static class GameApp
         LayerMasks.DefineLayers();
         AssetLoader.Attach(host);
         AssetManager.RegisterDataAssets();
+        host.AddSystem(new Beadrunner.Platform.Interface.InterfaceSystem(CommandLine.Get("--font")));
     }
 }
