@@ -37,6 +37,12 @@ public class InventoryCatalogueTests
             Assert.Single(list, i => i.selectedAsDefault);
         }
         Assert.All(InventoryCatalogue.GemBundles, g => Assert.True(g.gems > 0));
+
+        // What the first run puts on: the bare cosmetics; characters come from the current-item rule.
+        Assert.Same(m.BootsContainer.AllBoots[0], m.BootsContainer.GetFirstSelectedAsDefault());
+        Assert.Same(m.GlovesContainer.AllGloves[0], m.GlovesContainer.GetFirstSelectedAsDefault());
+        Assert.Same(m.HatsContainer.AllHats[0], m.HatsContainer.GetFirstSelectedAsDefault());
+        Assert.Null(m.CharacterContainer.GetFirstSelectedAsDefault());
     }
 
     [Fact]
