@@ -2,6 +2,7 @@ using Beadrunner.Assets;
 using Beadrunner.Platform.Assets;
 using Beadrunner.Platform.Host;
 using Beadrunner.Platform.Logging;
+using Beadrunner.Platform.Physics;
 using Beadrunner.Core;
 using Beadrunner.Scenes;
 
@@ -51,6 +52,7 @@ public static class GameApp
     /// <summary>Registers the scenes, engine systems and summary fields on a host (tests use this too).</summary>
     public static void Configure(GameHost host)
     {
+        host.AddSystem(new PhysicsSystem());
         GameScenes.Register();
         host.AddSystem(new Beadrunner.Platform.Audio.AudioSystem(host.IsHeadless));
         RunCounters.AddSummaryFields(host);
