@@ -139,7 +139,8 @@ internal static class InventoryCatalogueReader
                 {
                     var name = slot.ValueKind == JsonValueKind.String ? slot.GetString() : null;
                     var item = string.IsNullOrEmpty(name) ? null : find(name);
-                    if (item == null && slot.ValueKind != JsonValueKind.Null)
+                    bool meantEmpty = slot.ValueKind == JsonValueKind.Null || name?.Length == 0;
+                    if (item == null && !meantEmpty)
                         Log.Warning(Tag + where + $": \"{slot}\" is no item of this tab; the slot stays empty.");
                     slots.Add(item);
                 }

@@ -1,3 +1,5 @@
+using Beadrunner.Platform.Maths;
+
 namespace Beadrunner.Progress.Items;
 
 /// <summary>
@@ -58,4 +60,51 @@ public sealed class InventoryItemCollection
 
     /// <summary>Nothing left to win here.</summary>
     public bool IsComplete => GetLockedItemCount() == 0;
+
+    /// <summary>Whether the page sells for gems: a shop page with something locked among its shown items.</summary>
+    public bool SellsForGems => itemUnlockPlace == ItemUnlockPlace.ShopPurchase && unlockType != ShopUnlockType.AdOnly && HasLockedShownItem();
+
+    /// <summary>Whether the page sells for a rewarded advert.</summary>
+    public bool SellsForAdvert => itemUnlockPlace == ItemUnlockPlace.ShopPurchase && (unlockType is ShopUnlockType.Both or ShopUnlockType.AdOnly) && HasLockedShownItem();
+
+    /// <summary>
+    /// Buys the page's next item with the saved gems: refused (false, nothing changes) when the page
+    /// does not sell for gems or the balance is below <see cref="GetCost()"/>; otherwise the price
+    /// is taken from the balance and a random locked item of the page is unlocked and worn. In
+    /// memory only: the shop writes both saves.
+    /// </summary>
+    public bool TryBuyWithGems(out InventoryItem? item)
+    {
+        item = null;
+        if (!SellsForGems) return false;
+        int cost = GetCost();
+        if (Save.gameData.GemCount < cost) return false;
+        Save.gameData.GemCount -= cost;
+        item = UnlockRandomItem();
+        return item != null;
+    }
+
+    /// <summary>
+    /// The reward of a watched advert: a random locked item of the page is unlocked and worn, no
+    /// gems taken. False when the page does not sell for adverts. In memory only.
+    /// </summary>
+    public bool TryUnlockForAdvert(out InventoryItem? item)
+    {
+        item = SellsForAdvert ? UnlockRandomItem() : null;
+        return item != null;
+    }
+
+    /// <summary>Unlocks and wears a random locked item among those shown; none when all are owned.</summary>
+    public InventoryItem? UnlockRandomItem()
+    {
+        var locked = GetShownItems();
+        locked.RemoveAll(i => i.IsUnlocked());
+        if (locked.Count == 0) return null;
+        var winner = locked[Rng.Range(0, locked.Count)];
+        winner.Unlock();
+        winner.SetAsCurrent();
+        return winner;
+    }
+
+    private bool HasLockedShownItem() => GetShownItems().Exists(i => !i.IsUnlocked());
 }
