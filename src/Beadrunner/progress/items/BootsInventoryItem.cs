@@ -7,7 +7,7 @@ namespace Beadrunner.Progress.Items;
 /// <summary>A pair of boots, kept in the item save's boots lists.</summary>
 public sealed class BootsInventoryItem : CosmeticsInventoryItem
 {
-    private static readonly PawnSkinData.BodyPartType[] Parts = { PawnSkinData.BodyPartType.LeftLeg, PawnSkinData.BodyPartType.RightLeg };
+    private static readonly IReadOnlyList<PawnSkinData.BodyPartType> Parts = Array.AsReadOnly(new[] { PawnSkinData.BodyPartType.LeftLeg, PawnSkinData.BodyPartType.RightLeg });
 
     private static readonly ObjectOrientation RewardDefault = new(new Vector3(0f, -120f, 0f), new Vector3(350f, 30f, 0f), 800f);
 

@@ -7,7 +7,7 @@ namespace Beadrunner.Progress.Items;
 /// <summary>A pair of gloves, kept in the item save's gloves lists.</summary>
 public sealed class GlovesInventoryItem : CosmeticsInventoryItem
 {
-    private static readonly PawnSkinData.BodyPartType[] Parts = { PawnSkinData.BodyPartType.LeftForearm, PawnSkinData.BodyPartType.RightForearm };
+    private static readonly IReadOnlyList<PawnSkinData.BodyPartType> Parts = Array.AsReadOnly(new[] { PawnSkinData.BodyPartType.LeftForearm, PawnSkinData.BodyPartType.RightForearm });
 
     private static readonly ObjectOrientation RewardDefault = new(new Vector3(60f, -100f, -30f), new Vector3(350f, 30f, 0f), 600f);
 

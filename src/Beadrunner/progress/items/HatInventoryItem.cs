@@ -7,7 +7,7 @@ namespace Beadrunner.Progress.Items;
 /// <summary>A hat cosmetic, kept in the item save's hat lists.</summary>
 public sealed class HatInventoryItem : CosmeticsInventoryItem
 {
-    private static readonly PawnSkinData.BodyPartType[] Parts = { PawnSkinData.BodyPartType.Head };
+    private static readonly IReadOnlyList<PawnSkinData.BodyPartType> Parts = Array.AsReadOnly(new[] { PawnSkinData.BodyPartType.Head });
 
     private static readonly ObjectOrientation RewardDefault = new(new Vector3(0f, -102f, 0f), new Vector3(350f, 30f, 0f), 450f);
 
