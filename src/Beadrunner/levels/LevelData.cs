@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Beadrunner.Core;
+using Beadrunner.Pawn;
 
 namespace Beadrunner.Levels;
 
@@ -13,7 +14,7 @@ namespace Beadrunner.Levels;
 public sealed class LevelData : DataAsset
 {
     /// <summary>The pawn skin the level was made with; the game does not use it.</summary>
-    public string playerSkin = "";
+    public PawnSkinData? playerSkin;
 
     /// <summary>The environment this level plays in regardless of the progression; empty for none.</summary>
     public string environment = "";
@@ -56,8 +57,7 @@ public sealed class LevelData : DataAsset
                 error = "levelType is not Manual or Randomized";
                 return false;
             }
-            if (!ReadString(root, "playerSkin", ref result.playerSkin, out error)
-                || !ReadString(root, "environment", ref result.environment, out error)
+            if (!ReadString(root, "environment", ref result.environment, out error)
                 || !ReadString(root, "patternSequence", ref result.patternSequence, out error)
                 || !ReadPatterns(root, "manualPatterns", result.manualPatterns, resolvePattern, out error)
                 || !ReadPatterns(root, "randomPatterns", result.randomPatterns, resolvePattern, out error))

@@ -1,3 +1,5 @@
+using Beadrunner.Pawn;
+
 namespace Beadrunner.Levels;
 
 /// <summary>
@@ -7,7 +9,7 @@ namespace Beadrunner.Levels;
 /// </summary>
 public sealed class LevelDebugSettings
 {
-    public string debugPlayerSkin = "";
+    public PawnSkinData? debugPlayerSkin;
     public string debugEnvironment = "";
     public PatternData? debugPattern;
     public PatternData? debugPattern2;

@@ -117,7 +117,8 @@ public class LevelCommandTests : IDisposable
         var remote = WriteFile("missing.json", """
             {"progressionManualLevels": {"manualLevels": [{"i": "A", "p": "Start;Hammer_Row;Finish"}, {"i": "A", "p": "Start;Finish"}]},
              "progressionManualProgression": {"manualLevelProgression": [{"n": 0, "i": "A"}, {"n": 1, "i": "Nowhere"}]},
-             "progressionRandomLevels": {"randomizedLevels": [{"r": 1, "p": "Start;LaserGat;Finish"}]}}
+             "progressionRandomLevels": {"randomizedLevels": [{"r": 1, "p": "Start;LaserGat;Finish"}]},
+             "progressionRandomLevelSequences": "QFW;QxW"}
             """);
         var (code, lines) = Run("--validate-catalogue", remote, "--data-dir", dir);
 
@@ -126,6 +127,7 @@ public class LevelCommandTests : IDisposable
         Assert.Contains("missing pattern: LaserGat (randomized level 1)", lines);
         Assert.Contains(lines, l => l.StartsWith("warning: manual level id A is used more than once", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("warning: progression entry n=1 names manual level id 'Nowhere'", StringComparison.Ordinal));
+        Assert.Contains("warning: sequence 'QxW' has a character that is no pattern type; it is skipped in play", lines);
         Assert.StartsWith("catalogue has problems: 2 missing pattern(s)", lines[^1]);
     }
 
