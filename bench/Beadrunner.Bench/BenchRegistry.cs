@@ -5,6 +5,7 @@ public static class BenchRegistry
     public static readonly IBenchmark[] All =
     {
         new SceneUpdateBench(),
+        new AtomStormBench(),
         new AudioMixBench(),
         new UiFrameBench(),
     };

@@ -2,7 +2,9 @@ using Beadrunner.Assets;
 using Beadrunner.Platform.Assets;
 using Beadrunner.Platform.Host;
 using Beadrunner.Platform.Logging;
+using Beadrunner.Platform.Physics;
 using Beadrunner.Core;
+using Beadrunner.Levels;
 using Beadrunner.Scenes;
 
 namespace Beadrunner;
@@ -28,6 +30,7 @@ public static class GameApp
             return 0;
         }
         CommandLine = cli;
+        if (LevelCommands.Wants(cli)) return LevelCommands.Run(cli, Console.Out);
         using var host = new GameHost(HostOptions.FromCommandLine(cli));
         Configure(host);
         Log.Info("Beadrunner starting" + (host.IsHeadless ? " (headless)." : "."));
@@ -41,7 +44,7 @@ public static class GameApp
         cli.Declare("--autoplay", null, "a built-in player plays: taps through screens and steers");
         cli.Declare("--levels", "N", "with --autoplay: quit after N levels completed");
         cli.Declare("--remote-config", "PATH", "remote tuning values from this JSON file");
-        cli.Declare("--print-level", "N", "print level N's pattern names, one a line, and quit");
+        cli.Declare("--print-level", "N", "print level N's pattern names (N zero-based), one a line, then bonus for a bonus level, and quit");
         cli.Declare("--validate-catalogue", "PATH", "check a remote-config file's level catalogue; exit 1 when a pattern is missing");
         cli.Declare("--scene", "NAME", "open a named test scene instead of the game (look-test)");
         cli.Declare("--font", "PATH", "the CJK-capable font to use for the interface");
@@ -51,6 +54,7 @@ public static class GameApp
     /// <summary>Registers the scenes, engine systems and summary fields on a host (tests use this too).</summary>
     public static void Configure(GameHost host)
     {
+        host.AddSystem(new PhysicsSystem());
         GameScenes.Register();
         host.AddSystem(new Beadrunner.Platform.Audio.AudioSystem(host.IsHeadless));
         RunCounters.AddSummaryFields(host);

@@ -5,7 +5,9 @@ using Beadrunner.Core;
 using Beadrunner.Platform.Assets;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Scenes;
+using Beadrunner.Pawn;
 using Beadrunner.Progress;
+using Beadrunner.Progress.Items;
 using Beadrunner.Services;
 
 namespace Beadrunner.Assets;
@@ -31,6 +33,12 @@ public sealed class AssetManager : Component
     public EnvironmentFacadeData[] environments = Array.Empty<EnvironmentFacadeData>();
     public Template? gemTemplate;
 
+    /// <summary>The item catalogues; a manager made in code takes the run's catalogues (read once from "Items/…").</summary>
+    public AllInventoryCharacters? characterContainer;
+    public AllInventoryBoots? bootsContainer;
+    public AllInventoryGloves? glovesContainer;
+    public AllInventoryHats? hatsContainer;
+
     /// <summary>An inactive child that holds objects parked out of play.</summary>
     public Transform? disabled;
 
@@ -44,6 +52,14 @@ public sealed class AssetManager : Component
     public EnvironmentFacadeData[] Environments => environments;
 
     public Template? GemTemplate => gemTemplate;
+
+    public AllInventoryCharacters CharacterContainer => characterContainer ??= InventoryCatalogue.Characters;
+
+    public AllInventoryBoots BootsContainer => bootsContainer ??= InventoryCatalogue.Boots;
+
+    public AllInventoryGloves GlovesContainer => glovesContainer ??= InventoryCatalogue.Gloves;
+
+    public AllInventoryHats HatsContainer => hatsContainer ??= InventoryCatalogue.Hats;
 
     // ---- start-up ----
 
@@ -84,8 +100,15 @@ public sealed class AssetManager : Component
         });
     }
 
-    /// <summary>Lets the built-in data assets ("Levels/…", "Patterns/…") be loaded by address.</summary>
-    public static void RegisterDataAssets() => AssetLoader.AddLocator(new DataAssetLocator());
+    /// <summary>
+    /// Lets the built-in data assets ("Levels/…", "Patterns/…", "Items/…") be loaded by address, and
+    /// the item catalogues by their list names ("AllInventoryCharacters", …, "ShopSkinContainer").
+    /// </summary>
+    public static void RegisterDataAssets()
+    {
+        AssetLoader.AddLocator(new DataAssetLocator());
+        InventoryCatalogue.Register();
+    }
 
     /// <summary>Makes a template loadable and spawnable by its address (its name unless given).</summary>
     public static void RegisterTemplate(Template template, string? address = null)
@@ -101,6 +124,7 @@ public sealed class AssetManager : Component
         initializationStarted = false;
         initialized = false;
         loadedAssets.Clear();
+        InventoryCatalogue.ResetForNewRun();
     }
 
     // ---- locations ----
@@ -236,6 +260,45 @@ public sealed class AssetManager : Component
         int index = (int)((level / gap + (long)ahead) % environments.Length);
         return environments[index];
     }
+
+    // ---- inventory ----
+
+    /// <summary>The skin of the worn character; none only while the character catalogue is empty.</summary>
+    public PawnSkinData? GetCurrentPlayerSkin() => GetCurrentCharacterInventoryItem()?.skin;
+
+    public CharacterInventoryItem? GetCurrentCharacterInventoryItem() => CharacterContainer.GetCurrentCharacterInventoryItem();
+
+    public BootsInventoryItem? GetCurrentBootsInventoryItem() => BootsContainer.GetCurrentBootsInventoryItem();
+
+    public GlovesInventoryItem? GetCurrentGlovesInventoryItem() => GlovesContainer.GetCurrentGlovesInventoryItem();
+
+    public HatInventoryItem? GetCurrentHatInventoryItem() => HatsContainer.GetCurrentHatInventoryItem();
+
+    /// <summary>The first character of exactly that name, or none.</summary>
+    public CharacterInventoryItem? GetCharacterInventoryItemByName(string? name) => CharacterContainer.GetItemByName(name);
+
+    /// <summary>The first cosmetic of exactly that name, looking at boots, then gloves, then hats; or none.</summary>
+    public CosmeticsInventoryItem? GetCosmeticsInventoryItemByName(string? name)
+        => (CosmeticsInventoryItem?)BootsContainer.GetItemByName(name)
+           ?? (CosmeticsInventoryItem?)GlovesContainer.GetItemByName(name)
+           ?? HatsContainer.GetItemByName(name);
+
+    /// <summary>The character of that name, else the cosmetic of that name, else none (gem bundles have no name to find).</summary>
+    public InventoryItem? GetInventoryItemByName(string? name)
+        => (InventoryItem?)GetCharacterInventoryItemByName(name) ?? GetCosmeticsInventoryItemByName(name);
+
+    public int GetCountOfUnlockedCharacterInventoryItems() => CharacterContainer.GetCountOfUnlockedItems();
+
+    public int GetCountOfUnlockedBootsInventoryItems() => BootsContainer.GetCountOfUnlockedItems();
+
+    public int GetCountOfUnlockedGlovesInventoryItems() => GlovesContainer.GetCountOfUnlockedItems();
+
+    public int GetCountOfUnlockedHatInventoryItems() => HatsContainer.GetCountOfUnlockedItems();
+
+    public int GetCountOfAllUnlockedCosmeticsItems()
+        => GetCountOfUnlockedBootsInventoryItems() + GetCountOfUnlockedGlovesInventoryItems() + GetCountOfUnlockedHatInventoryItems();
+
+    public int GetCountOfAllUnlockedItems() => GetCountOfUnlockedCharacterInventoryItems() + GetCountOfAllUnlockedCosmeticsItems();
 
     // ---- helpers ----
 

@@ -1,3 +1,5 @@
+using Beadrunner.Progress.Items;
+
 namespace Beadrunner.Progress;
 
 public static partial class Save
@@ -44,6 +46,21 @@ public static partial class Save
 
         public void SetCurrentCharacterSkin(string name) => currentCharacterSkinName = name ?? "";
 
+        public void UnlockCharacterSkin(CharacterInventoryItem? item)
+        {
+            if (item != null) UnlockCharacterSkin(item.Name);
+        }
+
+        /// <summary>Owned: unlocked from the start, or named in the unlocked list.</summary>
+        public bool IsCharacterSkinUnlocked(CharacterInventoryItem? item) => item != null && (item.isUnlockedFromStart || IsCharacterSkinUnlocked(item.Name));
+
+        public bool IsCharacterSkinSkipped(CharacterInventoryItem? item) => item != null && IsCharacterSkinSkipped(item.Name);
+
+        public void SetCurrentCharacterSkin(CharacterInventoryItem? item)
+        {
+            if (item != null) SetCurrentCharacterSkin(item.Name);
+        }
+
         public void UnlockBootsSkin(string name) => AddOnce(unlockedBootsSkins, name);
 
         public void SkipBootsSkin(string name) => AddOnce(skippedBootsSkins, name);
@@ -53,6 +70,21 @@ public static partial class Save
         public bool IsBootsSkinSkipped(string name) => skippedBootsSkins.Contains(name);
 
         public void SetCurrentBootsSkin(string name) => currentBootsSkinName = name ?? "";
+
+        public void UnlockBootsSkin(BootsInventoryItem? item)
+        {
+            if (item != null) UnlockBootsSkin(item.Name);
+        }
+
+        /// <summary>Owned: unlocked from the start, or named in the unlocked list.</summary>
+        public bool IsBootsSkinUnlocked(BootsInventoryItem? item) => item != null && (item.isUnlockedFromStart || IsBootsSkinUnlocked(item.Name));
+
+        public bool IsBootsSkinSkipped(BootsInventoryItem? item) => item != null && IsBootsSkinSkipped(item.Name);
+
+        public void SetCurrentBootsSkin(BootsInventoryItem? item)
+        {
+            if (item != null) SetCurrentBootsSkin(item.Name);
+        }
 
         public void UnlockGlovesSkin(string name) => AddOnce(unlockedGlovesSkins, name);
 
@@ -64,6 +96,21 @@ public static partial class Save
 
         public void SetCurrentGlovesSkin(string name) => currentGlovesSkinName = name ?? "";
 
+        public void UnlockGlovesSkin(GlovesInventoryItem? item)
+        {
+            if (item != null) UnlockGlovesSkin(item.Name);
+        }
+
+        /// <summary>Owned: unlocked from the start, or named in the unlocked list.</summary>
+        public bool IsGlovesSkinUnlocked(GlovesInventoryItem? item) => item != null && (item.isUnlockedFromStart || IsGlovesSkinUnlocked(item.Name));
+
+        public bool IsGlovesSkinSkipped(GlovesInventoryItem? item) => item != null && IsGlovesSkinSkipped(item.Name);
+
+        public void SetCurrentGlovesSkin(GlovesInventoryItem? item)
+        {
+            if (item != null) SetCurrentGlovesSkin(item.Name);
+        }
+
         public void UnlockHatSkin(string name) => AddOnce(unlockedHatSkins, name);
 
         public void SkipHatSkin(string name) => AddOnce(skippedHatSkins, name);
@@ -73,6 +120,21 @@ public static partial class Save
         public bool IsHatSkinSkipped(string name) => skippedHatSkins.Contains(name);
 
         public void SetCurrentHatSkin(string name) => currentHatSkinName = name ?? "";
+
+        public void UnlockHatSkin(HatInventoryItem? item)
+        {
+            if (item != null) UnlockHatSkin(item.Name);
+        }
+
+        /// <summary>Owned: unlocked from the start, or named in the unlocked list.</summary>
+        public bool IsHatSkinUnlocked(HatInventoryItem? item) => item != null && (item.isUnlockedFromStart || IsHatSkinUnlocked(item.Name));
+
+        public bool IsHatSkinSkipped(HatInventoryItem? item) => item != null && IsHatSkinSkipped(item.Name);
+
+        public void SetCurrentHatSkin(HatInventoryItem? item)
+        {
+            if (item != null) SetCurrentHatSkin(item.Name);
+        }
 
         protected override SaveData CreateDefault() => new ItemSaveData();
 
