@@ -17,7 +17,10 @@ public sealed class AutoPlayer : Component
 {
     public const float PLAY_DELAY = 1f;
 
-    private float menuOpenedAt = -1f;
+    /// <summary>The most one frame counts towards the delay, so a long loading frame does not use it up unseen.</summary>
+    public const float MAX_COUNTED_FRAME = 0.1f;
+
+    private float menuShownFor = -1f;
     private AutoPlayerInput? input;
     private bool fingerDown;
 
@@ -46,16 +49,17 @@ public sealed class AutoPlayer : Component
         if (!manager.IsAlive()) return;
         if (manager!.currentGameState != GameState.MainMenu)
         {
-            menuOpenedAt = -1f;
+            menuShownFor = -1f;
             return;
         }
-        if (menuOpenedAt < 0f)
+        if (menuShownFor < 0f)
         {
-            menuOpenedAt = Time.UnscaledTime;
+            menuShownFor = 0f;
             return;
         }
-        if (Time.UnscaledTime - menuOpenedAt < PLAY_DELAY) return;
-        menuOpenedAt = Time.UnscaledTime;
+        menuShownFor += MathF.Min(Time.UnscaledDeltaTime, MAX_COUNTED_FRAME);
+        if (menuShownFor < PLAY_DELAY) return;
+        menuShownFor = 0f;
         Log.Info("Autoplay presses play", this);
         var play = FindPlayButton();
         if (play == null || input == null)

@@ -48,28 +48,31 @@ public static class GameHudTemplate
         tutorial.Place(new Vector2(0.5f, 0f), new Vector2(0f, 760f), new Vector2(640f, 220f), new Vector2(0.5f, 0.5f));
         hud.controlsTutorialCanvasGroup = tutorial.SceneObject.AddComponent<CanvasGroup>();
         hud.controlsTutorialCanvasGroup.BlocksRaycasts = false;
+        // The whole hint leaves once play is under way; its group stays for the screens to fade.
+        var hint = UiFactory.Rect(tutorial.Transform, "Tutorial");
+        hint.Stretch();
+        var t = hint.Transform;
 
-        var track = UiFactory.Image(tutorial.Transform, "Track", ProceduralSprites.RoundedRect(10), new Color(255, 255, 255, 80), ImageType.Sliced);
+        var track = UiFactory.Image(t, "Track", ProceduralSprites.RoundedRect(10), new Color(255, 255, 255, 80), ImageType.Sliced);
         track.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(460f, 20f));
         for (int side = -1; side <= 1; side += 2)
         {
-            var chevron = UiFactory.Image(tutorial.Transform, side < 0 ? "Left" : "Right", ProceduralSprites.ChevronIcon(), new Color(255, 255, 255, 200));
+            var chevron = UiFactory.Image(t, side < 0 ? "Left" : "Right", ProceduralSprites.ChevronIcon(), new Color(255, 255, 255, 200));
             chevron.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(side * 280f, 30f), new Vector2(60f, 60f));
             chevron.FlipHorizontally = side < 0;
             chevron.PreserveAspect = true;
         }
 
-        var finger = UiFactory.Rect(tutorial.Transform, "Finger");
+        var finger = UiFactory.Rect(t, "Finger");
         finger.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(110f, 110f));
         var glow = UiFactory.Image(finger.Transform, "Glow", ProceduralSprites.Circle(256), new Color(255, 255, 255, 70));
         glow.RectTransform.Stretch();
         var tip = UiFactory.Image(finger.Transform, "Tip", ProceduralSprites.Circle(256), Color.White);
         tip.RectTransform.Stretch(22f, 22f, 22f, 22f);
-        hud.tutorialObject = finger.SceneObject;
-        hud.tutorialAnimator = ScreenAnimations.AddAnimator(finger.SceneObject, FingerController());
-
-        var hint = ShadowedLabel(tutorial.Transform, "Hint", STEER_HINT, 44f, Color.White, FontFace.Bold);
-        hint.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(640f, 70f), new Vector2(0.5f, 0f));
+        var caption = ShadowedLabel(t, "Hint", STEER_HINT, 44f, Color.White, FontFace.Bold);
+        caption.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(640f, 70f), new Vector2(0.5f, 0f));
+        hud.tutorialObject = hint.SceneObject;
+        hud.tutorialAnimator = ScreenAnimations.AddAnimator(hint.SceneObject, TutorialController());
     }
 
     private static void BeginnerTips(GameHud hud, Transform parent)
@@ -93,14 +96,14 @@ public static class GameHudTemplate
         hud.firstTips = bubble.SceneObject;
     }
 
-    /// <summary>The fingertip swings left and right until "Hide" shrinks it away.</summary>
-    private static AnimatorController FingerController()
+    /// <summary>The fingertip swings left and right until "Hide" shrinks the whole hint away.</summary>
+    private static AnimatorController TutorialController()
     {
         const string swing = "Swing", hidden = "Hidden";
         return new AnimatorController("TutorialFinger")
             .Parameter(GameHud.HIDE_TRIGGER, ParameterType.Trigger)
             .State(swing, new AnimationClip(swing, SWING_PERIOD, loop: true)
-                .With(AnimationChannel.Scalar("", "x", t => SWING_RANGE * MathF.Sin(t / SWING_PERIOD * MathF.PI * 2f), SetX)))
+                .With(AnimationChannel.Scalar("Finger", "x", t => SWING_RANGE * MathF.Sin(t / SWING_PERIOD * MathF.PI * 2f), SetX)))
             .State(hidden, new AnimationClip(hidden, GameHud.TUTORIAL_HIDE_ANIMATION)
                 .With(AnimationChannel.Scale("", t => Vector3.One * MathF.Max(0f, 1f - t / GameHud.TUTORIAL_HIDE_ANIMATION))))
             .Transition(new AnimatorTransition(null, hidden, 0f, new AnimatorCondition(GameHud.HIDE_TRIGGER, ConditionMode.If)));
