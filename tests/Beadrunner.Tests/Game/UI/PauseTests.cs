@@ -1,5 +1,6 @@
 using Beadrunner.Core;
 using Beadrunner.Core.Events;
+using Beadrunner.Feedback.Sounds;
 using Beadrunner.Platform.Timing;
 using Beadrunner.UI;
 
@@ -97,5 +98,30 @@ public sealed class PauseTests : IDisposable
         game.RunSeconds(0.5f);
         game.Tap(game.Button(GameScreenType.GameOver, "RestartButton"));
         Assert.Equal([GameOverScreen.GAME_OVER_INTERSTITIAL], restarts);
+    }
+
+    [Fact]
+    public void ThePauseButtonClicksTicksAndThePauseScreenWhooshes()
+    {
+        var haptics = new List<string>();
+        GameFlowSeams.PlayHaptic = haptics.Add;
+        StartPlaying();
+        var source = game.UI.AudioSource!;
+        int before = source.PlayCount;
+        game.Tap(game.Button(GameScreenType.GamePlay, "PauseButton"));
+        Assert.Equal([GameUI.LIGHT_IMPACT_HAPTIC], haptics);
+        Assert.Equal(before + 2, source.PlayCount);
+        Assert.Same(SoundBank.ScreenOpen, source.LastClip);
+    }
+
+    [Fact]
+    public void WithoutAClickSoundTheButtonsStillWork()
+    {
+        StartPlaying();
+        game.UI.clickSoundClip = null;
+        game.UI.audioSource = null;
+        game.Tap(game.Button(GameScreenType.GamePlay, "PauseButton"));
+        Assert.True(game.Manager.paused);
+        Assert.Equal(0, game.Log.Count(Beadrunner.Platform.Logging.LogLevel.Error));
     }
 }
