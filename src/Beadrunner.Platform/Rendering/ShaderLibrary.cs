@@ -1,0 +1,94 @@
+using Beadrunner.Platform.Logging;
+using Raylib_cs;
+
+namespace Beadrunner.Platform.Rendering;
+
+/// <summary>
+/// Loads the GLSL 330 programs from the shaders folder next to the program: each shader name in
+/// a plain and an instanced form, plus the shadow-map and screen passes. A program that fails to
+/// load is logged once and its draws fall back to the lit shader (or are skipped).
+/// </summary>
+internal sealed class ShaderLibrary
+{
+    private readonly Dictionary<string, ShaderProgram?> programs = new(StringComparer.Ordinal);
+    private readonly HashSet<string> warned = new(StringComparer.Ordinal);
+
+    public static string Folder => Path.Combine(AppContext.BaseDirectory, "shaders");
+
+    public IEnumerable<ShaderProgram> Loaded
+    {
+        get
+        {
+            foreach (var p in programs.Values)
+                if (p != null) yield return p;
+        }
+    }
+
+    /// <summary>The program drawing surfaces of a shader name.</summary>
+    public ShaderProgram? Surface(string shaderName, bool instanced)
+    {
+        string fs = shaderName == Shader.Unlit ? "unlit.fs" : "lit.fs";
+        if (shaderName != Shader.Lit && shaderName != Shader.Unlit && warned.Add(shaderName))
+            Log.Warning($"Unknown shader '{shaderName}'; drawing with the lit shader.");
+        return Get(instanced ? fs + "#i" : fs, "lit.vs", fs, instanced);
+    }
+
+    /// <summary>The depth-only program for the shadow map.</summary>
+    public ShaderProgram? Depth(bool instanced) => Get(instanced ? "depth#i" : "depth", "lit.vs", "depth.fs", instanced);
+
+    public ShaderProgram? Screen(string fragmentFile) => Get(fragmentFile, null, fragmentFile, false);
+
+    public void UnloadAll()
+    {
+        foreach (var p in programs.Values) p?.Unload();
+        programs.Clear();
+    }
+
+    private ShaderProgram? Get(string key, string? vsFile, string fsFile, bool instanced)
+    {
+        if (programs.TryGetValue(key, out var p)) return p;
+        p = Load(key, vsFile, fsFile, instanced);
+        programs[key] = p;
+        return p;
+    }
+
+    private static ShaderProgram? Load(string key, string? vsFile, string fsFile, bool instanced)
+    {
+        try
+        {
+            string? vs = vsFile == null ? null : WithDefines(File.ReadAllText(Path.Combine(Folder, vsFile)), instanced);
+            string fs = File.ReadAllText(Path.Combine(Folder, fsFile));
+            var shader = Compile(vs, fs);
+            if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+            {
+                Log.Error($"Shader '{key}' did not compile; see the GL log above.");
+                return null;
+            }
+            return new ShaderProgram(key, shader, instanced);
+        }
+        catch (IOException e)
+        {
+            Log.Error($"Shader '{key}' could not be read from {Folder}: {e.Message}");
+            return null;
+        }
+    }
+
+    private static unsafe Raylib_cs.Shader Compile(string? vs, string fs)
+    {
+        var fsBytes = System.Text.Encoding.UTF8.GetBytes(fs + "\0");
+        fixed (byte* f = fsBytes)
+        {
+            if (vs == null) return Raylib.LoadShaderFromMemory(null, (sbyte*)f);
+            var vsBytes = System.Text.Encoding.UTF8.GetBytes(vs + "\0");
+            fixed (byte* v = vsBytes) return Raylib.LoadShaderFromMemory((sbyte*)v, (sbyte*)f);
+        }
+    }
+
+    /// <summary>Inserts the variant's defines after the #version line.</summary>
+    private static string WithDefines(string source, bool instanced)
+    {
+        if (!instanced) return source;
+        int eol = source.IndexOf('\n');
+        return eol < 0 ? source : source[..(eol + 1)] + "#define INSTANCED\n" + source[(eol + 1)..];
+    }
+}
