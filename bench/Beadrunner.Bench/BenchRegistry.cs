@@ -5,5 +5,6 @@ public static class BenchRegistry
     public static readonly IBenchmark[] All =
     {
         new SceneUpdateBench(),
+        new RenderLookBench(),
     };
 }

@@ -1,4 +1,6 @@
+using Beadrunner.Platform.Cameras;
 using Beadrunner.Platform.Host;
+using Beadrunner.Platform.Rendering;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Core;
 using Beadrunner.Scenes;
@@ -50,6 +52,9 @@ public static class GameApp
     public static void Configure(GameHost host)
     {
         GameScenes.Register();
+        // The rig places the camera before the renderer simulates particles and draws.
+        host.AddSystem(new CameraRigSystem());
+        host.AddSystem(new RenderSystem());
         RunCounters.AddSummaryFields(host);
     }
 }

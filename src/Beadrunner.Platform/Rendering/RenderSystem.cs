@@ -12,8 +12,9 @@ namespace Beadrunner.Platform.Rendering;
 ///   1. releases GPU copies whose owners let go; uploads what is new or changed on first use
 ///   2. the sun's shadow map (casters near the camera, from the light)
 ///   3. into a render texture the size of the window (when the camera has post effects):
-///      sky gradient, opaque surfaces grouped by material and mesh (one instanced call per
-///      group), transparent surfaces and trails far to near, particles, debug shapes
+///      opaque surfaces grouped by material and mesh (one instanced call per group, near
+///      groups first), the sky gradient where nothing covers it, transparent surfaces and
+///      trails far to near, particles, debug shapes
 ///   4. the full-screen pass (lens distortion, chromatic aberration, vignette) to the window
 ///   5. screen text on top
 /// </summary>
@@ -50,6 +51,8 @@ public sealed unsafe class RenderSystem : IHostSystem
     private static readonly int IdKwFog = ShaderProperty.ToId("_KwFog");
     private static readonly int IdKwTransparency = ShaderProperty.ToId("_KwTransparency");
     private static readonly int IdReceiveShadows = ShaderProperty.ToId("_ReceiveShadows");
+    private static readonly int IdDoubleSided = ShaderProperty.ToId("_DoubleSided");
+    private static readonly int IdMirroredDraw = ShaderProperty.ToId("_MirroredDraw");
     private static readonly int IdAberration = ShaderProperty.ToId("_AberrationOffset");
     private static readonly int IdDistortion = ShaderProperty.ToId("_DistortionStrength");
     private static readonly int IdVignetteColor = ShaderProperty.ToId("_VignetteColor");
@@ -61,6 +64,8 @@ public sealed unsafe class RenderSystem : IHostSystem
     private DrawItem[] opaque = new DrawItem[256];
     private DrawItem[] transparent = new DrawItem[64];
     private int opaqueCount, transparentCount;
+    private DrawGroupSpan[] groups = new DrawGroupSpan[64];
+    private int groupCount;
     private Matrix4x4[] instanceBuffer = new Matrix4x4[256];
     private RenderTexture2D sceneTarget;
     private bool hasSceneTarget;
@@ -133,9 +138,10 @@ public sealed unsafe class RenderSystem : IHostSystem
         var post = cam.GetComponent<PostEffects>();
         bool usePost = post != null && post.Enabled && QualitySettings.PostEffects && EnsureSceneTarget(w, h);
         if (usePost) Raylib.BeginTextureMode(sceneTarget);
-        DrawBackground(cam, w, h);
+        DrawBackground(cam);
         Begin3D(view, projection);
         DrawOpaque();
+        DrawSky(cam, w, h);
         DrawTransparent();
         DrawParticles(cam);
         DrawDebugShapes();
@@ -200,7 +206,23 @@ public sealed unsafe class RenderSystem : IHostSystem
         }
         Array.Sort(opaque, 0, opaqueCount, DrawItemOrder.Opaque);
         Array.Sort(transparent, 0, transparentCount, DrawItemOrder.Transparent);
+
+        groupCount = 0;
+        for (int i = 0; i < opaqueCount;)
+        {
+            int end = i + 1;
+            while (end < opaqueCount && opaque[end].SameBatch(opaque[i])) end++;
+            float nearest = float.MaxValue;
+            for (int k = i; k < end; k++)
+                if (opaque[k].InView) nearest = MathF.Min(nearest, MathF.Max(0f, opaque[k].Distance - opaque[k].Mesh.Bounds.Extents.Length()));
+            if (groupCount == groups.Length) Array.Resize(ref groups, groups.Length * 2);
+            groups[groupCount++] = new DrawGroupSpan { Start = i, End = end, Nearest = nearest, QueueOffset = opaque[i].Material.RenderQueueOffset };
+            i = end;
+        }
+        Array.Sort(groups, 0, groupCount, GroupOrder);
     }
+
+    private static readonly Comparer<DrawGroupSpan> GroupOrder = Comparer<DrawGroupSpan>.Default;
 
     private static void Push(ref DrawItem[] list, ref int count, in DrawItem item)
     {
@@ -276,14 +298,19 @@ public sealed unsafe class RenderSystem : IHostSystem
         return true;
     }
 
-    private void DrawBackground(Camera cam, int w, int h)
+    private void DrawBackground(Camera cam)
     {
-        if (cam.ClearMode == CameraClearMode.SolidColor)
-        {
-            Raylib.ClearBackground(RaylibSpace.ToRaylib(cam.BackgroundColor));
-            return;
-        }
-        Raylib.ClearBackground(RaylibSpace.ToRaylib(RenderSettings.SkyHorizonColor));
+        var clear = cam.ClearMode == CameraClearMode.SolidColor ? cam.BackgroundColor : RenderSettings.SkyHorizonColor;
+        Raylib.ClearBackground(RaylibSpace.ToRaylib(clear));
+    }
+
+    /// <summary>
+    /// The sky gradient, drawn after the opaque surfaces on the far plane so that only the
+    /// pixels nothing covers are shaded.
+    /// </summary>
+    private void DrawSky(Camera cam, int w, int h)
+    {
+        if (cam.ClearMode != CameraClearMode.Sky) return;
         var sky = shaders.Screen("sky.fs");
         if (sky == null) return;
         sky.ApplyGlobals(frame);
@@ -291,20 +318,37 @@ public sealed unsafe class RenderSystem : IHostSystem
         sky.SetMatrix(IdInvViewProj, inv);
         int loc = sky.Location(IdResolution);
         if (loc >= 0) Raylib.SetShaderValue(sky.Handle, loc, new Vector2(w, h), ShaderUniformDataType.Vec2);
+        // The quad is given in clip space: both matrices are identity while it draws. (Pushing
+        // the model-view matrix would only redirect rlgl to its per-vertex transform.)
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(sky.Handle);
-        Raylib.DrawRectangle(0, 0, w, h, RlColor.White);
+        const float farZ = 0.99999f;
+        Rlgl.Begin(RlQuads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1f, 1f, farZ);
+        Rlgl.Vertex3f(-1f, -1f, farZ);
+        Rlgl.Vertex3f(1f, -1f, farZ);
+        Rlgl.Vertex3f(1f, 1f, farZ);
+        Rlgl.End();
         Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
     }
 
     private void DrawOpaque()
     {
-        for (int i = 0; i < opaqueCount;)
-        {
-            int end = i + 1;
-            while (end < opaqueCount && opaque[end].SameBatch(opaque[i])) end++;
-            DrawGroup(opaque, i, end, shadowPass: false);
-            i = end;
-        }
+        for (int g = 0; g < groupCount; g++)
+            if (groups[g].Nearest < float.MaxValue)
+                DrawGroup(opaque, groups[g].Start, groups[g].End, shadowPass: false);
     }
 
     private void DrawTransparent()
@@ -327,6 +371,7 @@ public sealed unsafe class RenderSystem : IHostSystem
             if (p == null) continue;
             PrepareSurfaceProgram(p);
             BindMaterial(p, t.Material, false);
+            p.SetFloat(IdMirroredDraw, 0f);
             SetCulling(t.Material, false);
             Raylib.DrawMesh(gm, p.RlMaterial, Matrix4x4.Identity);
             DrawCalls++;
@@ -358,12 +403,14 @@ public sealed unsafe class RenderSystem : IHostSystem
             return;
         }
 
-        var program = shadowPass ? shaders.Depth(instanced) : shaders.Surface(first.Material.ShaderName, instanced);
+        bool fade = !first.Material.IsTransparent && first.Material.GetFloat(ShaderProperty.Visibility) < 0.999f;
+        var program = shadowPass ? shaders.Depth(instanced) : shaders.Surface(first.Material.ShaderName, instanced, fade);
         if (program == null) return;
         if (!shadowPass)
         {
             PrepareSurfaceProgram(program);
             BindMaterial(program, first.Material, first.ReceiveShadows);
+            program.SetFloat(IdMirroredDraw, first.Mirrored ? 1f : 0f);
         }
         SetCulling(first.Material, first.Mirrored);
         if (instanced)
@@ -398,6 +445,7 @@ public sealed unsafe class RenderSystem : IHostSystem
         p.SetFloat(IdKwFog, m.UsesFog ? 1f : 0f);
         p.SetFloat(IdKwTransparency, m.IsTransparent ? 1f : 0f);
         p.SetFloat(IdReceiveShadows, receiveShadows ? 1f : 0f);
+        p.SetFloat(IdDoubleSided, m.DoubleSided ? 1f : 0f);
     }
 
     private static void SetCulling(Material m, bool mirrored)

@@ -25,18 +25,20 @@ internal sealed class ShaderLibrary
     }
 
     /// <summary>The program drawing surfaces of a shader name.</summary>
-    public ShaderProgram? Surface(string shaderName, bool instanced)
+    /// <summary>The program drawing surfaces of a shader name; <paramref name="fade"/> picks the form that dithers a partly visible opaque surface.</summary>
+    public ShaderProgram? Surface(string shaderName, bool instanced, bool fade = false)
     {
         string fs = shaderName == Shader.Unlit ? "unlit.fs" : "lit.fs";
         if (shaderName != Shader.Lit && shaderName != Shader.Unlit && warned.Add(shaderName))
             Log.Warning($"Unknown shader '{shaderName}'; drawing with the lit shader.");
-        return Get(instanced ? fs + "#i" : fs, "lit.vs", fs, instanced);
+        string key = fs + (instanced ? "#i" : "") + (fade ? "#f" : "");
+        return Get(key, "lit.vs", fs, instanced, fade);
     }
 
     /// <summary>The depth-only program for the shadow map.</summary>
-    public ShaderProgram? Depth(bool instanced) => Get(instanced ? "depth#i" : "depth", "lit.vs", "depth.fs", instanced);
+    public ShaderProgram? Depth(bool instanced) => Get(instanced ? "depth#i" : "depth", "lit.vs", "depth.fs", instanced, false);
 
-    public ShaderProgram? Screen(string fragmentFile) => Get(fragmentFile, null, fragmentFile, false);
+    public ShaderProgram? Screen(string fragmentFile) => Get(fragmentFile, null, fragmentFile, false, false);
 
     public void UnloadAll()
     {
@@ -44,20 +46,20 @@ internal sealed class ShaderLibrary
         programs.Clear();
     }
 
-    private ShaderProgram? Get(string key, string? vsFile, string fsFile, bool instanced)
+    private ShaderProgram? Get(string key, string? vsFile, string fsFile, bool instanced, bool fade)
     {
         if (programs.TryGetValue(key, out var p)) return p;
-        p = Load(key, vsFile, fsFile, instanced);
+        p = Load(key, vsFile, fsFile, instanced, fade);
         programs[key] = p;
         return p;
     }
 
-    private static ShaderProgram? Load(string key, string? vsFile, string fsFile, bool instanced)
+    private static ShaderProgram? Load(string key, string? vsFile, string fsFile, bool instanced, bool fade)
     {
         try
         {
-            string? vs = vsFile == null ? null : WithDefines(File.ReadAllText(Path.Combine(Folder, vsFile)), instanced);
-            string fs = File.ReadAllText(Path.Combine(Folder, fsFile));
+            string? vs = vsFile == null ? null : WithDefine(File.ReadAllText(Path.Combine(Folder, vsFile)), instanced ? "INSTANCED" : null);
+            string fs = WithDefine(File.ReadAllText(Path.Combine(Folder, fsFile)), fade ? "FADE" : null);
             var shader = Compile(vs, fs);
             if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
             {
@@ -85,10 +87,10 @@ internal sealed class ShaderLibrary
     }
 
     /// <summary>Inserts the variant's defines after the #version line.</summary>
-    private static string WithDefines(string source, bool instanced)
+    private static string WithDefine(string source, string? define)
     {
-        if (!instanced) return source;
+        if (define == null) return source;
         int eol = source.IndexOf('\n');
-        return eol < 0 ? source : source[..(eol + 1)] + "#define INSTANCED\n" + source[(eol + 1)..];
+        return eol < 0 ? source : source[..(eol + 1)] + "#define " + define + "\n" + source[(eol + 1)..];
     }
 }

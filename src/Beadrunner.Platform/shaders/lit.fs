@@ -16,6 +16,8 @@ uniform float _Specular;
 uniform float _KwFog;
 uniform float _KwTransparency;
 uniform float _ReceiveShadows;
+uniform float _DoubleSided;
+uniform float _MirroredDraw;
 
 uniform vec4 _CameraPos;
 uniform vec4 _LightDir;
@@ -48,7 +50,7 @@ float shadowFactor(vec3 n, vec3 l)
     float bias = _ShadowParams.y * (1.0 + 3.0 * slope);
     int taps = int(_ShadowParams.w);
     float lit = 0.0;
-    float spread = 1.25 * _ShadowParams.x;
+    float spread = (taps > 2 ? 1.25 : 1.5) * _ShadowParams.x;
     float centre = float(taps - 1) * 0.5;
     for (int y = 0; y < taps; y++)
         for (int x = 0; x < taps; x++)
@@ -76,14 +78,40 @@ void main()
     if (st.x == 0.0 && st.y == 0.0) st.xy = vec2(1.0);
     vec4 albedo = texture(texture0, fragTexCoord * st.xy + st.zw) * _Color * fragColor;
     float alpha = albedo.a * _Visibility;
-    if (_KwTransparency < 0.5)
+#ifdef FADE
+    // Only fading opaque surfaces discard: a discard anywhere in the program stops the GL from
+    // rejecting hidden fragments before shading them.
+    if (_Visibility < dither(gl_FragCoord.xy)) discard;
+#endif
+    if (_KwTransparency < 0.5) alpha = 1.0;
+
+    float dist = distance(fragPosition, _CameraPos.xyz);
+    float fog = 0.0;
+    if (_KwFog > 0.5)
     {
-        if (_Visibility < 0.999 && _Visibility < dither(gl_FragCoord.xy)) discard;
-        alpha = 1.0;
+        if (_FogParams.z > 0.5)
+        {
+            if (_FogParams.w < 1.5) fog = clamp((dist - _FogParams.x) / max(_FogParams.y - _FogParams.x, 0.001), 0.0, 1.0);
+            else if (_FogParams.w < 2.5) fog = 1.0 - exp(-_FogDensity * dist);
+            else fog = 1.0 - exp(-(_FogDensity * dist) * (_FogDensity * dist));
+        }
+        if (_HeightFog.w > 0.5)
+        {
+            float hf = clamp((_HeightFog.x - fragPosition.y) / max(_HeightFog.x - _HeightFog.y, 0.001), 0.0, 1.0);
+            hf = hf * hf * _HeightFog.z * clamp(dist / max(_FogParams.x, 1.0), 0.0, 1.0);
+            fog = 1.0 - (1.0 - fog) * (1.0 - hf);
+        }
+        if (fog > 0.995)
+        {
+            finalColor = vec4(_FogColor.rgb, alpha);
+            return;
+        }
     }
 
     vec3 n = normalize(fragNormal);
-    if (!gl_FrontFacing) n = -n;
+    // The world-to-GL mirror makes GL call the faces we see from outside "back" faces (the
+    // other way round for mirrored objects). Only two-sided surfaces show their back at all.
+    if (_DoubleSided > 0.5 && gl_FrontFacing == (_MirroredDraw < 0.5)) n = -n;
     vec3 l = -normalize(_LightDir.xyz);
     vec3 v = normalize(_CameraPos.xyz - fragPosition);
 
@@ -91,7 +119,7 @@ void main()
     vec3 ambient = up >= 0.0 ? mix(_AmbientEquator.rgb, _AmbientSky.rgb, up) : mix(_AmbientEquator.rgb, _AmbientGround.rgb, -up);
 
     float ndl = max(dot(n, l), 0.0);
-    float sh = shadowFactor(n, l);
+    float sh = ndl > 0.0 ? shadowFactor(n, l) : 1.0;
     vec3 direct = _LightColor.rgb * ndl * sh;
 
     vec3 h = normalize(l + v);
@@ -104,23 +132,5 @@ void main()
 
     vec3 color = albedo.rgb * (ambient + direct) + spec + rimLight + _EmissionColor.rgb;
 
-    if (_KwFog > 0.5)
-    {
-        float d = distance(fragPosition, _CameraPos.xyz);
-        float f = 0.0;
-        if (_FogParams.z > 0.5)
-        {
-            if (_FogParams.w < 1.5) f = clamp((d - _FogParams.x) / max(_FogParams.y - _FogParams.x, 0.001), 0.0, 1.0);
-            else if (_FogParams.w < 2.5) f = 1.0 - exp(-_FogDensity * d);
-            else f = 1.0 - exp(-(_FogDensity * d) * (_FogDensity * d));
-        }
-        if (_HeightFog.w > 0.5)
-        {
-            float hf = clamp((_HeightFog.x - fragPosition.y) / max(_HeightFog.x - _HeightFog.y, 0.001), 0.0, 1.0);
-            hf = hf * hf * _HeightFog.z * clamp(d / max(_FogParams.x, 1.0), 0.0, 1.0);
-            f = 1.0 - (1.0 - f) * (1.0 - hf);
-        }
-        color = mix(color, _FogColor.rgb, f);
-    }
-    finalColor = vec4(color, alpha);
+    finalColor = vec4(mix(color, _FogColor.rgb, fog), alpha);
 }

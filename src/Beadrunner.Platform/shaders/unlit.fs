@@ -23,7 +23,9 @@ void main()
     if (st.x == 0.0 && st.y == 0.0) st.xy = vec2(1.0);
     vec4 c = texture(texture0, fragTexCoord * st.xy + st.zw) * _Color * fragColor;
     float alpha = _KwTransparency > 0.5 ? c.a * _Visibility : 1.0;
-    if (_KwTransparency < 0.5 && _Visibility < 0.5) discard;
+#ifdef FADE
+    if (_Visibility < 0.5) discard;
+#endif
     vec3 color = c.rgb;
     if (_KwFog > 0.5 && _FogParams.z > 0.5)
     {

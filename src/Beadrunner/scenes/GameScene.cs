@@ -9,5 +9,6 @@ public static class GameScene
     {
         var title = new SceneObject("TitleCard");
         title.AddComponent<TitleCard>();
+        GameSceneLook.Build(scene);
     }
 }
