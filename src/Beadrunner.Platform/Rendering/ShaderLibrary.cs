@@ -13,6 +13,10 @@ internal sealed class ShaderLibrary
     private readonly Dictionary<string, ShaderProgram?> programs = new(StringComparer.Ordinal);
     private readonly HashSet<string> warned = new(StringComparer.Ordinal);
 
+    // Program keys by variant (plain, instanced, fading, both), made once so draws allocate nothing.
+    private static readonly string[] LitKeys = { "lit.fs", "lit.fs#i", "lit.fs#f", "lit.fs#i#f" };
+    private static readonly string[] UnlitKeys = { "unlit.fs", "unlit.fs#i", "unlit.fs#f", "unlit.fs#i#f" };
+
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "shaders");
 
     public IEnumerable<ShaderProgram> Loaded
@@ -31,8 +35,8 @@ internal sealed class ShaderLibrary
         string fs = shaderName == Shader.Unlit ? "unlit.fs" : "lit.fs";
         if (shaderName != Shader.Lit && shaderName != Shader.Unlit && warned.Add(shaderName))
             Log.Warning($"Unknown shader '{shaderName}'; drawing with the lit shader.");
-        string key = fs + (instanced ? "#i" : "") + (fade ? "#f" : "");
-        return Get(key, "lit.vs", fs, instanced, fade);
+        var keys = shaderName == Shader.Unlit ? UnlitKeys : LitKeys;
+        return Get(keys[(instanced ? 1 : 0) + (fade ? 2 : 0)], "lit.vs", fs, instanced, fade);
     }
 
     /// <summary>The depth-only program for the shadow map.</summary>

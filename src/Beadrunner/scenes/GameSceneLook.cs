@@ -26,7 +26,7 @@ public static class GameSceneLook
         LookKit.AddCameraRig(anchor.Transform, new Vector3(0.6f, 2.3f, -5.2f), new Vector3(0f, 1.6f, 4f));
 
         AddText("Title", TitleCard.Title, new Vector2(0.5f, 0.2f), 0.066f, Color.White);
-        AddText("Prompt", TitleCard.Prompt, new Vector2(0.5f, 0.86f), 0.04f, Color.FromHex(0xFFF4EA));
+        AddText("Prompt", TitleCard.Prompt, new Vector2(0.5f, 0.86f), 0.042f, Color.FromHex(0x4A3A78));
     }
 
     private static void AddText(string name, string text, Vector2 position, float size, Color color)
