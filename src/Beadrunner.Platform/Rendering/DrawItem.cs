@@ -6,6 +6,7 @@ namespace Beadrunner.Platform.Rendering;
 internal struct DrawItem
 {
     public Mesh Mesh;
+    public Mesh ShadowMesh;
     public Material Material;
     public Matrix4x4 World;
     public float Distance;
@@ -16,5 +17,5 @@ internal struct DrawItem
 
     /// <summary>Same mesh, material, mirroring and shadow receiving: can share one instanced draw.</summary>
     public readonly bool SameBatch(in DrawItem o)
-        => ReferenceEquals(Mesh, o.Mesh) && ReferenceEquals(Material, o.Material) && Mirrored == o.Mirrored && ReceiveShadows == o.ReceiveShadows;
+        => ReferenceEquals(Mesh, o.Mesh) && ReferenceEquals(ShadowMesh, o.ShadowMesh) && ReferenceEquals(Material, o.Material) && Mirrored == o.Mirrored && ReceiveShadows == o.ReceiveShadows;
 }

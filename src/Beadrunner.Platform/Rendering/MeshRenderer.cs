@@ -15,6 +15,9 @@ public sealed class MeshRenderer : Component
 
     public Mesh? Mesh { get; set; }
 
+    /// <summary>A coarser mesh for the shadow map (null: the mesh itself). Small round things lose nothing by it.</summary>
+    public Mesh? ShadowMesh { get; set; }
+
     public Material? SharedMaterial
     {
         get => sharedMaterial;

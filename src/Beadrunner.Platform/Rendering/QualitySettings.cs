@@ -22,7 +22,7 @@ public static class QualitySettings
     public static int ShadowMapSize => level switch { Low => 1024, Medium => 1536, _ => 2048 };
 
     /// <summary>Taps per side of the shadow filter (1: hard edges).</summary>
-    public static int ShadowFilterSize => level switch { Low => 1, Medium => 2, _ => 3 };
+    public static int ShadowFilterSize => level switch { Low => 1, _ => 2 };
 
     /// <summary>How far from the camera shadows are drawn.</summary>
     public static float ShadowDistance => level switch { Low => 30f, Medium => 40f, _ => 50f };

@@ -193,6 +193,7 @@ public sealed unsafe class RenderSystem : IHostSystem
             var item = new DrawItem
             {
                 Mesh = mesh,
+                ShadowMesh = r.ShadowMesh is { TriangleCount: > 0 } sm ? sm : mesh,
                 Material = mat,
                 World = world,
                 Distance = local.Z,
@@ -384,7 +385,7 @@ public sealed unsafe class RenderSystem : IHostSystem
     private void DrawGroup(DrawItem[] items, int start, int end, bool shadowPass)
     {
         ref readonly var first = ref items[start];
-        if (!GpuResources.TryGetMesh(first.Mesh, out var gm)) return;
+        if (!GpuResources.TryGetMesh(shadowPass ? first.ShadowMesh : first.Mesh, out var gm)) return;
         int n = 0;
         if (instanceBuffer.Length < end - start) instanceBuffer = new Matrix4x4[Math.Max(end - start, instanceBuffer.Length * 2)];
         for (int i = start; i < end; i++)

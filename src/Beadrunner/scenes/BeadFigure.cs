@@ -45,6 +45,7 @@ public sealed class BeadFigure : Component
         fig.BeadRadius = beadRadius;
         var mesh = Primitives.IcoSphere(0.5f, 1);
         mesh.Name = "BeadSphere";
+        var shadowMesh = Primitives.IcoSphere(0.5f, 0);
         var bodyObj = new SceneObject("Body", root.Transform);
         fig.body = bodyObj.Transform;
 
@@ -81,7 +82,7 @@ public sealed class BeadFigure : Component
                 bead.Transform.LocalPosition = local;
                 bead.Transform.LocalScale = new Vector3(beadRadius * 2f);
                 int colour = (part.Colour + (i * 7 % 11 == 0 ? 1 : 0) + (i % 13 == 0 ? 2 : 0)) % materials.Count;
-                MeshRenderer.Add(bead, mesh, materials[colour]);
+                MeshRenderer.Add(bead, mesh, materials[colour]).ShadowMesh = shadowMesh;
                 fig.beads.Add(bead.Transform);
                 fig.restPositions.Add(local);
                 fig.phases.Add(beadIndex * 0.618f * MathF.Tau);

@@ -109,7 +109,7 @@ public static class LookKit
         var trunkMat = Lit(Color.FromHex(0xF2E6FF), "Pillar", 0.3f, 0.1f);
         var crowns = new[] { Lit(Mint, "CrownMint", 0.5f, 0.2f), Lit(Teal, "CrownTeal", 0.5f, 0.2f), Lit(Color.FromHex(0xFF9EB5), "CrownPink", 0.5f, 0.2f) };
         var trunk = Primitives.Cylinder(0.35f, 1f, 16);
-        var crown = Primitives.IcoSphere(1f, 2);
+        var crown = Primitives.UvSphere(1f, 12, 8);
         int i = 0;
         for (float z = fromZ + 4f; z < toZ; z += 7f, i++)
             for (int side = -1; side <= 1; side += 2)
@@ -121,12 +121,15 @@ public static class LookKit
                 var t = new SceneObject("Trunk", tree.Transform);
                 t.Transform.LocalPosition = new Vector3(0f, (8f + h) * 0.5f, 0f);
                 t.Transform.LocalScale = new Vector3(1f, 8f + h, 1f);
-                MeshRenderer.Add(t, trunk, trunkMat).CastShadows = false;
+                // Trees stand off the track in the mist: they neither cast nor receive shadows.
+                var trunkRenderer = MeshRenderer.Add(t, trunk, trunkMat);
+                trunkRenderer.CastShadows = trunkRenderer.ReceiveShadows = false;
                 var c = new SceneObject("Crown", tree.Transform);
                 float s = 1.3f + (i * 29 % 4) * 0.25f;
                 c.Transform.LocalPosition = new Vector3(0f, 8f + h + s * 0.6f, 0f);
                 c.Transform.LocalScale = new Vector3(s, s * 1.1f, s);
-                MeshRenderer.Add(c, crown, crowns[(i + side + 2) % crowns.Length]).CastShadows = false;
+                var crownRenderer = MeshRenderer.Add(c, crown, crowns[(i + side + 2) % crowns.Length]);
+                crownRenderer.CastShadows = crownRenderer.ReceiveShadows = false;
             }
     }
 
