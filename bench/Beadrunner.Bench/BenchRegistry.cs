@@ -5,6 +5,9 @@ public static class BenchRegistry
     public static readonly IBenchmark[] All =
     {
         new SceneUpdateBench(),
+        new AtomStormBench(),
+        new AudioMixBench(),
+        new UiFrameBench(),
         new RenderLookBench(),
     };
 }

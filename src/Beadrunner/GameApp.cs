@@ -1,7 +1,10 @@
+using Beadrunner.Assets;
+using Beadrunner.Platform.Assets;
 using Beadrunner.Platform.Cameras;
 using Beadrunner.Platform.Host;
 using Beadrunner.Platform.Rendering;
 using Beadrunner.Platform.Logging;
+using Beadrunner.Platform.Physics;
 using Beadrunner.Core;
 using Beadrunner.Scenes;
 
@@ -11,7 +14,7 @@ namespace Beadrunner;
 public static class GameApp
 {
     /// <summary>The parsed command line of this run (game options included).</summary>
-    public static CommandLine CommandLine { get; private set; } = new();
+    public static CommandLine CommandLine { get; internal set; } = new();
 
     public static int Run(string[] args)
     {
@@ -51,10 +54,17 @@ public static class GameApp
     /// <summary>Registers the scenes, engine systems and summary fields on a host (tests use this too).</summary>
     public static void Configure(GameHost host)
     {
+        host.AddSystem(new PhysicsSystem());
         GameScenes.Register();
         // The rig places the camera before the renderer simulates particles and draws.
         host.AddSystem(new CameraRigSystem());
         host.AddSystem(new RenderSystem());
+        host.AddSystem(new Beadrunner.Platform.Audio.AudioSystem(host.IsHeadless));
         RunCounters.AddSummaryFields(host);
+        BootLoader.ResetRunState();
+        LayerMasks.DefineLayers();
+        AssetLoader.Attach(host);
+        AssetManager.RegisterDataAssets();
+        host.AddSystem(new Beadrunner.Platform.Interface.InterfaceSystem(CommandLine.Get("--font")));
     }
 }

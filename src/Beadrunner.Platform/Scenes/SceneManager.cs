@@ -93,7 +93,7 @@ public static class SceneManager
         {
             var t = PruneQueue[i];
             t.PruneQueued = false;
-            t.PruneDestroyedChildren();
+            t.PruneDestroyed();
         }
         PruneQueue.Clear();
 
@@ -154,12 +154,10 @@ public static class SceneManager
                 SceneObject.BuildDepth--;
                 buildingScene = false;
             }
+            UnbornRoots.RemoveAll(static r => r.IsDestroyed || r.IsBorn || r.Transform.Parent != null);
             var roots = UnbornRoots.ToArray();
             UnbornRoots.Clear();
-            foreach (var root in roots)
-            {
-                if (!root.IsDestroyed && !root.IsBorn && root.Transform.Parent == null) SceneObject.Born(root);
-            }
+            SceneObject.Born(roots);
         }
         scene.IsLoaded = true;
         Log.Info($"Scene '{scene.Name}' loaded.");

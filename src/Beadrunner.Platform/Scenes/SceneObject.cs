@@ -66,6 +66,7 @@ public sealed class SceneObject
 
     internal int RootIndex => Scene?.Roots.IndexOf(this) ?? 0;
 
+    /// <summary>The components, destroyed ones included until the end of the frame in which they died.</summary>
     public IReadOnlyList<Component> Components => components;
 
     public override string ToString() => IsDestroyed ? $"{Name} (destroyed)" : Name;
@@ -279,9 +280,14 @@ public sealed class SceneObject
     public static void Destroy(Component? target)
     {
         if (target == null || target.IsDestroyed) return;
-        var owner = target.SceneObject;
         ComponentRunner.DestroyComponent(target);
-        owner.components.Remove(target);
+        // The slot stays (read as gone) until the end of the frame, so walks over the list stay valid.
+        SceneManager.QueuePrune(target.SceneObject.Transform);
+    }
+
+    internal void PruneDestroyedComponents()
+    {
+        if (!IsDestroyed) components.RemoveAll(static c => c.IsDestroyed);
     }
 
     private void DestroyTree()
@@ -304,20 +310,29 @@ public sealed class SceneObject
     public static event Action<SceneObject>? Destroyed;
 
     /// <summary>Gives life to an unborn tree: registers it, then Awake for all and OnEnable for what is active.</summary>
-    internal static void Born(SceneObject root)
+    internal static void Born(SceneObject root) => Born(new ReadOnlySpan<SceneObject>(in root));
+
+    /// <summary>
+    /// Gives life to several unborn trees at once (a scene's roots): every Awake of every tree
+    /// runs before the first OnEnable, as in a scene that was loaded whole.
+    /// </summary>
+    internal static void Born(ReadOnlySpan<SceneObject> roots)
     {
-        var scene = root.Transform.Parent?.SceneObject.Scene ?? SceneManager.SceneForNewObjects;
         var order = TreeBuffers.Rent();
         try
         {
-            Collect(root, order);
-            for (int i = 0; i < order.Count; i++)
+            foreach (var root in roots)
             {
-                var o = order[i];
-                o.IsBorn = true;
-                o.Scene = scene;
+                var scene = root.Transform.Parent?.SceneObject.Scene ?? SceneManager.SceneForNewObjects;
+                int first = order.Count;
+                Collect(root, order);
+                for (int i = first; i < order.Count; i++)
+                {
+                    order[i].IsBorn = true;
+                    order[i].Scene = scene;
+                }
+                if (root.Transform.Parent == null && !scene.Roots.Contains(root)) scene.Roots.Add(root);
             }
-            if (root.Transform.Parent == null && !scene.Roots.Contains(root)) scene.Roots.Add(root);
             for (int i = 0; i < order.Count; i++)
             {
                 var o = order[i];

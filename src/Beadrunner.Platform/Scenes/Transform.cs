@@ -312,10 +312,11 @@ public sealed class Transform
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
-    /// <summary>Drops destroyed children from the list (end of frame).</summary>
-    internal void PruneDestroyedChildren()
+    /// <summary>Drops destroyed children and components from their lists (end of frame).</summary>
+    internal void PruneDestroyed()
     {
         children.RemoveAll(static c => c.SceneObject.IsDestroyed);
+        SceneObject.PruneDestroyedComponents();
     }
 
     internal bool PruneQueued;

@@ -1,14 +1,165 @@
+using System.Collections;
+using System.Globalization;
+using Beadrunner.Assets;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Scenes;
+using Beadrunner.Platform.Timing;
+using Beadrunner.Progress;
+using Beadrunner.Services;
 
 namespace Beadrunner.Scenes;
 
-/// <summary>Runs the start-up steps and loads the game scene.</summary>
+/// <summary>
+/// The boot scene's loader. Once per run it applies the device tier (quality level, physics step),
+/// loads the item, progress and settings files, starts the publisher SDK and waits for the remote
+/// settings (as long as it takes), applies the first-run settings from the remote defaults, and
+/// hands over to the game scene while the bar fills to one half.
+/// </summary>
 public sealed class BootLoader : Component
 {
+    public const float remotesProgressBarImpact = 0.1f;
+    public const float sceneProgressBarImpact = 0.4f;
+    public const float totalProgressBarImpact = 0.5f;
+
+    /// <summary>How fast the shown bar value follows the target, per second of real time.</summary>
+    private const float BarSpeed = 0.3f;
+
+    public static bool defaultsLoaded;
+    public static bool remotesLoaded;
+
+    /// <summary>The bar value shown, and the value it moves toward.</summary>
+    public static float fill;
+    public static float progress;
+
+    /// <summary>The bar's text ("37.50%"), for the loading screen to show.</summary>
+    public static string loadingText = "0.00%";
+
+    protected override void Awake()
+    {
+        LoadDefaults();
+        progress = 0f;
+        fill = 0f;
+        loadingText = FormatBar(0f);
+        if (!AssetManager.instance.IsAlive()) new SceneObject("AssetManager").AddComponent<AssetManager>();
+    }
+
     protected override void Start()
     {
-        Log.Info("Boot complete; loading the game scene.");
-        SceneManager.LoadScene(SceneNames.Game);
+        StartSequence(LoadWhenAssetsReady());
     }
+
+    /// <summary>Device tier, then the three save files; once per run.</summary>
+    public static void LoadDefaults()
+    {
+        if (defaultsLoaded) return;
+        SetQualitySettings();
+        Save.LoadAll();
+        defaultsLoaded = true;
+    }
+
+    /// <summary>Quality level and physics step from the device tier.</summary>
+    public static void SetQualitySettings()
+    {
+        var tier = DeviceInfo.deviceTier;
+        QualityTable.currentQualityLevel = QualityTable.QualityLevel(tier);
+        Time.FixedDeltaTime = QualityTable.PhysicsStep(tier);
+        Log.Info($"Device tier {tier}: quality level {QualityTable.currentQualityLevel}, physics step {Time.FixedDeltaTime.ToString("0.#####", CultureInfo.InvariantCulture)} s.");
+    }
+
+    /// <summary>The wait for the remote settings: starts the SDK once, then checks every frame, with no time limit.</summary>
+    public static IEnumerator LoadRemotesSequence()
+    {
+        if (remotesLoaded) yield break;
+        PelKitApp.Init();
+        while (!PelKit.isInitialized) yield return null;
+        remotesLoaded = true;
+    }
+
+    /// <summary>Starts the load sequence and the bar animation.</summary>
+    public void LoadGame()
+    {
+        StartSequence(LoadSequence());
+        StartSequence(BarAnimation());
+    }
+
+    /// <summary>
+    /// First run only (the settings still ask for it): vibrations, music and sound from the remote
+    /// defaults (on when 1), saved.
+    /// </summary>
+    public static void ApplyInitialSettings()
+    {
+        var settings = Save.settingsData;
+        if (!settings.initialSettings) return;
+        var config = PelKit.gameConfig;
+        settings.initialSettings = false;
+        settings.vibrationsEnabled = config.settingsVibrationsDefault == 1;
+        settings.musicEnabled = config.settingsMusicDefault == 1;
+        settings.soundEnabled = config.settingsSoundDefault == 1;
+        settings.Save();
+    }
+
+    /// <summary>A settings record that no file gave (a first run) takes auto-run from the remote default (on when not 0).</summary>
+    public static void LoadGameSettingsDefaults()
+    {
+        var settings = Save.settingsData;
+        if (!settings.isNewlyCreated) return;
+        settings.autoRunEnabled = PelKit.gameConfig.controlsAutoRun != 0;
+        settings.Save();
+        settings.isNewlyCreated = false;
+    }
+
+    /// <summary>Everything the boot does once per run starts afresh (a new run in the same process).</summary>
+    internal static void ResetRunState()
+    {
+        defaultsLoaded = false;
+        remotesLoaded = false;
+        fill = 0f;
+        progress = 0f;
+        loadingText = FormatBar(0f);
+        Save.ResetForNewRun();
+        PelKit.ResetRemoteState();
+        PelKitApp.ResetInitState();
+        AssetManager.ResetForNewRun();
+        DeviceInfo.ResetMeasurement();
+    }
+
+    private IEnumerator LoadWhenAssetsReady()
+    {
+        while (!AssetManager.initialized) yield return null;
+        LoadGame();
+    }
+
+    private IEnumerator LoadSequence()
+    {
+        progress = 0f;
+        yield return LoadRemotesSequence();
+        ApplyInitialSettings();
+        LoadGameSettingsDefaults();
+        progress += remotesProgressBarImpact;
+
+        // Scenes are built in code, so there is nothing to stream: the bar takes the scene's share at
+        // once, and the switch happens when it has caught up.
+        progress = totalProgressBarImpact;
+        while (fill < totalProgressBarImpact) yield return null;
+        var scene = AssetManager.instance.IsAlive() ? AssetManager.instance!.GameScene.RuntimeKey : SceneNames.Game;
+        Log.Info("Boot complete; loading the game scene.");
+        SceneManager.LoadScene(scene);
+    }
+
+    private static IEnumerator BarAnimation()
+    {
+        while (fill < totalProgressBarImpact)
+        {
+            fill = Math.Min(totalProgressBarImpact, MoveTowards(fill, progress, BarSpeed * Time.UnscaledDeltaTime));
+            loadingText = FormatBar(fill);
+            yield return null;
+        }
+        fill = totalProgressBarImpact;
+        loadingText = FormatBar(fill);
+    }
+
+    private static float MoveTowards(float from, float to, float maxStep)
+        => Math.Abs(to - from) <= maxStep ? to : from + Math.Sign(to - from) * maxStep;
+
+    private static string FormatBar(float value) => (value * 100f).ToString("F2", CultureInfo.InvariantCulture) + "%";
 }

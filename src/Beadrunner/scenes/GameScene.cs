@@ -10,5 +10,6 @@ public static class GameScene
         var title = new SceneObject("TitleCard");
         title.AddComponent<TitleCard>();
         GameSceneLook.Build(scene);
+        GameSceneFlow.Build(scene);
     }
 }

@@ -1,0 +1,8 @@
+namespace Beadrunner.Platform.Audio.Dsp;
+
+public enum FilterType
+{
+    LowPass,
+    HighPass,
+    BandPass,
+}

@@ -1,0 +1,7 @@
+namespace Beadrunner.Platform.Audio.Dsp;
+
+public enum NoiseColor
+{
+    White,
+    Pink,
+}

@@ -1,0 +1,133 @@
+using System.Diagnostics;
+using Beadrunner.Platform.Logging;
+
+namespace Beadrunner.Platform.Interface;
+
+/// <summary>
+/// Finds the interface's fonts on the system: a CJK-capable face (a given path first, then
+/// fontconfig's list of fonts that cover Chinese, then well-known paths) and a Latin bold display
+/// face. fontconfig runs as a program with an argument list, never through a shell.
+/// </summary>
+public static class FontFinder
+{
+    /// <summary>Well-known places of CJK fonts on Linux distributions.</summary>
+    public static readonly string[] KnownCjkPaths =
+    {
+        "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
+        "/usr/share/fonts/noto-cjk/NotoSansCJK-Regular.ttc",
+        "/usr/share/fonts/google-noto-cjk/NotoSansCJK-Regular.ttc",
+        "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc",
+        "/usr/share/fonts/truetype/wqy/wqy-zenhei.ttc",
+        "/usr/share/fonts/wenquanyi/wqy-microhei/wqy-microhei.ttc",
+        "/usr/share/fonts/truetype/arphic/uming.ttc",
+    };
+
+    public static readonly string[] KnownBoldPaths =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+    };
+
+    /// <summary>A font file and the face inside it (0 for single fonts).</summary>
+    public readonly record struct FontChoice(string Path, int FaceIndex);
+
+    /// <summary>The CJK font to use (a bold face when asked), or null when there is none.</summary>
+    public static FontChoice? FindCjk(string? configuredPath, bool bold = false)
+    {
+        if (!string.IsNullOrWhiteSpace(configuredPath))
+        {
+            if (File.Exists(configuredPath)) return new FontChoice(configuredPath, 0);
+            Log.Warning($"Font '{configuredPath}' (--font) does not exist; looking for a CJK font on the system.");
+        }
+        var listed = ParseFontconfigList(RunFontconfig());
+        var best = PickBest(listed, bold);
+        if (best != null) return best;
+        if (bold) return null;
+        foreach (var p in KnownCjkPaths)
+            if (File.Exists(p)) return new FontChoice(p, 0);
+        return null;
+    }
+
+    public static string? FindBold()
+    {
+        foreach (var p in KnownBoldPaths)
+            if (File.Exists(p)) return p;
+        return null;
+    }
+
+    /// <summary>Reads lines of "file|index|family|style" as fontconfig prints them.</summary>
+    public static List<(string File, int Index, string Family, string Style)> ParseFontconfigList(string? output)
+    {
+        var list = new List<(string, int, string, string)>();
+        if (string.IsNullOrEmpty(output)) return list;
+        foreach (var raw in output.Split('\n'))
+        {
+            var parts = raw.Trim().Split('|');
+            if (parts.Length < 4 || parts[0].Length == 0) continue;
+            int.TryParse(parts[1], out int index);
+            list.Add((parts[0], index, parts[2], parts[3]));
+        }
+        return list;
+    }
+
+    /// <summary>Prefers a sans face for Simplified Chinese (regular, or only bold ones when asked); serif faces come last.</summary>
+    public static FontChoice? PickBest(List<(string File, int Index, string Family, string Style)> fonts, bool bold = false)
+    {
+        (string File, int Index)? best = null;
+        int bestScore = int.MinValue;
+        foreach (var f in fonts)
+        {
+            if (!File.Exists(f.File)) continue;
+            string ext = Path.GetExtension(f.File).ToLowerInvariant();
+            if (ext is not (".ttf" or ".otf" or ".ttc")) continue;
+            int score = 0;
+            if (f.Family.Contains("Sans", StringComparison.OrdinalIgnoreCase) || f.Family.Contains("Hei", StringComparison.OrdinalIgnoreCase)) score += 4;
+            if (f.Family.Contains("Serif", StringComparison.OrdinalIgnoreCase)) score -= 4;
+            if (f.Family.Contains(" SC", StringComparison.Ordinal) || f.Family.Contains("微米黑", StringComparison.Ordinal)) score += 2;
+            if (f.Family.Contains("Mono", StringComparison.OrdinalIgnoreCase)) score -= 3;
+            bool isBold = f.Style.Contains("Bold", StringComparison.OrdinalIgnoreCase);
+            bool isRegular = f.Style.Contains("Regular", StringComparison.OrdinalIgnoreCase) || f.Style.Contains("Book", StringComparison.OrdinalIgnoreCase);
+            if (bold && !isBold) continue;
+            if (!bold && isRegular) score += 3;
+            if (!bold && (isBold || f.Style.Contains("Light", StringComparison.OrdinalIgnoreCase))) score -= 2;
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = (f.File, f.Index);
+            }
+        }
+        return best is { } b ? new FontChoice(b.File, b.Index) : null;
+    }
+
+    /// <summary>Asks fontconfig for the fonts that cover Chinese (fc-match alone answers with a fallback that may not).</summary>
+    private static string? RunFontconfig()
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("fc-list")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+                CreateNoWindow = true,
+            };
+            psi.ArgumentList.Add("-f");
+            psi.ArgumentList.Add("%{file}|%{index}|%{family[0]}|%{style[0]}\\n");
+            psi.ArgumentList.Add(":lang=zh");
+            using var process = Process.Start(psi);
+            if (process == null) return null;
+            var read = process.StandardOutput.ReadToEndAsync();
+            if (!process.WaitForExit(3000))
+            {
+                try { process.Kill(); } catch (InvalidOperationException) { }
+                return null;
+            }
+            return read.Result;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+}

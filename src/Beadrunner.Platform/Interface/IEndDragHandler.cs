@@ -1,0 +1,7 @@
+namespace Beadrunner.Platform.Interface;
+
+/// <summary>The finger dragging this widget was lifted.</summary>
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData data);
+}

@@ -1,0 +1,8 @@
+namespace Beadrunner.Platform.Physics;
+
+internal enum PairPhase : byte
+{
+    Enter,
+    Stay,
+    Exit,
+}

@@ -1,0 +1,624 @@
+using System.Numerics;
+using Beadrunner.Platform.Logging;
+using Beadrunner.Platform.Physics.Shapes;
+using Beadrunner.Platform.Scenes;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Beadrunner.Platform.Physics;
+
+/// <summary>
+/// The one simulation of the running game: the Jitter2 world and what our layer keeps beside it
+/// (registered colliders and bodies, pending rebuilds). Colliders and bodies tell it when they come
+/// and go; <see cref="Sync"/> brings the world up to date with the scene (before every step and
+/// before every query) and <see cref="Step"/> runs one fixed step with write-back and triggers.
+/// Structural changes (enabling, re-parenting, a body added or removed, a size or trigger flag
+/// changed) are queued and applied at the next sync, so a tree being torn down costs nothing.
+/// </summary>
+internal static class PhysicsWorld
+{
+    private const float PoseEpsilon = 1e-6f;
+
+    private static World? world;
+    private static Vector3 gravity = new(0f, -9.81f, 0f);
+    private static readonly List<Collider> PendingList = new();
+    private static readonly List<Collider> ColliderScratch = new();
+    private static readonly List<Arbiter> ArbiterScratch = new();
+    private static readonly CollisionFilter Filter = new();
+
+    /// <summary>Changes with every reset, so components from an earlier host never touch the new world.</summary>
+    internal static int Epoch { get; private set; } = 1;
+
+    internal static readonly List<Collider> Colliders = new();
+    internal static readonly List<Rigidbody> Bodies = new();
+    internal static readonly List<IDynamicTreeProxy> Candidates = new(256);
+
+    /// <summary>The collider of each shape in the world, by the engine's shape id (contacts name shapes by id).</summary>
+    internal static readonly Dictionary<ulong, Collider> ShapeOwners = new();
+
+    internal static bool Stepping { get; private set; }
+
+    /// <summary>Bytes Jitter2 allocated inside its own steps (new contacts), so benchmarks can tell ours from its.</summary>
+    internal static long EngineStepBytes;
+
+    internal static World World => world ??= CreateWorld();
+
+    internal static Vector3 Gravity
+    {
+        get => gravity;
+        set
+        {
+            gravity = value;
+            if (world != null) world.Gravity = value;
+        }
+    }
+
+    /// <summary>Forgets everything and starts a fresh world on first use (a new host).</summary>
+    internal static void Reset()
+    {
+        world?.Dispose();
+        world = null;
+        Epoch++;
+        Colliders.Clear();
+        Bodies.Clear();
+        PendingList.Clear();
+        Candidates.Clear();
+        ShapeOwners.Clear();
+        gravity = new Vector3(0f, -9.81f, 0f);
+        TriggerTracker.Reset();
+        ContactTracker.Reset();
+    }
+
+    private static World CreateWorld()
+    {
+        var w = new World { BroadPhaseFilter = Filter, Gravity = gravity };
+        return w;
+    }
+
+    // ---- colliders ----
+
+    internal static void Register(Collider c)
+    {
+        if (c.Registered && c.WorldEpoch == Epoch) return;
+        c.Registered = true;
+        c.WorldEpoch = Epoch;
+        c.Generation++;
+        c.Attached = null;
+        c.Host = null;
+        c.OwnStaticBody = null;
+        c.Core = null;
+        c.Wrapper = null;
+        c.Shapes.Clear();
+        c.Pending = false;
+        Append(Colliders, c);
+        MarkPending(c);
+    }
+
+    internal static void Unregister(Collider c)
+    {
+        if (!c.Registered) return;
+        c.Registered = false;
+        if (c.WorldEpoch != Epoch) return;
+        Detach(c);
+        RemoveOwnStatic(c);
+        SwapRemove(Colliders, c);
+    }
+
+    /// <summary>A size, centre or trigger flag changed: rebuild at the next sync.</summary>
+    internal static void ColliderChanged(Collider c, bool filterChanged)
+    {
+        if (!c.Registered || c.WorldEpoch != Epoch) return;
+        if (filterChanged && c.Host != null) DropContacts(c.Host);
+        MarkPending(c);
+    }
+
+    internal static void EnsureResolved(Collider c)
+    {
+        if (c.Pending) ResolvePending();
+    }
+
+    private static void MarkPending(Collider c)
+    {
+        if (c.Pending) return;
+        c.Pending = true;
+        PendingList.Add(c);
+    }
+
+    private static void ResolvePending()
+    {
+        for (int i = 0; i < PendingList.Count; i++)
+        {
+            var c = PendingList[i];
+            c.Pending = false;
+            if (!c.Registered || c.WorldEpoch != Epoch || c.IsDestroyed) continue;
+            try
+            {
+                Rebuild(c);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, c, "Building the collider's shape");
+                Detach(c);
+            }
+        }
+        PendingList.Clear();
+    }
+
+    /// <summary>Finds the collider's body and puts freshly built shapes on it (or on its own static body).</summary>
+    private static void Rebuild(Collider c)
+    {
+        Detach(c);
+        var rb = c.FindAttachedBody();
+        if (rb != null && rb.WorldEpoch != Epoch) rb = null;
+        var t = c.Transform;
+        if (rb != null)
+        {
+            RemoveOwnStatic(c);
+            c.Attached = rb;
+            c.Host = rb.Body;
+            rb.Colliders.Add(c);
+            rb.MassDirty = true;
+        }
+        else
+        {
+            if (c.OwnStaticBody == null)
+            {
+                var body = World.CreateRigidBody();
+                body.MotionType = MotionType.Static;
+                body.Tag = c;
+                c.OwnStaticBody = body;
+            }
+            if (IsFinite(t.Position, t.Rotation))
+            {
+                c.OwnStaticBody.Position = t.Position;
+                c.OwnStaticBody.Orientation = t.Rotation;
+            }
+            c.Attached = null;
+            c.Host = c.OwnStaticBody;
+        }
+        BuildShapes(c);
+        c.RecordChain();
+        c.SyncedVersion = t.Version;
+    }
+
+    private static void BuildShapes(Collider c)
+    {
+        var scale = c.Transform.LossyScale;
+        Placement(c, scale, out var offset, out var rotation);
+        c.BuiltScale = scale;
+        c.BuiltOffset = offset;
+        c.BuiltRotation = rotation;
+        if (c.BakesPlacement)
+        {
+            c.CreatePlaced(scale, offset, rotation, c.Shapes);
+        }
+        else
+        {
+            var core = c.CreateCore(scale);
+            if (core == null) return;
+            c.Core = core;
+            if (IsIdentity(offset, rotation))
+            {
+                c.Shapes.Add(core);
+            }
+            else
+            {
+                c.Wrapper = new ColliderTransformedShape(core, offset, JMatrix.CreateFromQuaternion(rotation), c);
+                c.Shapes.Add(c.Wrapper);
+            }
+        }
+        var host = c.Host!;
+        for (int i = 0; i < c.Shapes.Count; i++)
+        {
+            var shape = c.Shapes[i];
+            host.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            ShapeOwners[shape.ShapeId] = c;
+        }
+        RefreshProxies(c);
+    }
+
+    /// <summary>Where the collider's shape sits in its host body's frame (the host has the body object's pose, unscaled).</summary>
+    private static void Placement(Collider c, Vector3 scale, out Vector3 offset, out Quaternion rotation)
+    {
+        var relPos = Vector3.Zero;
+        var relRot = Quaternion.Identity;
+        var rb = c.Attached;
+        if (rb != null && rb.SceneObject != c.SceneObject)
+        {
+            var t = c.Transform;
+            var bt = rb.Transform;
+            var inv = Quaternion.Conjugate(bt.Rotation);
+            relPos = Vector3.Transform(t.Position - bt.Position, inv);
+            relRot = Quaternion.Normalize(inv * t.Rotation);
+        }
+        offset = relPos + Vector3.Transform(c.Center * scale, relRot);
+        rotation = relRot * c.AxisRotation;
+    }
+
+    private static bool IsFinite(Vector3 p, Quaternion q)
+        => float.IsFinite(p.X + p.Y + p.Z) && float.IsFinite(q.X + q.Y + q.Z + q.W);
+
+    private static bool IsIdentity(Vector3 offset, Quaternion rotation)
+        => offset.LengthSquared() < PoseEpsilon * PoseEpsilon && MathF.Abs(MathF.Abs(rotation.W) - 1f) < PoseEpsilon;
+
+    private static void Detach(Collider c)
+    {
+        var host = c.Host;
+        if (host != null && c.WorldEpoch == Epoch)
+        {
+            for (int i = 0; i < c.Shapes.Count; i++)
+            {
+                var s = c.Shapes[i];
+                if (s.RigidBody == host) host.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+                ShapeOwners.Remove(s.ShapeId);
+            }
+        }
+        c.Shapes.Clear();
+        c.Core = null;
+        c.Wrapper = null;
+        c.Host = null;
+        if (c.Attached != null)
+        {
+            c.Attached.Colliders.Remove(c);
+            c.Attached.MassDirty = true;
+            c.Attached = null;
+        }
+    }
+
+    private static void RemoveOwnStatic(Collider c)
+    {
+        if (c.OwnStaticBody == null) return;
+        if (c.WorldEpoch == Epoch && world != null) world.Remove(c.OwnStaticBody);
+        c.OwnStaticBody = null;
+    }
+
+    // ---- bodies ----
+
+    internal static void AddBody(Rigidbody rb)
+    {
+        if (rb.Body != null && rb.WorldEpoch == Epoch) return;
+        var body = World.CreateRigidBody();
+        rb.Body = body;
+        rb.WorldEpoch = Epoch;
+        rb.ApplySettings(body);
+        rb.Colliders.Clear();
+        Append(Bodies, rb);
+        rb.SyncedVersion = rb.Transform.Version;
+        MarkSubtree(rb.SceneObject);
+    }
+
+    internal static void RemoveBody(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body == null) return;
+        rb.Body = null;
+        if (rb.WorldEpoch != Epoch) return;
+        rb.KeepVelocities(body);
+        for (int i = rb.Colliders.Count - 1; i >= 0; i--)
+        {
+            var c = rb.Colliders[i];
+            Detach(c);
+            MarkPending(c);
+        }
+        rb.Colliders.Clear();
+        world?.Remove(body);
+        SwapRemove(Bodies, rb);
+        rb.HasMovePosition = rb.HasMoveRotation = false;
+    }
+
+    private static void Append<T>(List<T> list, T item) where T : class, IRegistryEntry
+    {
+        item.RegistryIndex = list.Count;
+        list.Add(item);
+    }
+
+    /// <summary>Removes an entry in constant time by moving the last one into its slot (order does not matter here).</summary>
+    private static void SwapRemove<T>(List<T> list, T item) where T : class, IRegistryEntry
+    {
+        int i = item.RegistryIndex;
+        int last = list.Count - 1;
+        if (i >= 0 && i <= last && list[i] == item)
+        {
+            list[i] = list[last];
+            list[i].RegistryIndex = i;
+            list.RemoveAt(last);
+        }
+        item.RegistryIndex = -1;
+    }
+
+    /// <summary>A body appeared on this object: the colliders below it may now belong to it.</summary>
+    private static void MarkSubtree(SceneObject root)
+    {
+        ColliderScratch.Clear();
+        root.GetComponentsInChildren(ColliderScratch);
+        for (int i = 0; i < ColliderScratch.Count; i++)
+        {
+            var c = ColliderScratch[i];
+            if (c.Registered && c.WorldEpoch == Epoch) MarkPending(c);
+        }
+        ColliderScratch.Clear();
+    }
+
+    /// <summary>Puts a live body where its transform is, at once (a transform gone to NaN is left out, with a warning).</summary>
+    internal static void Teleport(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        var t = rb.Transform;
+        rb.SyncedVersion = t.Version;
+        if (!IsFinite(t.Position, t.Rotation))
+        {
+            Log.Warning("A rigid body's transform is not a finite pose; the body stays where it was.", rb);
+            return;
+        }
+        body.Position = t.Position;
+        body.Orientation = t.Rotation;
+        for (int i = 0; i < rb.Colliders.Count; i++) RefreshProxies(rb.Colliders[i]);
+    }
+
+    /// <summary>Removes the contacts of a body whose filtering changed; the next step finds the valid ones again.</summary>
+    internal static void DropContacts(JBody body)
+    {
+        if (world == null || !body.IsValid) return;
+        ArbiterScratch.Clear();
+        foreach (var a in body.Contacts) ArbiterScratch.Add(a);
+        for (int i = 0; i < ArbiterScratch.Count; i++) world.Remove(ArbiterScratch[i]);
+        ArbiterScratch.Clear();
+    }
+
+    internal static void DropAllContacts()
+    {
+        for (int i = 0; i < Bodies.Count; i++) DropContacts(Bodies[i].Body!);
+    }
+
+    // ---- sync, step ----
+
+    /// <summary>Brings the world up to date with the scene for a query (no-op inside a step).</summary>
+    internal static void SyncForQuery()
+    {
+        if (Stepping || (world == null && Colliders.Count == 0 && Bodies.Count == 0)) return;
+        Sync(0f);
+    }
+
+    /// <summary>Pending rebuilds, bodies and moved colliders; dt &gt; 0 when a step follows.</summary>
+    internal static void Sync(float dt)
+    {
+        ResolvePending();
+        bool forStep = dt > 0f;
+        for (int i = 0; i < Bodies.Count; i++) SyncBody(Bodies[i], dt, forStep);
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var c = Colliders[i];
+            if (c.Transform.Version != c.SyncedVersion) SyncCollider(c);
+        }
+        ResolvePending();
+        if (!forStep) return;
+        for (int i = 0; i < Bodies.Count; i++)
+        {
+            var rb = Bodies[i];
+            if (rb.MassDirty) ApplyMass(rb);
+            rb.VelocityBeforeStep = rb.Body!.Velocity;
+        }
+    }
+
+    internal static void Step(float dt)
+    {
+        if (world == null && Colliders.Count == 0 && Bodies.Count == 0) return;
+        Sync(dt);
+        Stepping = true;
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        try
+        {
+            World.Step(dt, false);
+            EngineStepBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, null, "Physics step");
+        }
+        finally
+        {
+            Stepping = false;
+        }
+        WriteBack();
+        TriggerTracker.Update();
+        ContactTracker.Update();
+        TriggerTracker.Dispatch();
+        ContactTracker.Dispatch();
+    }
+
+    private static void SyncBody(Rigidbody rb, float dt, bool forStep)
+    {
+        var body = rb.Body!;
+        var t = rb.Transform;
+        bool moved = t.Version != rb.SyncedVersion;
+        if (rb.IsKinematic)
+        {
+            if (!forStep)
+            {
+                if (moved) Teleport(rb);
+                return;
+            }
+            if (!moved && !rb.HasMovePosition && !rb.HasMoveRotation)
+            {
+                if (body.Velocity != JVector.Zero) body.Velocity = JVector.Zero;
+                if (body.AngularVelocity != JVector.Zero) body.AngularVelocity = JVector.Zero;
+                return;
+            }
+            var p = rb.HasMovePosition ? rb.MoveTargetPosition : t.Position;
+            var q = rb.HasMoveRotation ? rb.MoveTargetRotation : t.Rotation;
+            DriveKinematic(rb, p, q, dt);
+            rb.SyncedVersion = t.Version;
+            return;
+        }
+        if (moved) Teleport(rb);
+        if (!forStep) return;
+        if (rb.HasMovePosition || rb.HasMoveRotation)
+        {
+            if (rb.HasMovePosition) body.Position = rb.MoveTargetPosition;
+            if (rb.HasMoveRotation) body.Orientation = rb.MoveTargetRotation;
+            rb.HasMovePosition = rb.HasMoveRotation = false;
+            body.SetActivationState(true);
+        }
+        rb.ApplyDamping(dt);
+    }
+
+    /// <summary>Gives a kinematic body the velocity that brings it to the target within this step.</summary>
+    private static void DriveKinematic(Rigidbody rb, Vector3 target, Quaternion targetRotation, float dt)
+    {
+        var body = rb.Body!;
+        if (!IsFinite(target, targetRotation))
+        {
+            Log.Warning("A kinematic body was sent to a pose that is not finite; it stays where it was.", rb);
+            return;
+        }
+        Vector3 current = body.Position;
+        Quaternion currentRotation = body.Orientation;
+        var dp = target - current;
+        var dq = Quaternion.Normalize(targetRotation * Quaternion.Conjugate(currentRotation));
+        if (dq.W < 0f) dq = Quaternion.Negate(dq);
+        var axis = new Vector3(dq.X, dq.Y, dq.Z);
+        float sinHalf = axis.Length();
+        float angle = 2f * MathF.Atan2(sinHalf, dq.W);
+        if (dp.LengthSquared() > Rigidbody.TeleportDistance * Rigidbody.TeleportDistance || angle > Rigidbody.TeleportAngle)
+        {
+            body.Position = target;
+            body.Orientation = targetRotation;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            return;
+        }
+        Vector3 v = dp / dt;
+        Vector3 w = sinHalf > 1e-9f ? axis * (angle / (sinHalf * dt)) : Vector3.Zero;
+        body.Velocity = v;
+        body.AngularVelocity = w;
+    }
+
+    private static void ApplyMass(Rigidbody rb)
+    {
+        rb.MassDirty = false;
+        if (rb.IsKinematic) return;
+        var body = rb.Body!;
+        float m = rb.MassForSolver;
+        if (body.Shapes.Count > 0 && !HasTriangles(rb))
+        {
+            body.SetMassInertia(m);
+        }
+        else
+        {
+            // No shape to take the inertia from (or only flat triangles): that of a ball of radius 0.5.
+            var inertia = JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, 0.1f * m);
+            body.SetMassInertia(inertia, m, false);
+        }
+    }
+
+    private static bool HasTriangles(Rigidbody rb)
+    {
+        for (int i = 0; i < rb.Colliders.Count; i++)
+            if (rb.Colliders[i].BakesPlacement) return true;
+        return false;
+    }
+
+    /// <summary>Follows a moved collider: re-parenting rebuilds, scale resizes, placement moves the shape.</summary>
+    private static void SyncCollider(Collider c)
+    {
+        if (c.ChainChanged())
+        {
+            MarkPending(c);
+            return;
+        }
+        var t = c.Transform;
+        c.SyncedVersion = t.Version;
+        if (c.Host == null) return;
+        if (c.Attached == null)
+        {
+            var body = c.OwnStaticBody!;
+            JVector p = t.Position;
+            JQuaternion q = t.Rotation;
+            if (!IsFinite(t.Position, t.Rotation))
+            {
+                Log.Warning("A collider's transform is not a finite pose; it stays where it was.", c);
+            }
+            else if (body.Position != p || body.Orientation != q)
+            {
+                body.Position = p;
+                body.Orientation = q;
+                RefreshProxies(c);
+            }
+        }
+        var scale = t.LossyScale;
+        bool scaled = scale != c.BuiltScale;
+        if (scaled)
+        {
+            if (c.BakesPlacement || c.Core == null || !c.ResizeCore(c.Core, scale))
+            {
+                MarkPending(c);
+                return;
+            }
+            c.BuiltScale = scale;
+            if (c.Attached != null) c.Attached.MassDirty = true;
+        }
+        if (!scaled && (c.Attached == null || c.Attached.SceneObject == c.SceneObject)) return;
+        Placement(c, scale, out var offset, out var rotation);
+        if (Vector3.DistanceSquared(offset, c.BuiltOffset) < PoseEpsilon * PoseEpsilon
+            && MathF.Abs(Quaternion.Dot(rotation, c.BuiltRotation)) > 1f - PoseEpsilon)
+        {
+            if (scaled) RefreshProxies(c);
+            return;
+        }
+        if (c.BakesPlacement || c.Wrapper == null)
+        {
+            MarkPending(c);
+            return;
+        }
+        c.Wrapper.Translation = offset;
+        c.Wrapper.Transformation = JMatrix.CreateFromQuaternion(rotation);
+        c.BuiltOffset = offset;
+        c.BuiltRotation = rotation;
+        RefreshProxies(c);
+    }
+
+    /// <summary>Recomputes a collider's boxes in the broad phase after it moved outside a step.</summary>
+    private static void RefreshProxies(Collider c)
+    {
+        if (world == null) return;
+        var tree = world.DynamicTree;
+        for (int i = 0; i < c.Shapes.Count; i++)
+        {
+            var s = c.Shapes[i];
+            if (s.RigidBody == null) continue;
+            s.UpdateWorldBoundingBox(0f);
+            tree.Update(s);
+        }
+    }
+
+    /// <summary>Dynamic bodies write their pose to their transforms; kinematic moves land on theirs.</summary>
+    private static void WriteBack()
+    {
+        for (int i = 0; i < Bodies.Count; i++)
+        {
+            var rb = Bodies[i];
+            var body = rb.Body!;
+            var t = rb.Transform;
+            if (!rb.IsKinematic)
+            {
+                if (!body.IsActive) continue;
+                Vector3 w = body.AngularVelocity;
+                var clamped = rb.ClampAngular(w);
+                if (clamped != w) body.AngularVelocity = clamped;
+                t.SetPositionAndRotation(body.Position, body.Orientation);
+                rb.SyncedVersion = t.Version;
+            }
+            else if (rb.HasMovePosition || rb.HasMoveRotation)
+            {
+                if (rb.HasMoveRotation) t.Rotation = rb.MoveTargetRotation;
+                if (rb.HasMovePosition) t.Position = rb.MoveTargetPosition;
+                rb.HasMovePosition = rb.HasMoveRotation = false;
+                rb.SyncedVersion = t.Version;
+            }
+        }
+    }
+}

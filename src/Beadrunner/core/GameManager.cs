@@ -1,0 +1,206 @@
+using Beadrunner.Core.Events;
+using Beadrunner.Core.Helpers;
+using Beadrunner.Platform.Logging;
+using Beadrunner.Platform.Scenes;
+using Beadrunner.Platform.Timing;
+using Beadrunner.Services;
+
+namespace Beadrunner.Core;
+
+/// <summary>
+/// Owns the game's top-level state (main menu, playing, failed, completed) and the pause flag, and
+/// performs what each change implies in a fixed order: screen, camera, music, analytics, channel
+/// statistics, banner, and committing the run's gems and keys to the save. One level is played per
+/// scene load, so every load starts in <see cref="GameState.MainMenu"/>. Calls into screens, camera,
+/// music, haptics, player, level and save go through <see cref="GameFlowSeams"/>.
+/// Operations called in the wrong state return without effect.
+/// </summary>
+public sealed class GameManager : Component
+{
+    /// <summary>Reaction time after the start of play in which a touch never counts as a touch on the interface.</summary>
+    public const int INTERFACE_TOUCH_GRACE_FRAMES = 30;
+
+    /// <summary>The real-time delay between entering LevelComplete and opening its screen.</summary>
+    public const float LEVEL_COMPLETE_SCREEN_DELAY = 0.05f;
+
+    /// <summary>The chunk name reported when play starts with no current pattern (no level built in this scene).</summary>
+    public const string NO_PATTERN_CHUNK_NAME = "no-pattern";
+
+    public static GameManager? instance;
+
+    /// <summary>Objects moved to the scene root when the manager is created.</summary>
+    public List<Transform> unparentOnCreation = new();
+
+    public GameState currentGameState = GameState.MainMenu;
+
+    /// <summary>True while the pause screen or the exit screen is up.</summary>
+    public bool paused;
+
+    public GameEventString? restartScene;
+    public GameEvent? refreshGemCount;
+    public GameEvent? refreshKeyCount;
+
+    /// <summary>The engine frame count when play started; -1 before.</summary>
+    public int gameStartedElapsedFrames = -1;
+
+    private Action? levelCompleteCall;
+
+    /// <summary>The banner is configured to be visible only outside play.</summary>
+    private static bool BannerRuleHolds => GameFlowSeams.AdsBannerEnable() == 1 && GameFlowSeams.AdsBannerGameplayEnable() == 0;
+
+    private static int ReportedLevel => GameFlowSeams.CurrentLevel() + 1;
+
+    private static string ChannelLevelName => AnalyticsNames.ChannelLevelName(GameFlowSeams.CurrentLevel());
+
+    protected override void Awake()
+    {
+        if (instance.IsAlive() && instance != this)
+        {
+            Log.Warning("A second game manager destroys itself.", this);
+            Destroy(SceneObject);
+            return;
+        }
+        instance = this;
+        foreach (var t in unparentOnCreation) t?.SetParent(null, true);
+    }
+
+    protected override void Start() => SetGameState(GameState.MainMenu);
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void SetGameState(GameState state)
+    {
+        currentGameState = state;
+        Log.Info($"Game state {state}", this);
+        switch (state)
+        {
+            case GameState.MainMenu:
+                GameFlowSeams.OpenScreen(GameScreenType.MainMenu);
+                GameFlowSeams.SetCameraType(GameCameraType.MainMenu);
+                break;
+            case GameState.Gameplay:
+                if (!GameFlowSeams.IsBonusLevel()) TjManager.Instance.StartLevel(ChannelLevelName);
+                GameFlowSeams.OpenScreen(GameScreenType.GamePlay);
+                GameFlowSeams.SetCameraType(GameCameraType.InGame);
+                break;
+            case GameState.GameOver:
+                if (!GameFlowSeams.IsBonusLevel()) TjManager.Instance.FailLevel(ChannelLevelName, "");
+                GameFlowSeams.OpenScreen(GameScreenType.GameOver);
+                GameFlowSeams.SetCameraType(GameCameraType.GameOver);
+                break;
+            case GameState.LevelComplete:
+                if (!GameFlowSeams.IsBonusLevel()) TjManager.Instance.FinishLevel(ChannelLevelName, "");
+                SequenceExt.StartDelayed(this, levelCompleteCall ??= LevelCompleteCall, LEVEL_COMPLETE_SCREEN_DELAY, realtime: true);
+                GameFlowSeams.SetCameraType(GameCameraType.LevelComplete);
+                break;
+        }
+        GameFlowSeams.MusicGameState(state);
+    }
+
+    public void StartGame()
+    {
+        if (currentGameState == GameState.Gameplay) return;
+        if (BannerRuleHolds) PelKit.hideBanner();
+        gameStartedElapsedFrames = Time.FrameCount;
+        SetGameState(GameState.Gameplay);
+        PelKit.trackLevelStarted(ReportedLevel);
+        PelKit.trackChunkStarted(CurrentChunkName(), GameFlowSeams.CurrentPatternIndex() + 1);
+        GameFlowSeams.PlayerGameStarted();
+    }
+
+    public void GameOver()
+    {
+        if (currentGameState != GameState.Gameplay) return;
+        if (BannerRuleHolds) PelKit.showBanner();
+        PelKit.trackLevelFailed(ReportedLevel, 0);
+        SetGameState(GameState.GameOver);
+        GameFlowSeams.PlayHaptic("Failure");
+        GameFlowSeams.AddPlayerDeathShake();
+    }
+
+    public void LevelComplete(bool setState)
+    {
+        if (currentGameState != GameState.Gameplay) return;
+        if (BannerRuleHolds) PelKit.showBanner();
+        if (setState) SetGameState(GameState.LevelComplete);
+        GameFlowSeams.PlayHaptic("Success");
+        PelKit.trackChunkCompleted();
+        PelKit.trackLevelCompleted(ReportedLevel, 0);
+        GameFlowSeams.PlayerLevelComplete();
+        GameFlowSeams.FinishPatternLevelComplete();
+
+        int gems = GameFlowSeams.GemsCollected();
+        if (gems > 0)
+        {
+            GameFlowSeams.AddSavedGems(gems);
+            refreshGemCount?.Raise();
+        }
+        int keys = GameFlowSeams.KeysCollected();
+        if (keys > 0)
+        {
+            GameFlowSeams.AddSavedKeys(keys);
+            refreshKeyCount?.Raise();
+        }
+        GameFlowSeams.SaveGameData();
+
+        RunCounters.LevelsCompleted++;
+        RunCounters.Gems += Math.Max(0, gems);
+    }
+
+    public void LevelCompleteCall() => GameFlowSeams.OpenScreen(GameScreenType.LevelComplete);
+
+    public void Pause()
+    {
+        if (paused || currentGameState != GameState.Gameplay) return;
+        paused = true;
+        Time.TimeScale = 0f;
+        if (BannerRuleHolds) PelKit.showBanner();
+        GameFlowSeams.OpenScreen(GameScreenType.Pause);
+    }
+
+    public void Unpause()
+    {
+        if (!paused) return;
+        paused = false;
+        Time.TimeScale = 1f;
+        if (BannerRuleHolds) PelKit.hideBanner();
+        GameFlowSeams.OpenScreen(GameScreenType.GamePlay);
+    }
+
+    /// <summary>The back key: the channel's exit dialog when it has one, else the game's exit screen.</summary>
+    public void Exit()
+    {
+        var pay = PayManager.Instance;
+        if (pay.IsSupportExit())
+        {
+            pay.OpenExitGame();
+            return;
+        }
+        if (paused) return;
+        paused = true;
+        GameFlowSeams.OpenExit();
+    }
+
+    public void Unexit()
+    {
+        if (PayManager.Instance.IsSupportExit() || !paused) return;
+        paused = false;
+        GameFlowSeams.CloseExit();
+    }
+
+    /// <summary>Asks for the game scene to be reloaded, showing the interstitial placement first unless it is empty.</summary>
+    public void RestartScene(string interstitial)
+    {
+        Log.Info($"Restart requested (interstitial '{interstitial}')", this);
+        restartScene?.Raise(interstitial ?? "");
+    }
+
+    private static string CurrentChunkName()
+    {
+        var name = GameFlowSeams.CurrentPatternName();
+        return name == null ? NO_PATTERN_CHUNK_NAME : AnalyticsNames.ChunkName(name);
+    }
+}

@@ -1,0 +1,44 @@
+using System.Collections;
+using Beadrunner.Platform.Scenes;
+using Beadrunner.Platform.Sequences;
+
+namespace Beadrunner.Core.Helpers;
+
+/// <summary>
+/// Timed sequences kept in handle fields: restarting through a handle first stops the running one,
+/// so at most one runs per handle. A handle stays set after its sequence ended by itself; stopping
+/// it then is harmless.
+/// </summary>
+public static class SequenceExt
+{
+    public static void Start(ref Sequence? handle, Component component, IEnumerator sequence)
+        => handle = component.StartSequence(sequence);
+
+    public static void Stop(ref Sequence? handle, Component component)
+    {
+        if (handle == null) return;
+        component.StopSequence(handle);
+        handle = null;
+    }
+
+    public static void Restart(ref Sequence? handle, Component component, IEnumerator sequence)
+    {
+        Stop(ref handle, component);
+        Start(ref handle, component, sequence);
+    }
+
+    /// <summary>Runs <paramref name="action"/> after a delay of game time, or of real time when <paramref name="realtime"/>.</summary>
+    public static Sequence StartDelayed(Component component, Action action, float delay, bool realtime)
+        => component.StartSequence(DelayedAction(action, delay, realtime));
+
+    /// <summary>
+    /// Waits <paramref name="delay"/> seconds (real time runs on while the time scale is 0, game time
+    /// stands still), then invokes the action. With no delay the action runs in the first step,
+    /// without waiting a frame.
+    /// </summary>
+    public static IEnumerator DelayedAction(Action action, float delay, bool realtime)
+    {
+        if (delay > 0f) yield return realtime ? Wait.RealSeconds(delay) : Wait.Seconds(delay);
+        action();
+    }
+}

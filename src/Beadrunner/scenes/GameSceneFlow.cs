@@ -1,0 +1,25 @@
+using Beadrunner.Core;
+using Beadrunner.Core.Events;
+using Beadrunner.Core.Helpers;
+using Beadrunner.Debug;
+using Beadrunner.Platform.Scenes;
+
+namespace Beadrunner.Scenes;
+
+/// <summary>The game flow's part of the game scene: the game manager, the garbage bin and, with --autoplay, the built-in player.</summary>
+public static class GameSceneFlow
+{
+    public static void Build(Scene scene) => Build(scene, GameApp.CommandLine.Has("--autoplay"));
+
+    internal static void Build(Scene scene, bool autoplay)
+    {
+        var manager = new SceneObject("GameManager").AddComponent<GameManager>();
+        manager.restartScene = FlowEvents.RestartScene;
+        manager.refreshGemCount = FlowEvents.RefreshGemCount;
+        manager.refreshKeyCount = FlowEvents.RefreshKeyCount;
+
+        new SceneObject("GarbageBin").AddComponent<GarbageBin>();
+
+        if (autoplay) new SceneObject("AutoPlayer").AddComponent<AutoPlayer>();
+    }
+}

@@ -1,0 +1,107 @@
+using System.Text.Json;
+using Beadrunner.Core;
+using Beadrunner.Platform.Host;
+using Beadrunner.Platform.Logging;
+using EngineLog = Beadrunner.Platform.Logging.Log;
+using Beadrunner.Progress;
+using Beadrunner.Services;
+
+namespace Beadrunner.Tests.Game.Core;
+
+/// <summary>
+/// A headless host with its own data folder and a log capture. The flow's seams are replaced by
+/// recorders that log "J:" lines, so the journal (seams, banner, analytics, channel statistics)
+/// comes out of the log in the order things happened.
+/// </summary>
+public sealed class FlowTestHost : IDisposable
+{
+    public FlowTestHost()
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), "br-flow-" + Guid.NewGuid().ToString("N"));
+        Host = GameHost.CreateHeadless(DataDir);
+        Log = new LogCapture();
+        GameFlowSeams.Reset();
+        PelKitSettings.Reset();
+        RunCounters.Reset();
+        Save.ResetForNewRun();
+        PelKit.ResetRemoteState();
+    }
+
+    public GameHost Host { get; }
+
+    public LogCapture Log { get; }
+
+    public string DataDir { get; }
+
+    /// <summary>Replaces every seam by a recorder; the level and save answers come from the arguments.</summary>
+    public void RecordSeams(int currentLevel = 4, string? patternName = "Start (Clone)", int patternIndex = 0, int gems = 3, int keys = 2, bool bonus = false)
+    {
+        static void J(string s) => EngineLog.Info("J:" + s);
+        GameFlowSeams.OpenScreen = t => J("OpenScreen " + t);
+        GameFlowSeams.OpenExit = () => J("OpenExit");
+        GameFlowSeams.CloseExit = () => J("CloseExit");
+        GameFlowSeams.SetCameraType = t => J("Camera " + t);
+        GameFlowSeams.AddPlayerDeathShake = () => J("DeathShake");
+        GameFlowSeams.MusicGameState = s => J("Music " + s);
+        GameFlowSeams.PlayHaptic = h => J("Haptic " + h);
+        GameFlowSeams.PlayerGameStarted = () => J("PlayerGameStarted");
+        GameFlowSeams.PlayerLevelComplete = () => J("PlayerLevelComplete");
+        GameFlowSeams.FinishPatternLevelComplete = () => J("FinishPattern");
+        GameFlowSeams.IsBonusLevel = () => bonus;
+        GameFlowSeams.CurrentPatternName = () => patternName;
+        GameFlowSeams.CurrentPatternIndex = () => patternIndex;
+        GameFlowSeams.GemsCollected = () => gems;
+        GameFlowSeams.KeysCollected = () => keys;
+        GameFlowSeams.CurrentLevel = () => currentLevel;
+        GameFlowSeams.AddSavedGems = n => J("AddSavedGems " + n);
+        GameFlowSeams.AddSavedKeys = n => J("AddSavedKeys " + n);
+        GameFlowSeams.SaveGameData = () => J("SaveGameData");
+    }
+
+    /// <summary>The banner rule: visible only outside play (adsBannerEnable 1, adsBannerGameplayEnable 0).</summary>
+    public static void BannerOutsidePlayOnly()
+    {
+        GameFlowSeams.AdsBannerEnable = () => 1;
+        GameFlowSeams.AdsBannerGameplayEnable = () => 0;
+    }
+
+    /// <summary>What happened, in order, from the log.</summary>
+    public List<string> Journal()
+    {
+        var list = new List<string>();
+        foreach (var e in Log.Entries)
+        {
+            var m = e.Message;
+            if (m.StartsWith("J:", StringComparison.Ordinal)) list.Add(m[2..]);
+            else if (m is "PelKit showBanner" or "PelKit hideBanner") list.Add(m["PelKit ".Length..]);
+            else if (m.StartsWith("TjManager ", StringComparison.Ordinal)) list.Add(m);
+            else if (m.StartsWith("Analytics ", StringComparison.Ordinal)) list.Add(DescribeAnalytics(m["Analytics ".Length..]));
+        }
+        return list;
+    }
+
+    /// <summary>"trackLevelCompleted(5,0)" for an analytics line.</summary>
+    public static string DescribeAnalytics(string jsonLine)
+    {
+        using var doc = JsonDocument.Parse(jsonLine);
+        var root = doc.RootElement;
+        var args = root.GetProperty("args").EnumerateObject().Select(p => p.Value.ToString());
+        return root.GetProperty("name").GetString() + "(" + string.Join(",", args) + ")";
+    }
+
+    public string[] AnalyticsFileLines()
+    {
+        var path = Path.Combine(DataDir, AnalyticsLog.FileName);
+        return File.Exists(path) ? File.ReadAllLines(path) : Array.Empty<string>();
+    }
+
+    public void Dispose()
+    {
+        GameFlowSeams.Reset();
+        PelKitSettings.Reset();
+        Log.Dispose();
+        Host.Dispose();
+        try { Directory.Delete(DataDir, true); }
+        catch (IOException) { }
+    }
+}

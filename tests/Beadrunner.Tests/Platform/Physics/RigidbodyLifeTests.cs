@@ -1,0 +1,117 @@
+using System.Numerics;
+using Beadrunner.Platform.Physics;
+using Beadrunner.Platform.Scenes;
+
+namespace Beadrunner.Tests.Platform.Physics;
+
+public class RigidbodyLifeTests
+{
+    [Fact]
+    public void ABodyAddedAtRunTimeTakesItsCollidersAlongAndLeavesThemWhereItWasRemoved()
+    {
+        using var scene = new PhysicsScene();
+        PhysicsScene.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var pawn = new SceneObject("Pawn");
+        pawn.Transform.Position = new Vector3(0, 2, 0);
+        PhysicsScene.Body(pawn, kinematic: true);
+        var atom = PhysicsScene.Sphere("Atom", new Vector3(0, 3, 0), 0.1f, trigger: true, parent: pawn.Transform);
+        var collider = atom.GetComponent<SphereCollider>()!;
+        scene.StepPhysics();
+
+        // The cut: the atom leaves the pawn, becomes solid and gets its own body, thrown sideways.
+        atom.Transform.SetParent(null, true);
+        collider.IsTrigger = false;
+        var body = atom.AddComponent<Rigidbody>();
+        body.Velocity = new Vector3(2, 0, 0);
+        Assert.Same(body, collider.AttachedRigidbody);
+        scene.StepPhysics(120);
+        Assert.InRange(atom.Transform.Position.Y, 0.05f, 0.15f);
+        Assert.True(atom.Transform.Position.X > 0.5f, $"atom at {atom.Transform.Position}");
+
+        var restingAt = atom.Transform.Position;
+        SceneObject.Destroy(body);
+        scene.StepPhysics(30);
+        Assert.Null(collider.AttachedRigidbody);
+        Assert.Equal(restingAt, atom.Transform.Position);
+        Assert.True(Beadrunner.Platform.Physics.Physics.Raycast(restingAt + new Vector3(0, 2, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(collider, hit.Collider);
+    }
+
+    [Fact]
+    public void ChildCollidersOfADynamicBodyMoveAsOneCompound()
+    {
+        using var scene = new PhysicsScene();
+        PhysicsScene.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var dumbbell = new SceneObject("Dumbbell");
+        dumbbell.Transform.Position = new Vector3(0, 2, 0);
+        var body = PhysicsScene.Body(dumbbell);
+        PhysicsScene.Sphere("Left", new Vector3(-1, 2, 0), 0.25f, parent: dumbbell.Transform);
+        PhysicsScene.Sphere("Right", new Vector3(1, 2, 0), 0.25f, parent: dumbbell.Transform);
+        scene.StepPhysics(180);
+        Assert.Equal(2, body.AttachedColliders.Count);
+        Assert.InRange(dumbbell.Transform.Position.Y, 0.2f, 0.3f);
+        var left = dumbbell.Transform.Find("Left")!;
+        Assert.Equal(2f, Vector3.Distance(left.Position, dumbbell.Transform.Find("Right")!.Position), 3);
+        Assert.InRange(left.Position.Y, 0.2f, 0.3f);
+    }
+
+    [Fact]
+    public void ASleepingKinematicBodyFollowsItsNextMoveAtOnce()
+    {
+        using var scene = new PhysicsScene();
+        var platform = PhysicsScene.Box("Platform", Vector3.Zero, Vector3.One);
+        var body = PhysicsScene.Body(platform, kinematic: true);
+        var rider = PhysicsScene.Sphere("Rider", new Vector3(0, 1, 0), 0.2f, trigger: true, parent: platform.Transform);
+        scene.StepPhysics(150);
+        Assert.True(body.IsSleeping);
+
+        body.MovePosition(new Vector3(0, 0, 1));
+        scene.StepPhysics();
+        Assert.Equal(new Vector3(0, 0, 1), platform.Transform.Position);
+        var bounds = rider.GetComponent<Collider>()!.Bounds;
+        Assert.True(Vector3.Distance(bounds.Center, new Vector3(0, 1, 1)) < 0.01f, $"rider at {bounds.Center}");
+    }
+
+    [Fact]
+    public void MoveRotationTurnsAKinematicBodyAndItsChildCollidersAlike()
+    {
+        using var scene = new PhysicsScene();
+        var turntable = new SceneObject("Turntable");
+        var body = PhysicsScene.Body(turntable, kinematic: true);
+        var rider = PhysicsScene.Sphere("Rider", new Vector3(1, 0, 0), 0.1f, trigger: true, parent: turntable.Transform);
+        var collider = rider.GetComponent<Collider>()!;
+        scene.StepPhysics();
+        for (int i = 1; i <= 9; i++)
+        {
+            body.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * MathF.PI / 18f));
+            scene.StepPhysics();
+            Assert.True(Vector3.Distance(collider.Bounds.Center, rider.Transform.Position) < 0.01f,
+                $"step {i}: collider at {collider.Bounds.Center}, transform at {rider.Transform.Position}");
+        }
+        Assert.True(Vector3.Distance(rider.Transform.Position, new Vector3(0, 0, -1)) < 1e-3f, $"rider at {rider.Transform.Position}");
+        Assert.True(body.AngularVelocity.Y > 0f);
+    }
+
+    [Fact]
+    public void BrokenTransformsAreLoggedAndNeverReachTheEngine()
+    {
+        using var scene = new PhysicsScene();
+        using var capture = new Beadrunner.Platform.Logging.LogCapture();
+        var wall = PhysicsScene.Box("Wall", new Vector3(0, 0, 5), Vector3.One);
+        var ball = PhysicsScene.Sphere("Ball", Vector3.Zero, 0.5f);
+        var body = PhysicsScene.Body(ball, kinematic: true);
+        scene.StepPhysics();
+
+        ball.Transform.LocalScale = new Vector3(float.NaN);
+        wall.Transform.Position = new Vector3(float.NaN, 0, 0);
+        body.MovePosition(new Vector3(float.PositiveInfinity, 0, 0));
+        scene.StepPhysics(3);
+
+        Assert.False(ball.GetComponent<Collider>()!.IsInWorld);
+        Assert.True(capture.Contains("not a finite pose"));
+        Assert.True(capture.Contains("MovePosition"));
+        Assert.Equal(Vector3.Zero, ball.Transform.Position);
+        Assert.True(Beadrunner.Platform.Physics.Physics.Raycast(new Vector3(0, 0, 0), Vector3.UnitZ, out var hit));
+        Assert.Equal("Wall", hit.Collider.Name);
+    }
+}

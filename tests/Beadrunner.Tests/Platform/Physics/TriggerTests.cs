@@ -1,0 +1,296 @@
+using System.Numerics;
+using Beadrunner.Platform.Physics;
+using Beadrunner.Platform.Scenes;
+using PhysicsApi = Beadrunner.Platform.Physics.Physics;
+
+namespace Beadrunner.Tests.Platform.Physics;
+
+public class TriggerTests
+{
+    public enum Case
+    {
+        MoveInAndOut,
+        EnableWhileOverlapping,
+        DisableWhileOverlapping,
+        DestroyWhileOverlapping,
+        DisableAndEnableBetweenSteps,
+        ReparentAwayFromBody,
+        ReparentOntoBody,
+        LayerThatDoesNotInteract,
+        IgnoredPair,
+        CallbackDestroysTheOther,
+        CallbackDisablesItsOwnCollider,
+        CallbackReparentsTheOther,
+        CallbackReenablesTheOther,
+        KinematicAgainstKinematic,
+        StaticAgainstStatic,
+    }
+
+    public static TheoryData<Case, string> Cases => new()
+    {
+        { Case.MoveInAndOut, "Volume:Enter:Mover|Mover:Enter:Volume|Volume:Exit:Mover|Mover:Exit:Volume" },
+        { Case.EnableWhileOverlapping, "Volume:Enter:Mover|Mover:Enter:Volume" },
+        { Case.DisableWhileOverlapping, "Volume:Enter:Mover|Mover:Enter:Volume|Volume:Exit:Mover|Mover:Exit:Volume" },
+        { Case.DestroyWhileOverlapping, "Volume:Enter:Mover|Mover:Enter:Volume|Volume:Exit:Mover" },
+        { Case.DisableAndEnableBetweenSteps, "Volume:Enter:Mover|Mover:Enter:Volume|Volume:Exit:Mover|Mover:Exit:Volume|Volume:Enter:Mover|Mover:Enter:Volume" },
+        { Case.ReparentAwayFromBody, "Volume:Enter:Atom|Pawn:Enter:Volume|Volume:Exit:Atom|Pawn:Exit:Volume" },
+        { Case.ReparentOntoBody, "Volume:Enter:Loose|Pawn:Enter:Volume" },
+        { Case.LayerThatDoesNotInteract, "" },
+        { Case.IgnoredPair, "" },
+        { Case.CallbackDestroysTheOther, "Volume:Enter:Mover|Volume:Exit:Mover" },
+        { Case.CallbackDisablesItsOwnCollider, "Volume:Enter:Mover|Mover:Enter:Volume|Volume:Exit:Mover|Mover:Exit:Volume" },
+        { Case.CallbackReparentsTheOther, "Volume:Enter:Atom|Pawn:Enter:Volume|Volume:Exit:Atom|Pawn:Exit:Volume" },
+        { Case.CallbackReenablesTheOther, "Volume:Enter:Mover|Mover:Enter:Volume|Volume:Exit:Mover|Mover:Exit:Volume|Volume:Enter:Mover|Mover:Enter:Volume" },
+        { Case.KinematicAgainstKinematic, "Volume:Enter:Mover|Mover:Enter:Volume" },
+        { Case.StaticAgainstStatic, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void TriggerEventsFollowTheOverlaps(Case scenario, string expected)
+    {
+        using var scene = new PhysicsScene();
+        var log = new List<string>();
+        var volume = PhysicsScene.Box("Volume", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        Record(volume, log);
+        var far = new Vector3(-5, 0, 0);
+
+        switch (scenario)
+        {
+            case Case.MoveInAndOut:
+            {
+                var mover = Mover(far, log, out _);
+                scene.StepPhysics();
+                mover.Transform.Position = Vector3.Zero;
+                scene.StepPhysics();
+                mover.Transform.Position = new Vector3(5, 0, 0);
+                scene.StepPhysics();
+                break;
+            }
+            case Case.EnableWhileOverlapping:
+            {
+                var mover = Mover(Vector3.Zero, log, out _);
+                mover.GetComponent<Collider>()!.Enabled = false;
+                scene.StepPhysics(2);
+                mover.GetComponent<Collider>()!.Enabled = true;
+                scene.StepPhysics(2);
+                break;
+            }
+            case Case.DisableWhileOverlapping:
+            {
+                var mover = Mover(Vector3.Zero, log, out _);
+                scene.StepPhysics();
+                mover.GetComponent<Collider>()!.Enabled = false;
+                scene.StepPhysics(2);
+                break;
+            }
+            case Case.DestroyWhileOverlapping:
+            {
+                var mover = Mover(Vector3.Zero, log, out _);
+                scene.StepPhysics();
+                SceneObject.Destroy(mover);
+                scene.StepPhysics(2);
+                break;
+            }
+            case Case.DisableAndEnableBetweenSteps:
+            {
+                var mover = Mover(Vector3.Zero, log, out _);
+                scene.StepPhysics();
+                var c = mover.GetComponent<Collider>()!;
+                c.Enabled = false;
+                c.Enabled = true;
+                scene.StepPhysics(2);
+                break;
+            }
+            case Case.ReparentAwayFromBody:
+            {
+                var pawn = new SceneObject("Pawn");
+                PhysicsScene.Body(pawn, kinematic: true);
+                Record(pawn, log);
+                var atom = PhysicsScene.Sphere("Atom", Vector3.Zero, 0.2f, trigger: true, parent: pawn.Transform);
+                var garbage = new SceneObject("Garbage");
+                garbage.Transform.Position = new Vector3(0, 20, 0);
+                scene.StepPhysics();
+                atom.Transform.SetParent(garbage.Transform, false);
+                scene.StepPhysics(2);
+                break;
+            }
+            case Case.ReparentOntoBody:
+            {
+                var loose = PhysicsScene.Sphere("Loose", Vector3.Zero, 0.2f);
+                scene.StepPhysics(2);
+                var pawn = new SceneObject("Pawn");
+                PhysicsScene.Body(pawn, kinematic: true);
+                Record(pawn, log);
+                loose.Transform.SetParent(pawn.Transform, true);
+                scene.StepPhysics(2);
+                break;
+            }
+            case Case.LayerThatDoesNotInteract:
+            {
+                PhysicsApi.IgnoreLayerCollision(Layers.Default, PhysicsScene.Atoms);
+                var mover = Mover(Vector3.Zero, log, out _);
+                mover.Layer = PhysicsScene.Atoms;
+                scene.StepPhysics(2);
+                break;
+            }
+            case Case.IgnoredPair:
+            {
+                var mover = Mover(Vector3.Zero, log, out _);
+                PhysicsApi.IgnoreCollision(volume.GetComponent<Collider>()!, mover.GetComponent<Collider>()!);
+                scene.StepPhysics(2);
+                break;
+            }
+            case Case.CallbackDestroysTheOther:
+            {
+                var mover = Mover(far, log, out _);
+                volume.GetComponent<TriggerRecorder>()!.OnEnter = other => SceneObject.Destroy(other.SceneObject);
+                scene.StepPhysics();
+                mover.Transform.Position = Vector3.Zero;
+                scene.StepPhysics(3);
+                break;
+            }
+            case Case.CallbackDisablesItsOwnCollider:
+            {
+                var mover = Mover(far, log, out var recorder);
+                recorder.OnEnter = _ => mover.GetComponent<Collider>()!.Enabled = false;
+                scene.StepPhysics();
+                mover.Transform.Position = Vector3.Zero;
+                scene.StepPhysics(3);
+                break;
+            }
+            case Case.CallbackReparentsTheOther:
+            {
+                var pawn = new SceneObject("Pawn");
+                pawn.Transform.Position = far;
+                PhysicsScene.Body(pawn, kinematic: true);
+                Record(pawn, log);
+                PhysicsScene.Sphere("Atom", far, 0.2f, trigger: true, parent: pawn.Transform);
+                var garbage = new SceneObject("Garbage");
+                garbage.Transform.Position = new Vector3(0, 30, 0);
+                volume.GetComponent<TriggerRecorder>()!.OnEnter = other => other.Transform.SetParent(garbage.Transform, false);
+                scene.StepPhysics();
+                pawn.Transform.Position = Vector3.Zero;
+                scene.StepPhysics(3);
+                break;
+            }
+            case Case.CallbackReenablesTheOther:
+            {
+                var mover = Mover(Vector3.Zero, log, out _);
+                var c = mover.GetComponent<Collider>()!;
+                scene.StepPhysics();
+                c.Enabled = false;
+                volume.GetComponent<TriggerRecorder>()!.OnExit = _ => c.Enabled = true;
+                scene.StepPhysics(3);
+                break;
+            }
+            case Case.KinematicAgainstKinematic:
+            {
+                PhysicsScene.Body(volume, kinematic: true);
+                Mover(Vector3.Zero, log, out _);
+                scene.StepPhysics();
+                break;
+            }
+            case Case.StaticAgainstStatic:
+            {
+                var wall = PhysicsScene.Box("Wall", Vector3.Zero, Vector3.One);
+                Record(wall, log);
+                scene.StepPhysics(2);
+                break;
+            }
+        }
+
+        Assert.Equal(expected, string.Join("|", log));
+    }
+
+    [Theory]
+    [InlineData(0f, 1.3f, false)]
+    [InlineData(45f, 1.3f, true)]
+    [InlineData(45f, 1.6f, false)]
+    [InlineData(0f, 1.05f, true)]
+    public void OverlapFollowsTheShapesTrueGeometry(float boxTurnDegrees, float sphereX, bool overlaps)
+    {
+        using var scene = new PhysicsScene();
+        var log = new List<string>();
+        var volume = PhysicsScene.Box("Volume", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        volume.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, boxTurnDegrees * MathF.PI / 180f);
+        Record(volume, log);
+        // The ball rides a kinematic body off its origin, as the atoms of a pawn do.
+        var carrier = new SceneObject("Carrier");
+        carrier.Transform.Position = new Vector3(0, 0, 5);
+        PhysicsScene.Body(carrier, kinematic: true);
+        PhysicsScene.Sphere("Ball", new Vector3(sphereX, 0, 5), 0.1f, parent: carrier.Transform);
+        scene.StepPhysics();
+        carrier.Transform.Position = Vector3.Zero;
+        scene.StepPhysics();
+        Assert.Equal(overlaps ? "Volume:Enter:Ball" : "", string.Join("|", log));
+    }
+
+    [Fact]
+    public void StayIsReportedEveryStepBetweenEnterAndExit()
+    {
+        using var scene = new PhysicsScene();
+        var log = new List<string>();
+        var volume = PhysicsScene.Box("Volume", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        Record(volume, log).RecordStay = true;
+        var mover = Mover(Vector3.Zero, new List<string>(), out _);
+        scene.StepPhysics(4);
+        mover.Transform.Position = new Vector3(9, 0, 0);
+        scene.StepPhysics();
+        Assert.Equal("Volume:Enter:Mover|Volume:Stay:Mover|Volume:Stay:Mover|Volume:Stay:Mover|Volume:Exit:Mover", string.Join("|", log));
+    }
+
+    [Fact]
+    public void EventsComeInCreationOrderWithExitsFirst()
+    {
+        using var scene = new PhysicsScene();
+        var log = new List<string>();
+        var a = PhysicsScene.Box("A", new Vector3(0, 0, 0), Vector3.One, trigger: true);
+        var b = PhysicsScene.Box("B", new Vector3(3, 0, 0), Vector3.One, trigger: true);
+        Record(a, log);
+        Record(b, log);
+        var first = Mover(new Vector3(3, 0, 0), log, out _);
+        first.Name = "First";
+        var second = Mover(new Vector3(0, 0, 0), log, out _);
+        second.Name = "Second";
+        scene.StepPhysics();
+        log.Clear();
+        // Swap places: each leaves one volume and enters the other in the same step.
+        first.Transform.Position = Vector3.Zero;
+        second.Transform.Position = new Vector3(3, 0, 0);
+        scene.StepPhysics();
+        Assert.Equal(
+            "A:Exit:Second|Second:Exit:A|B:Exit:First|First:Exit:B|A:Enter:First|First:Enter:A|B:Enter:Second|Second:Enter:B",
+            string.Join("|", log));
+    }
+
+    [Fact]
+    public void AThrowingHandlerIsLoggedAndTheOthersStillRun()
+    {
+        using var scene = new PhysicsScene();
+        using var capture = new Beadrunner.Platform.Logging.LogCapture();
+        var log = new List<string>();
+        var volume = PhysicsScene.Box("Volume", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        Record(volume, log).OnEnter = _ => throw new InvalidOperationException("boom");
+        Mover(Vector3.Zero, log, out _);
+        scene.StepPhysics();
+        Assert.Equal("Volume:Enter:Mover|Mover:Enter:Volume", string.Join("|", log));
+        Assert.True(capture.Contains("boom"));
+    }
+
+    private static TriggerRecorder Record(SceneObject o, List<string> log)
+    {
+        var r = o.AddComponent<TriggerRecorder>();
+        r.Log = log;
+        return r;
+    }
+
+    /// <summary>A small kinematic ball with a recorder, moved by its transform.</summary>
+    private static SceneObject Mover(Vector3 position, List<string> log, out TriggerRecorder recorder)
+    {
+        var o = PhysicsScene.Sphere("Mover", position, 0.25f);
+        PhysicsScene.Body(o, kinematic: true);
+        recorder = Record(o, log);
+        return o;
+    }
+}
