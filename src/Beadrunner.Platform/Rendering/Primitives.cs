@@ -23,14 +23,7 @@ public static class Primitives
                 b.AddVertex(n * radius, n, new Vector2(u, v));
             }
         }
-        int row = segments + 1;
-        for (int r = 0; r < rings; r++)
-            for (int s = 0; s < segments; s++)
-            {
-                int a = r * row + s;
-                if (r > 0) b.AddTriangle(a, a + 1, a + row);
-                if (r < rings - 1) b.AddTriangle(a + 1, a + row + 1, a + row);
-            }
+        StitchRings(b, rings, segments);
         return b.Build("UvSphere");
     }
 
@@ -173,14 +166,7 @@ public static class Primitives
                 b.AddVertex(n * radius + new Vector3(0f, yOff, 0f), n, new Vector2(s / (float)segments, r / (float)rings));
             }
         }
-        int row = segments + 1;
-        for (int r = 0; r < rings; r++)
-            for (int s = 0; s < segments; s++)
-            {
-                int a = r * row + s;
-                if (r > 0) b.AddTriangle(a, a + 1, a + row);
-                if (r < rings - 1) b.AddTriangle(a + 1, a + row + 1, a + row);
-            }
+        StitchRings(b, rings, segments);
         return b.Build("Capsule");
     }
 
@@ -270,6 +256,19 @@ public static class Primitives
         if (bottomCap) Cap(b, bottomRadius, y0, -Vector3.UnitY, segments);
         if (topCap && topRadius > 0f) Cap(b, topRadius, y1, Vector3.UnitY, segments);
         return b.Build(name);
+    }
+
+    /// <summary>Joins rings of segments + 1 vertices, pole to pole (the first and last rings are points).</summary>
+    private static void StitchRings(MeshBuilder b, int rings, int segments)
+    {
+        int row = segments + 1;
+        for (int r = 0; r < rings; r++)
+            for (int s = 0; s < segments; s++)
+            {
+                int a = r * row + s;
+                if (r > 0) b.AddTriangle(a, a + 1, a + row);
+                if (r < rings - 1) b.AddTriangle(a + 1, a + row + 1, a + row);
+            }
     }
 
     private static void Cap(MeshBuilder b, float radius, float y, Vector3 normal, int segments)
