@@ -122,13 +122,20 @@ void main()
     float sh = ndl > 0.0 ? shadowFactor(n, l) : 1.0;
     vec3 direct = _LightColor.rgb * ndl * sh;
 
-    vec3 h = normalize(l + v);
-    float gloss = max(_Glossiness, 0.0);
-    float specPow = exp2(gloss * 10.0 + 1.0);
-    vec3 spec = _LightColor.rgb * _Specular * pow(max(dot(n, h), 0.0), specPow) * sh * ndl;
+    vec3 spec = vec3(0.0);
+    if (_Specular > 0.0 && ndl > 0.0)
+    {
+        vec3 h = normalize(l + v);
+        float specPow = exp2(max(_Glossiness, 0.0) * 10.0 + 1.0);
+        spec = _LightColor.rgb * _Specular * pow(max(dot(n, h), 0.0), specPow) * sh * ndl;
+    }
 
-    float rim = pow(1.0 - max(dot(n, v), 0.0), max(_RimPower, 0.5));
-    vec3 rimLight = _RimColor.rgb * rim * (0.35 + 0.65 * sh);
+    vec3 rimLight = vec3(0.0);
+    if (_RimColor.r + _RimColor.g + _RimColor.b > 0.0)
+    {
+        float rim = pow(1.0 - max(dot(n, v), 0.0), max(_RimPower, 0.5));
+        rimLight = _RimColor.rgb * rim * (0.35 + 0.65 * sh);
+    }
 
     vec3 color = albedo.rgb * (ambient + direct) + spec + rimLight + _EmissionColor.rgb;
 

@@ -82,7 +82,7 @@ public static class LookKit
         var root = new SceneObject("Track");
         float length = toZ - fromZ, mid = (fromZ + toZ) * 0.5f;
 
-        var deckMat = Lit(TrackColor, "TrackDeck", 0.2f, 0.1f);
+        var deckMat = Lit(TrackColor, "TrackDeck", 0.2f, 0f);
         deckMat.MainTexture = LaneTexture();
         deckMat.SetTextureScale("_MainTex", new Vector2(1f, length / 6f));
         var deck = new SceneObject("Deck", root.Transform);
