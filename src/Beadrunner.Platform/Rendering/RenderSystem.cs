@@ -72,6 +72,7 @@ public sealed unsafe class RenderSystem : IHostSystem
     private bool shadowsThisFrame;
     private Texture? particleTexture;
     private int frame;
+    private bool renderedLastFrame;
     private Matrix4x4 view, projection;
     private Vector3 eye;
 
@@ -96,6 +97,13 @@ public sealed unsafe class RenderSystem : IHostSystem
     /// <summary>The texture the scene was drawn into last frame, when post effects ran.</summary>
     internal RenderTexture2D? SceneTarget => hasSceneTarget ? sceneTarget : null;
 
+    /// <summary>Without a window nothing draws the debug shapes, so they are dropped here instead of piling up.</summary>
+    public void FrameStart()
+    {
+        if (!renderedLastFrame) DebugDraw.Clear();
+        renderedLastFrame = false;
+    }
+
     public void LateFrame()
     {
         var emitters = RenderRegistry.Emitters;
@@ -112,6 +120,7 @@ public sealed unsafe class RenderSystem : IHostSystem
 
     public void Render()
     {
+        renderedLastFrame = true;
         GpuResources.Active = true;
         GpuResources.ProcessReleases();
         frame++;

@@ -109,4 +109,17 @@ public sealed class ParticleEmitterTests
         host.RunFrames(40);
         Assert.Equal(1, trail.PointCount);
     }
+
+    [Fact]
+    public void DebugShapesDoNotPileUpWithoutAWindow()
+    {
+        using var host = GameHost.CreateHeadless();
+        host.AddSystem(new RenderSystem());
+        for (int i = 0; i < 5; i++)
+        {
+            DebugDraw.Line(Vector3.Zero, Vector3.One, Vector4.One);
+            host.RunFrame();
+        }
+        Assert.True(DebugDraw.Count <= 1, $"{DebugDraw.Count} shapes queued");
+    }
 }
