@@ -6,6 +6,7 @@ using Beadrunner.Platform.Rendering;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Physics;
 using Beadrunner.Core;
+using Beadrunner.Levels;
 using Beadrunner.Scenes;
 
 namespace Beadrunner;
@@ -31,6 +32,7 @@ public static class GameApp
             return 0;
         }
         CommandLine = cli;
+        if (LevelCommands.Wants(cli)) return LevelCommands.Run(cli, Console.Out);
         using var host = new GameHost(HostOptions.FromCommandLine(cli));
         Configure(host);
         Log.Info("Beadrunner starting" + (host.IsHeadless ? " (headless)." : "."));
@@ -44,7 +46,7 @@ public static class GameApp
         cli.Declare("--autoplay", null, "a built-in player plays: taps through screens and steers");
         cli.Declare("--levels", "N", "with --autoplay: quit after N levels completed");
         cli.Declare("--remote-config", "PATH", "remote tuning values from this JSON file");
-        cli.Declare("--print-level", "N", "print level N's pattern names, one a line, and quit");
+        cli.Declare("--print-level", "N", "print level N's pattern names (N zero-based), one a line, then bonus for a bonus level, and quit");
         cli.Declare("--validate-catalogue", "PATH", "check a remote-config file's level catalogue; exit 1 when a pattern is missing");
         cli.Declare("--scene", "NAME", "open a named test scene instead of the game (look-test)");
         cli.Declare("--font", "PATH", "the CJK-capable font to use for the interface");

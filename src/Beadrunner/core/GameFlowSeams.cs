@@ -52,7 +52,7 @@ public static class GameFlowSeams
 
     /// <summary>
     /// Whether the level of this scene load is a bonus level (LevelManager.currentLevelIsBonus). It
-    /// asks the save's own bonus question, so the level catalogue fills that one place for both.
+    /// asks the save's own bonus question, which the level catalogue answers, so both ask one place.
     /// </summary>
     public static Func<bool> IsBonusLevel { get; set; } = null!;
 

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Beadrunner.Levels;
 
 namespace Beadrunner.Progress;
 
@@ -35,11 +36,8 @@ public static partial class Save
         /// <summary>Raised by every set of <see cref="GemCount"/>, also when the value stays the same.</summary>
         public event Action? AddGemsHandle;
 
-        /// <summary>
-        /// Whether the level being played is a bonus level (the level catalogue answers; until it is
-        /// wired, no level is a bonus level).
-        /// </summary>
-        public static Func<bool> currentLevelIsBonus { get; set; } = () => false;
+        /// <summary>Whether the level being played is a bonus level (the level catalogue's answer; tests may replace it).</summary>
+        public static Func<bool> currentLevelIsBonus { get; set; } = static () => LevelManager.currentLevelIsBonus;
 
         /// <summary>The gem balance; setting it notifies <see cref="AddGemsHandle"/> (writing <c>gemCount</c> does not).</summary>
         [JsonIgnore]

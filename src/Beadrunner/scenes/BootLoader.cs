@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Beadrunner.Assets;
+using Beadrunner.Levels;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Platform.Timing;
@@ -121,6 +122,8 @@ public sealed class BootLoader : Component
         PelKitApp.ResetInitState();
         AssetManager.ResetForNewRun();
         DeviceInfo.ResetMeasurement();
+        LevelManager.ResetRunState();
+        PatternLibrary.Clear();
     }
 
     private IEnumerator LoadWhenAssetsReady()

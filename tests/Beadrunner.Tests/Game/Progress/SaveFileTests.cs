@@ -293,6 +293,7 @@ public class SaveFileTests
         Assert.Equal(0, Save.gameData.currentLevel);
         Assert.True(File.Exists(dir.File("SaveData.json")));
 
+        var answer = Save.GameSaveData.currentLevelIsBonus;
         Save.GameSaveData.currentLevelIsBonus = () => true;
         try
         {
@@ -305,7 +306,7 @@ public class SaveFileTests
         }
         finally
         {
-            Save.GameSaveData.currentLevelIsBonus = () => false;
+            Save.GameSaveData.currentLevelIsBonus = answer;
         }
         Assert.Contains("\"currentLevel\":1,", File.ReadAllText(dir.File("SaveData.json")));
         Assert.False(Save.gameData.CanShowRateUs());
