@@ -30,7 +30,7 @@ public static class LookTestScene
         figure.Speed = 4f;
         figure.LoopLength = 70f;
 
-        var (cam, follow) = LookKit.AddCameraRig(runner.Transform, new Vector3(0f, 3.1f, -6.2f), new Vector3(0f, 1.1f, 3f));
+        var (cam, _) = LookKit.AddCameraRig(runner.Transform, new Vector3(0f, 3.1f, -6.2f), new Vector3(0f, 1.1f, 3f));
 
         // A wide opening shot that hands over to the follow camera with a blend.
         var intro = new SceneObject("IntroCamera");
@@ -45,7 +45,6 @@ public static class LookTestScene
         AddTrail(figure.RightHand);
         AddDust(runner);
         AddSpeedLines(cam);
-        _ = follow;
     }
 
     private static void AddObstacles()
@@ -108,7 +107,6 @@ public static class LookTestScene
         MeshRenderer.Add(arm, Primitives.RoundedBox(new Vector3(1.5f, 0.18f, 0.18f), 0.06f, 2), postMat);
         var head = new SceneObject("Head", root.Transform);
         head.Transform.LocalPosition = new Vector3(1.45f, 1.55f, 0f);
-        head.Transform.LocalRotation = Quat.Euler(0f, 0f, 0f);
         MeshRenderer.Add(head, Primitives.Capsule(0.32f, 1.3f, 24, 6), headMat);
         // A wedge on the head's outer side: left and right images differ.
         var fin = new SceneObject("Fin", root.Transform);
