@@ -8,5 +8,6 @@ public static class BenchRegistry
         new AtomStormBench(),
         new AudioMixBench(),
         new UiFrameBench(),
+        new RenderLookBench(),
     };
 }

@@ -1,6 +1,8 @@
 using Beadrunner.Assets;
 using Beadrunner.Platform.Assets;
+using Beadrunner.Platform.Cameras;
 using Beadrunner.Platform.Host;
+using Beadrunner.Platform.Rendering;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Physics;
 using Beadrunner.Core;
@@ -56,6 +58,9 @@ public static class GameApp
     {
         host.AddSystem(new PhysicsSystem());
         GameScenes.Register();
+        // The rig places the camera before the renderer simulates particles and draws.
+        host.AddSystem(new CameraRigSystem());
+        host.AddSystem(new RenderSystem());
         host.AddSystem(new Beadrunner.Platform.Audio.AudioSystem(host.IsHeadless));
         RunCounters.AddSummaryFields(host);
         BootLoader.ResetRunState();

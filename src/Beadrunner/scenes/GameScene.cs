@@ -9,6 +9,7 @@ public static class GameScene
     {
         var title = new SceneObject("TitleCard");
         title.AddComponent<TitleCard>();
+        GameSceneLook.Build(scene);
         GameSceneFlow.Build(scene);
         GameSceneUi.Build(scene);
     }

@@ -9,6 +9,7 @@ public static class GameScenes
     {
         SceneManager.Register(new SceneDefinition(SceneNames.Boot, BootScene.Build));
         SceneManager.Register(new SceneDefinition(SceneNames.Game, GameScene.Build));
+        SceneManager.Register(new SceneDefinition(LookTestScene.Name, LookTestScene.Build));
         SceneManager.Register(new SceneDefinition("ui-demo", UiDemoScene.Build));
     }
 }

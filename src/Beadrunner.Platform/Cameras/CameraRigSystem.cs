@@ -1,0 +1,21 @@
+using Beadrunner.Platform.Host;
+
+namespace Beadrunner.Platform.Cameras;
+
+/// <summary>Runs every camera brain at the point of the frame it asked for (after the updates, or each physics step).</summary>
+public sealed class CameraRigSystem : IHostSystem
+{
+    public void PhysicsStep(float deltaTime) => Run(CameraUpdateMode.PhysicsStep);
+
+    public void LateFrame() => Run(CameraUpdateMode.LateFrame);
+
+    private static void Run(CameraUpdateMode mode)
+    {
+        var brains = CameraRegistry.Brains;
+        for (int i = 0; i < brains.Count; i++)
+        {
+            var b = brains[i];
+            if (b.UpdateMode == mode && b.IsActiveAndEnabled) b.Tick(b.StepTime(mode == CameraUpdateMode.PhysicsStep));
+        }
+    }
+}

@@ -1,0 +1,21 @@
+using System.Numerics;
+
+namespace Beadrunner.Platform.Rendering;
+
+/// <summary>One renderer's draw this frame: what, where, and the keys it is sorted and grouped by.</summary>
+internal struct DrawItem
+{
+    public Mesh Mesh;
+    public Mesh ShadowMesh;
+    public Material Material;
+    public Matrix4x4 World;
+    public float Distance;
+    public bool Mirrored;
+    public bool CastShadows;
+    public bool ReceiveShadows;
+    public bool InView;
+
+    /// <summary>Same mesh, material, mirroring and shadow receiving: can share one instanced draw.</summary>
+    public readonly bool SameBatch(in DrawItem o)
+        => ReferenceEquals(Mesh, o.Mesh) && ReferenceEquals(ShadowMesh, o.ShadowMesh) && ReferenceEquals(Material, o.Material) && Mirrored == o.Mirrored && ReceiveShadows == o.ReceiveShadows;
+}

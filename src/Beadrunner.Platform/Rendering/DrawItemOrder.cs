@@ -1,0 +1,30 @@
+namespace Beadrunner.Platform.Rendering;
+
+/// <summary>
+/// Opaque draws: by queue offset, shader, material, mesh, so that equal draws sit side by side.
+/// Transparent draws: far to near, so blending composes correctly.
+/// </summary>
+internal sealed class DrawItemOrder : IComparer<DrawItem>
+{
+    public static readonly DrawItemOrder Opaque = new(false);
+    public static readonly DrawItemOrder Transparent = new(true);
+
+    private readonly bool backToFront;
+
+    private DrawItemOrder(bool backToFront) => this.backToFront = backToFront;
+
+    public int Compare(DrawItem a, DrawItem b)
+    {
+        int c = a.Material.RenderQueueOffset.CompareTo(b.Material.RenderQueueOffset);
+        if (c != 0) return c;
+        if (backToFront) return b.Distance.CompareTo(a.Distance);
+        c = string.CompareOrdinal(a.Material.ShaderName, b.Material.ShaderName);
+        if (c != 0) return c;
+        c = a.Material.Id.CompareTo(b.Material.Id);
+        if (c != 0) return c;
+        c = a.Mesh.Id.CompareTo(b.Mesh.Id);
+        if (c != 0) return c;
+        c = a.Mirrored.CompareTo(b.Mirrored);
+        return c != 0 ? c : a.ReceiveShadows.CompareTo(b.ReceiveShadows);
+    }
+}

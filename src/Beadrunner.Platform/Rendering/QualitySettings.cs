@@ -1,0 +1,35 @@
+namespace Beadrunner.Platform.Rendering;
+
+/// <summary>
+/// The quality level the game picks from the device tier: 0 low, 1 medium, 2 high. It scales
+/// the shadow map, the shadow filter, particle counts and whether the full-screen effects run.
+/// </summary>
+public static class QualitySettings
+{
+    private static int level = 2;
+
+    public const int Low = 0;
+    public const int Medium = 1;
+    public const int High = 2;
+
+    public static int Level
+    {
+        get => level;
+        set => level = Math.Clamp(value, Low, High);
+    }
+
+    /// <summary>Side of the square shadow map in texels.</summary>
+    public static int ShadowMapSize => level switch { Low => 1024, Medium => 1536, _ => 2048 };
+
+    /// <summary>Taps per side of the shadow filter (1: hard edges).</summary>
+    public static int ShadowFilterSize => level switch { Low => 1, _ => 2 };
+
+    /// <summary>How far from the camera shadows are drawn.</summary>
+    public static float ShadowDistance => level switch { Low => 30f, Medium => 40f, _ => 50f };
+
+    /// <summary>Multiplies emitters' particle counts.</summary>
+    public static float ParticleScale => level switch { Low => 0.5f, Medium => 0.75f, _ => 1f };
+
+    /// <summary>Whether the chromatic aberration, lens distortion and vignette pass runs.</summary>
+    public static bool PostEffects => level >= Medium;
+}

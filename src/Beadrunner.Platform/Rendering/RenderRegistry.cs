@@ -1,0 +1,22 @@
+namespace Beadrunner.Platform.Rendering;
+
+/// <summary>The enabled renderers, cameras, lights and effects the render system walks each frame.</summary>
+internal static class RenderRegistry
+{
+    public static readonly RegisteredList<MeshRenderer> Renderers = new();
+    public static readonly RegisteredList<Camera> Cameras = new();
+    public static readonly RegisteredList<DirectionalLight> Lights = new();
+    public static readonly RegisteredList<ParticleEmitter> Emitters = new();
+    public static readonly RegisteredList<TrailRenderer> Trails = new();
+    public static readonly RegisteredList<ScreenText> Texts = new();
+
+    public static void Reset()
+    {
+        Renderers.Clear();
+        Cameras.Clear();
+        Lights.Clear();
+        Emitters.Clear();
+        Trails.Clear();
+        Texts.Clear();
+    }
+}

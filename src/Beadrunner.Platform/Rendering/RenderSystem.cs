@@ -1,0 +1,657 @@
+using System.Numerics;
+using Beadrunner.Platform.Host;
+using Beadrunner.Platform.Logging;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Beadrunner.Platform.Rendering;
+
+/// <summary>
+/// Draws the scene through the main camera. After the frame's updates (window or not) it moves
+/// particles and trails on. In a window, each frame:
+///   1. releases GPU copies whose owners let go; uploads what is new or changed on first use
+///   2. the sun's shadow map (casters near the camera, from the light)
+///   3. into a render texture the size of the window (when the camera has post effects):
+///      opaque surfaces grouped by material and mesh (one instanced call per group, near
+///      groups first), the sky gradient where nothing covers it, transparent surfaces and
+///      trails far to near, particles, debug shapes
+///   4. the full-screen pass (lens distortion, chromatic aberration, vignette) to the window
+///   5. screen text on top
+/// </summary>
+public sealed unsafe class RenderSystem : IHostSystem
+{
+    /// <summary>Groups of at least this many equal draws go out as one instanced call.</summary>
+    public const int InstancingThreshold = 2;
+
+    private const int RlQuads = 7;
+
+    private static readonly int IdCameraPos = ShaderProperty.ToId("_CameraPos");
+    private static readonly int IdLightDir = ShaderProperty.ToId("_LightDir");
+    private static readonly int IdLightColor = ShaderProperty.ToId("_LightColor");
+    private static readonly int IdAmbientSky = ShaderProperty.ToId("_AmbientSky");
+    private static readonly int IdAmbientEquator = ShaderProperty.ToId("_AmbientEquator");
+    private static readonly int IdAmbientGround = ShaderProperty.ToId("_AmbientGround");
+    private static readonly int IdRimColor = ShaderProperty.ToId("_RimColor");
+    private static readonly int IdRimPower = ShaderProperty.ToId("_RimPower");
+    private static readonly int IdFogColor = ShaderProperty.ToId("_FogColor");
+    private static readonly int IdFogParams = ShaderProperty.ToId("_FogParams");
+    private static readonly int IdFogDensity = ShaderProperty.ToId("_FogDensity");
+    private static readonly int IdHeightFog = ShaderProperty.ToId("_HeightFog");
+    private static readonly int IdShadowParams = ShaderProperty.ToId("_ShadowParams");
+    private static readonly int IdShadowStrength = ShaderProperty.ToId("_ShadowStrength");
+    private static readonly int IdSkyTop = ShaderProperty.ToId("_SkyTop");
+    private static readonly int IdSkyHorizon = ShaderProperty.ToId("_SkyHorizon");
+    private static readonly int IdSkyBottom = ShaderProperty.ToId("_SkyBottom");
+    private static readonly int IdSunColor = ShaderProperty.ToId("_SunColor");
+    private static readonly int IdSunGlow = ShaderProperty.ToId("_SunGlow");
+    private static readonly int IdLightVP = ShaderProperty.ToId("_LightVP");
+    private static readonly int IdShadowMap = ShaderProperty.ToId("_ShadowMap");
+    private static readonly int IdInvViewProj = ShaderProperty.ToId("_InvViewProj");
+    private static readonly int IdResolution = ShaderProperty.ToId("_Resolution");
+    private static readonly int IdKwFog = ShaderProperty.ToId("_KwFog");
+    private static readonly int IdKwTransparency = ShaderProperty.ToId("_KwTransparency");
+    private static readonly int IdReceiveShadows = ShaderProperty.ToId("_ReceiveShadows");
+    private static readonly int IdDoubleSided = ShaderProperty.ToId("_DoubleSided");
+    private static readonly int IdMirroredDraw = ShaderProperty.ToId("_MirroredDraw");
+    private static readonly int IdAberration = ShaderProperty.ToId("_AberrationOffset");
+    private static readonly int IdDistortion = ShaderProperty.ToId("_DistortionStrength");
+    private static readonly int IdVignetteColor = ShaderProperty.ToId("_VignetteColor");
+    private static readonly int IdVignetteIntensity = ShaderProperty.ToId("_VignetteIntensity");
+
+    private readonly ShaderLibrary shaders = new();
+    private readonly ShadowMap shadowMap = new();
+    private readonly TextDrawer texts = new();
+    private DrawItem[] opaque = new DrawItem[256];
+    private DrawItem[] transparent = new DrawItem[64];
+    private int opaqueCount, transparentCount;
+    private DrawGroupSpan[] groups = new DrawGroupSpan[64];
+    private int groupCount;
+    private Matrix4x4[] instanceBuffer = new Matrix4x4[256];
+    private RenderTexture2D sceneTarget;
+    private bool hasSceneTarget;
+    private bool shadowsThisFrame;
+    private Texture? particleTexture;
+    private int frame;
+    private bool renderedLastFrame;
+    private Matrix4x4 view, projection;
+    private Vector3 eye;
+
+    public RenderSystem()
+    {
+        RenderSettings.Reset();
+        Shader.ResetGlobals();
+    }
+
+    /// <summary>Draw calls issued last frame (instanced calls count once).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Instanced calls issued last frame.</summary>
+    public int InstancedDrawCalls { get; private set; }
+
+    /// <summary>Renderers drawn last frame in the main pass.</summary>
+    public int RenderersDrawn { get; private set; }
+
+    /// <summary>For the benchmark: draw instanced sphere groups with one raylib DrawSphere each instead.</summary>
+    internal bool DrawSpheresOneByOne { get; set; }
+
+    /// <summary>The texture the scene was drawn into last frame, when post effects ran.</summary>
+    internal RenderTexture2D? SceneTarget => hasSceneTarget ? sceneTarget : null;
+
+    /// <summary>Without a window nothing draws the debug shapes, so they are dropped here instead of piling up.</summary>
+    public void FrameStart()
+    {
+        if (!renderedLastFrame) DebugDraw.Clear();
+        renderedLastFrame = false;
+    }
+
+    public void LateFrame()
+    {
+        var emitters = RenderRegistry.Emitters;
+        for (int i = 0; i < emitters.Count; i++)
+        {
+            var e = emitters[i];
+            e.Simulate(e.DeltaTime);
+        }
+        var cam = Camera.Main;
+        var camPos = cam != null ? cam.Transform.Position : Vector3.Zero;
+        var trails = RenderRegistry.Trails;
+        for (int i = 0; i < trails.Count; i++) trails[i].Simulate(camPos);
+    }
+
+    public void Render()
+    {
+        renderedLastFrame = true;
+        GpuResources.Active = true;
+        GpuResources.ProcessReleases();
+        frame++;
+        DrawCalls = InstancedDrawCalls = RenderersDrawn = 0;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var cam = Camera.Main;
+        if (cam == null)
+        {
+            Raylib.ClearBackground(RlColor.Black);
+            DebugDraw.Clear();
+            texts.Draw();
+            return;
+        }
+
+        eye = cam.Transform.Position;
+        view = cam.ViewMatrix;
+        float aspect = cam.AspectOverride > 0f ? cam.AspectOverride : w / (float)Math.Max(1, h);
+        projection = RaylibSpace.Perspective(cam.FieldOfView, aspect, cam.NearClip, cam.FarClip);
+        Collect(cam);
+        var light = DirectionalLight.Main;
+        SetFrameGlobals(light);
+        shadowsThisFrame = light != null && light.Shadows && light.ShadowStrength > 0f && RenderShadows(cam, light);
+
+        var post = cam.GetComponent<PostEffects>();
+        bool usePost = post != null && post.Enabled && QualitySettings.PostEffects && EnsureSceneTarget(w, h);
+        if (usePost) Raylib.BeginTextureMode(sceneTarget);
+        DrawBackground(cam);
+        Begin3D(view, projection);
+        DrawOpaque();
+        DrawSky(cam, w, h);
+        DrawTransparent();
+        DrawParticles(cam);
+        DrawDebugShapes();
+        End3D();
+        if (usePost)
+        {
+            Raylib.EndTextureMode();
+            DrawPost(post!, w, h);
+        }
+        texts.Draw();
+    }
+
+    public void Shutdown()
+    {
+        if (!GpuResources.Active) return;
+        texts.Unload();
+        shaders.UnloadAll();
+        shadowMap.Release();
+        if (hasSceneTarget) Raylib.UnloadRenderTexture(sceneTarget);
+        hasSceneTarget = false;
+        GpuResources.ReleaseAll();
+        GpuResources.Active = false;
+    }
+
+    // ---- gathering ----
+
+    private void Collect(Camera cam)
+    {
+        opaqueCount = transparentCount = 0;
+        var renderers = RenderRegistry.Renderers;
+        int mask = cam.CullingMask;
+        float tanY = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
+        float tanX = tanY * cam.Aspect;
+        var invRot = Quaternion.Conjugate(cam.Transform.Rotation);
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.Mesh;
+            var mat = r.SharedMaterial;
+            if (mesh == null || mat == null || mesh.TriangleCount == 0) continue;
+            if ((mask & (1 << r.SceneObject.Layer)) == 0) continue;
+            var world = r.Transform.LocalToWorldMatrix;
+            var b = r.WorldBounds;
+            var local = Vector3.Transform(b.Center - eye, invRot);
+            float radius = b.Extents.Length();
+            bool inView = local.Z + radius > cam.NearClip && local.Z - radius < cam.FarClip
+                && MathF.Abs(local.X) - radius < MathF.Max(local.Z, 0f) * tanX + radius
+                && MathF.Abs(local.Y) - radius < MathF.Max(local.Z, 0f) * tanY + radius;
+            var item = new DrawItem
+            {
+                Mesh = mesh,
+                ShadowMesh = r.ShadowMesh is { TriangleCount: > 0 } sm ? sm : mesh,
+                Material = mat,
+                World = world,
+                Distance = local.Z,
+                Mirrored = RaylibSpace.IsMirrored(world),
+                CastShadows = r.CastShadows,
+                ReceiveShadows = r.ReceiveShadows,
+                InView = inView,
+            };
+            if (mat.IsTransparent) Push(ref transparent, ref transparentCount, item);
+            else Push(ref opaque, ref opaqueCount, item);
+        }
+        Array.Sort(opaque, 0, opaqueCount, DrawItemOrder.Opaque);
+        Array.Sort(transparent, 0, transparentCount, DrawItemOrder.Transparent);
+
+        groupCount = 0;
+        for (int i = 0; i < opaqueCount;)
+        {
+            int end = i + 1;
+            while (end < opaqueCount && opaque[end].SameBatch(opaque[i])) end++;
+            float nearest = float.MaxValue;
+            for (int k = i; k < end; k++)
+                if (opaque[k].InView) nearest = MathF.Min(nearest, MathF.Max(0f, opaque[k].Distance - opaque[k].Mesh.Bounds.Extents.Length()));
+            if (groupCount == groups.Length) Array.Resize(ref groups, groups.Length * 2);
+            groups[groupCount++] = new DrawGroupSpan { Start = i, End = end, Nearest = nearest, QueueOffset = opaque[i].Material.RenderQueueOffset };
+            i = end;
+        }
+        Array.Sort(groups, 0, groupCount, GroupOrder);
+    }
+
+    private static readonly Comparer<DrawGroupSpan> GroupOrder = Comparer<DrawGroupSpan>.Default;
+
+    private static void Push(ref DrawItem[] list, ref int count, in DrawItem item)
+    {
+        if (count == list.Length) Array.Resize(ref list, list.Length * 2);
+        list[count++] = item;
+    }
+
+    // ---- frame values ----
+
+    private void SetFrameGlobals(DirectionalLight? light)
+    {
+        var lightDir = light != null ? light.Transform.Forward : Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+        var lightCol = light != null ? light.Color * light.Intensity : Color.Black;
+        float k = RenderSettings.AmbientIntensity;
+        Shader.SetGlobalVector(IdCameraPos, new Vector4(eye, 1f));
+        Shader.SetGlobalVector(IdLightDir, new Vector4(lightDir, 0f));
+        Shader.SetGlobalVector(IdLightColor, lightCol.ToVector4());
+        Shader.SetGlobalVector(IdAmbientSky, (RenderSettings.AmbientSkyColor * k).ToVector4());
+        Shader.SetGlobalVector(IdAmbientEquator, (RenderSettings.AmbientEquatorColor * k).ToVector4());
+        Shader.SetGlobalVector(IdAmbientGround, (RenderSettings.AmbientGroundColor * k).ToVector4());
+        Shader.SetGlobalVector(IdRimColor, RenderSettings.RimColor.ToVector4());
+        Shader.SetGlobalFloat(IdRimPower, RenderSettings.RimPower);
+        Shader.SetGlobalVector(IdFogColor, RenderSettings.FogColor.ToVector4());
+        Shader.SetGlobalVector(IdFogParams, new Vector4(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance,
+            RenderSettings.Fog ? 1f : 0f, (float)RenderSettings.FogMode));
+        Shader.SetGlobalFloat(IdFogDensity, RenderSettings.FogDensity);
+        Shader.SetGlobalVector(IdHeightFog, new Vector4(RenderSettings.HeightFogTop, RenderSettings.HeightFogBottom,
+            RenderSettings.HeightFogDensity, RenderSettings.HeightFog ? 1f : 0f));
+        Shader.SetGlobalFloat(IdShadowStrength, light?.ShadowStrength ?? 0f);
+        Shader.SetGlobalVector(IdSkyTop, RenderSettings.SkyTopColor.ToVector4());
+        Shader.SetGlobalVector(IdSkyHorizon, RenderSettings.SkyHorizonColor.ToVector4());
+        Shader.SetGlobalVector(IdSkyBottom, RenderSettings.SkyBottomColor.ToVector4());
+        Shader.SetGlobalVector(IdSunColor, (light?.Color ?? Color.White).ToVector4());
+        Shader.SetGlobalFloat(IdSunGlow, light != null ? RenderSettings.SunGlow : 0f);
+    }
+
+    /// <summary>Per-frame values of a surface program: globals, and the shadow map once it is drawn.</summary>
+    private void PrepareSurfaceProgram(ShaderProgram p)
+    {
+        if (p.GlobalsFrame == frame) return;
+        p.ApplyGlobals(frame);
+        if (shadowsThisFrame)
+        {
+            p.SetMatrix(IdLightVP, shadowMap.ViewProjection);
+            p.SetTextureSlot(IdShadowMap, ShaderProgram.ShadowSlot, shadowMap.DepthTextureId);
+            p.SetVector(IdShadowParams, new Vector4(1f / shadowMap.Size, 0.0012f, 1f, QualitySettings.ShadowFilterSize));
+        }
+        else
+        {
+            p.SetVector(IdShadowParams, Vector4.Zero);
+        }
+    }
+
+    // ---- passes ----
+
+    private bool RenderShadows(Camera cam, DirectionalLight light)
+    {
+        if (!shadowMap.Ensure(QualitySettings.ShadowMapSize)) return false;
+        float distance = MathF.Min(QualitySettings.ShadowDistance, cam.FarClip);
+        var lightVP = shadowMap.Fit(eye, cam.Transform.Forward, light.Transform.Rotation, distance);
+        Raylib.BeginTextureMode(shadowMap.Target);
+        Raylib.ClearBackground(RlColor.White);
+        Begin3D(lightVP, Matrix4x4.Identity);
+        for (int i = 0; i < opaqueCount;)
+        {
+            int end = i + 1;
+            while (end < opaqueCount && opaque[end].SameBatch(opaque[i])) end++;
+            if (opaque[i].CastShadows) DrawGroup(opaque, i, end, shadowPass: true);
+            i = end;
+        }
+        End3D();
+        Raylib.EndTextureMode();
+        return true;
+    }
+
+    private void DrawBackground(Camera cam)
+    {
+        var clear = cam.ClearMode == CameraClearMode.SolidColor ? cam.BackgroundColor : RenderSettings.SkyHorizonColor;
+        Raylib.ClearBackground(RaylibSpace.ToRaylib(clear));
+    }
+
+    /// <summary>
+    /// The sky gradient, drawn after the opaque surfaces on the far plane so that only the
+    /// pixels nothing covers are shaded.
+    /// </summary>
+    private void DrawSky(Camera cam, int w, int h)
+    {
+        if (cam.ClearMode != CameraClearMode.Sky) return;
+        var sky = shaders.Screen("sky.fs");
+        if (sky == null) return;
+        sky.ApplyGlobals(frame);
+        Matrix4x4.Invert(view * projection, out var inv);
+        sky.SetMatrix(IdInvViewProj, inv);
+        int loc = sky.Location(IdResolution);
+        if (loc >= 0) Raylib.SetShaderValue(sky.Handle, loc, new Vector2(w, h), ShaderUniformDataType.Vec2);
+        // The quad is given in clip space: both matrices are identity while it draws. (Pushing
+        // the model-view matrix would only redirect rlgl to its per-vertex transform.)
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Raylib.BeginShaderMode(sky.Handle);
+        const float farZ = 0.99999f;
+        Rlgl.Begin(RlQuads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1f, 1f, farZ);
+        Rlgl.Vertex3f(-1f, -1f, farZ);
+        Rlgl.Vertex3f(1f, -1f, farZ);
+        Rlgl.Vertex3f(1f, 1f, farZ);
+        Rlgl.End();
+        Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+    }
+
+    private void DrawOpaque()
+    {
+        for (int g = 0; g < groupCount; g++)
+            if (groups[g].Nearest < float.MaxValue)
+                DrawGroup(opaque, groups[g].Start, groups[g].End, shadowPass: false);
+    }
+
+    private void DrawTransparent()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < transparentCount;)
+        {
+            int end = i + 1;
+            while (end < transparentCount && transparent[end].SameBatch(transparent[i])) end++;
+            DrawGroup(transparent, i, end, shadowPass: false);
+            i = end;
+        }
+        var trails = RenderRegistry.Trails;
+        for (int i = 0; i < trails.Count; i++)
+        {
+            var t = trails[i];
+            if (t.Mesh.TriangleCount == 0 || !GpuResources.TryGetMesh(t.Mesh, out var gm)) continue;
+            var p = shaders.Surface(t.Material.ShaderName, false);
+            if (p == null) continue;
+            PrepareSurfaceProgram(p);
+            BindMaterial(p, t.Material, false);
+            p.SetFloat(IdMirroredDraw, 0f);
+            SetCulling(t.Material, false);
+            Raylib.DrawMesh(gm, p.RlMaterial, Matrix4x4.Identity);
+            DrawCalls++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Draws items [start, end) that share mesh and material: one instanced call, or one call each.</summary>
+    private void DrawGroup(DrawItem[] items, int start, int end, bool shadowPass)
+    {
+        ref readonly var first = ref items[start];
+        if (!GpuResources.TryGetMesh(shadowPass ? first.ShadowMesh : first.Mesh, out var gm)) return;
+        int n = 0;
+        if (instanceBuffer.Length < end - start) instanceBuffer = new Matrix4x4[Math.Max(end - start, instanceBuffer.Length * 2)];
+        for (int i = start; i < end; i++)
+        {
+            ref readonly var it = ref items[i];
+            if (shadowPass ? !it.CastShadows : !it.InView) continue;
+            instanceBuffer[n++] = RaylibSpace.ToRaylib(it.World);
+        }
+        if (n == 0) return;
+        bool instanced = n >= InstancingThreshold;
+        if (!shadowPass) RenderersDrawn += n;
+
+        if (instanced && DrawSpheresOneByOne && first.Mesh.Name.Contains("Sphere", StringComparison.Ordinal))
+        {
+            DrawAsRaylibSpheres(first, n);
+            return;
+        }
+
+        bool fade = !first.Material.IsTransparent && first.Material.GetFloat(ShaderProperty.Visibility) < 0.999f;
+        var program = shadowPass ? shaders.Depth(instanced) : shaders.Surface(first.Material.ShaderName, instanced, fade);
+        if (program == null) return;
+        if (!shadowPass)
+        {
+            PrepareSurfaceProgram(program);
+            BindMaterial(program, first.Material, first.ReceiveShadows);
+            program.SetFloat(IdMirroredDraw, first.Mirrored ? 1f : 0f);
+        }
+        SetCulling(first.Material, first.Mirrored);
+        if (instanced)
+        {
+            fixed (Matrix4x4* p = instanceBuffer) Raylib.DrawMeshInstanced(gm, program.RlMaterial, p, n);
+            InstancedDrawCalls++;
+            DrawCalls++;
+        }
+        else
+        {
+            for (int i = 0; i < n; i++) Raylib.DrawMesh(gm, program.RlMaterial, instanceBuffer[i]);
+            DrawCalls += n;
+        }
+    }
+
+    private void DrawAsRaylibSpheres(in DrawItem first, int n)
+    {
+        float r = first.Mesh.Bounds.Extents.X;
+        var c = RaylibSpace.ToRaylib(first.Material.Color);
+        for (int i = 0; i < n; i++)
+        {
+            var m = Matrix4x4.Transpose(instanceBuffer[i]);
+            float scale = new Vector3(m.M11, m.M12, m.M13).Length();
+            Raylib.DrawSphere(m.Translation, r * scale, c);
+            DrawCalls++;
+        }
+    }
+
+    private void BindMaterial(ShaderProgram p, Material m, bool receiveShadows)
+    {
+        p.ApplyMaterial(m);
+        p.SetFloat(IdKwFog, m.UsesFog ? 1f : 0f);
+        p.SetFloat(IdKwTransparency, m.IsTransparent ? 1f : 0f);
+        p.SetFloat(IdReceiveShadows, receiveShadows ? 1f : 0f);
+        p.SetFloat(IdDoubleSided, m.DoubleSided ? 1f : 0f);
+    }
+
+    private static void SetCulling(Material m, bool mirrored)
+    {
+        if (m.DoubleSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+            return;
+        }
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(mirrored ? RaylibSpace.CullFaceMirrored : RaylibSpace.CullFaceNormal);
+    }
+
+    private void DrawParticles(Camera cam)
+    {
+        var emitters = RenderRegistry.Emitters;
+        if (emitters.Count == 0) return;
+        particleTexture ??= SoftDot();
+        uint tex = GpuResources.TextureId(particleTexture);
+        var right = cam.Transform.Right;
+        var up = cam.Transform.Up;
+        int mask = cam.CullingMask;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        for (int e = 0; e < emitters.Count; e++)
+        {
+            var em = emitters[e];
+            if (em.ParticleCount == 0 || (mask & (1 << em.SceneObject.Layer)) == 0) continue;
+            Raylib.BeginBlendMode(em.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            var toWorld = em.WorldSpace ? Matrix4x4.Identity : em.Transform.LocalToWorldMatrix;
+            var rot = em.WorldSpace ? Quaternion.Identity : em.Transform.Rotation;
+            Rlgl.SetTexture(tex);
+            Rlgl.Begin(RlQuads);
+            var ps = em.Particles;
+            for (int i = 0; i < ps.Length; i++)
+            {
+                ref readonly var p = ref ps[i];
+                var c = em.ColorOf(p);
+                float s = em.SizeOf(p) * 0.5f;
+                var pos = Vector3.Transform(p.Position, toWorld);
+                Vector3 ax, ay;
+                if (em.RenderMode == ParticleRenderMode.Stretched)
+                {
+                    var vel = Vector3.Transform(p.Velocity, rot);
+                    var toEye = eye - pos;
+                    var side = Vector3.Cross(vel, toEye);
+                    float len = side.LengthSquared();
+                    ax = len > 1e-10f ? Vector3.Normalize(side) * s : right * s;
+                    ay = vel * em.StretchFactor * 0.5f + (vel.LengthSquared() > 1e-10f ? Vector3.Normalize(vel) * s : up * s);
+                }
+                else
+                {
+                    ax = right * s;
+                    ay = up * s;
+                }
+                Rlgl.Color4ub(c.ByteR, c.ByteG, c.ByteB, c.ByteA);
+                Rlgl.TexCoord2f(0f, 0f);
+                Vertex(pos - ax + ay);
+                Rlgl.TexCoord2f(0f, 1f);
+                Vertex(pos - ax - ay);
+                Rlgl.TexCoord2f(1f, 1f);
+                Vertex(pos + ax - ay);
+                Rlgl.TexCoord2f(1f, 0f);
+                Vertex(pos + ax + ay);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            Raylib.EndBlendMode();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    private static void DrawDebugShapes()
+    {
+        var shapes = DebugDraw.Shapes;
+        if (shapes.Length == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        for (int i = 0; i < shapes.Length; i++)
+        {
+            ref readonly var s = ref shapes[i];
+            var c = new RlColor((int)(s.Color.X * 255), (int)(s.Color.Y * 255), (int)(s.Color.Z * 255), (int)(s.Color.W * 255));
+            switch (s.Kind)
+            {
+                case DebugDraw.ShapeKind.Line:
+                    Raylib.DrawLine3D(s.From, s.To, c);
+                    break;
+                case DebugDraw.ShapeKind.WireBox:
+                    WireBox(s.Center, s.HalfExtents, s.Rotation, c);
+                    break;
+                case DebugDraw.ShapeKind.WireSphere:
+                    WireCircle(s.Center, s.Radius, Vector3.UnitX, Vector3.UnitY, c);
+                    WireCircle(s.Center, s.Radius, Vector3.UnitX, Vector3.UnitZ, c);
+                    WireCircle(s.Center, s.Radius, Vector3.UnitY, Vector3.UnitZ, c);
+                    break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        DebugDraw.Clear();
+    }
+
+    private static void WireBox(Vector3 c, Vector3 h, Quaternion q, RlColor col)
+    {
+        Span<Vector3> p = stackalloc Vector3[8];
+        for (int i = 0; i < 8; i++)
+            p[i] = c + Vector3.Transform(new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z), q);
+        for (int i = 0; i < 8; i++)
+            for (int bit = 1; bit < 8; bit <<= 1)
+                if ((i & bit) == 0) Raylib.DrawLine3D(p[i], p[i | bit], col);
+    }
+
+    private static void WireCircle(Vector3 c, float r, Vector3 a, Vector3 b, RlColor col)
+    {
+        const int segments = 24;
+        var prev = c + a * r;
+        for (int i = 1; i <= segments; i++)
+        {
+            float t = i / (float)segments * MathF.Tau;
+            var next = c + (a * MathF.Cos(t) + b * MathF.Sin(t)) * r;
+            Raylib.DrawLine3D(prev, next, col);
+            prev = next;
+        }
+    }
+
+    private void DrawPost(PostEffects fx, int w, int h)
+    {
+        var p = shaders.Screen("post.fs");
+        var src = new Rectangle(0, 0, w, -h);
+        if (p == null)
+        {
+            Raylib.DrawTextureRec(sceneTarget.Texture, src, Vector2.Zero, RlColor.White);
+            return;
+        }
+        p.SetFloat(IdAberration, fx.EffectiveAberration);
+        p.SetFloat(IdDistortion, fx.EffectiveDistortion);
+        p.SetVector(IdVignetteColor, fx.VignetteColor.ToVector4());
+        p.SetFloat(IdVignetteIntensity, fx.EffectiveVignette);
+        int loc = p.Location(IdResolution);
+        if (loc >= 0) Raylib.SetShaderValue(p.Handle, loc, new Vector2(w, h), ShaderUniformDataType.Vec2);
+        Raylib.BeginShaderMode(p.Handle);
+        Raylib.DrawTextureRec(sceneTarget.Texture, src, Vector2.Zero, RlColor.White);
+        Raylib.EndShaderMode();
+    }
+
+    private bool EnsureSceneTarget(int w, int h)
+    {
+        if (w <= 0 || h <= 0) return false;
+        if (hasSceneTarget && sceneTarget.Texture.Width == w && sceneTarget.Texture.Height == h) return true;
+        if (hasSceneTarget) Raylib.UnloadRenderTexture(sceneTarget);
+        sceneTarget = Raylib.LoadRenderTexture(w, h);
+        hasSceneTarget = sceneTarget.Id != 0;
+        if (!hasSceneTarget) Log.Error($"The {w}x{h} scene texture could not be made; post effects are off.");
+        else Raylib.SetTextureFilter(sceneTarget.Texture, TextureFilter.Bilinear);
+        return hasSceneTarget;
+    }
+
+    private static void Begin3D(in Matrix4x4 viewMatrix, in Matrix4x4 projectionMatrix)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(RaylibSpace.ToRaylib(projectionMatrix));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(RaylibSpace.ToRaylib(viewMatrix));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(RaylibSpace.CullFaceNormal);
+    }
+
+    private static void End3D()
+    {
+        Raylib.EndMode3D();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(RaylibSpace.CullFaceMirrored);
+    }
+
+    /// <summary>A round, soft-edged particle sprite.</summary>
+    private static Texture SoftDot()
+    {
+        const int size = 32;
+        var t = new Texture(size, size, "ParticleDot") { Repeat = false };
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+                float a = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                t.SetPixel(x, y, new Color(1f, 1f, 1f, a * a * (3f - 2f * a)));
+            }
+        return t;
+    }
+}

@@ -1,0 +1,100 @@
+using Beadrunner.Platform.Logging;
+using Raylib_cs;
+
+namespace Beadrunner.Platform.Rendering;
+
+/// <summary>
+/// Loads the GLSL 330 programs from the shaders folder next to the program: each shader name in
+/// a plain and an instanced form, plus the shadow-map and screen passes. A program that fails to
+/// load is logged once and its draws fall back to the lit shader (or are skipped).
+/// </summary>
+internal sealed class ShaderLibrary
+{
+    private readonly Dictionary<string, ShaderProgram?> programs = new(StringComparer.Ordinal);
+    private readonly HashSet<string> warned = new(StringComparer.Ordinal);
+
+    // Program keys by variant (plain, instanced, fading, both), made once so draws allocate nothing.
+    private static readonly string[] LitKeys = { "lit.fs", "lit.fs#i", "lit.fs#f", "lit.fs#i#f" };
+    private static readonly string[] UnlitKeys = { "unlit.fs", "unlit.fs#i", "unlit.fs#f", "unlit.fs#i#f" };
+
+    public static string Folder => Path.Combine(AppContext.BaseDirectory, "shaders");
+
+    public IEnumerable<ShaderProgram> Loaded
+    {
+        get
+        {
+            foreach (var p in programs.Values)
+                if (p != null) yield return p;
+        }
+    }
+
+    /// <summary>The program drawing surfaces of a shader name.</summary>
+    /// <summary>The program drawing surfaces of a shader name; <paramref name="fade"/> picks the form that dithers a partly visible opaque surface.</summary>
+    public ShaderProgram? Surface(string shaderName, bool instanced, bool fade = false)
+    {
+        string fs = shaderName == Shader.Unlit ? "unlit.fs" : "lit.fs";
+        if (shaderName != Shader.Lit && shaderName != Shader.Unlit && warned.Add(shaderName))
+            Log.Warning($"Unknown shader '{shaderName}'; drawing with the lit shader.");
+        var keys = shaderName == Shader.Unlit ? UnlitKeys : LitKeys;
+        return Get(keys[(instanced ? 1 : 0) + (fade ? 2 : 0)], "lit.vs", fs, instanced, fade);
+    }
+
+    /// <summary>The depth-only program for the shadow map.</summary>
+    public ShaderProgram? Depth(bool instanced) => Get(instanced ? "depth#i" : "depth", "lit.vs", "depth.fs", instanced, false);
+
+    public ShaderProgram? Screen(string fragmentFile) => Get(fragmentFile, null, fragmentFile, false, false);
+
+    public void UnloadAll()
+    {
+        foreach (var p in programs.Values) p?.Unload();
+        programs.Clear();
+    }
+
+    private ShaderProgram? Get(string key, string? vsFile, string fsFile, bool instanced, bool fade)
+    {
+        if (programs.TryGetValue(key, out var p)) return p;
+        p = Load(key, vsFile, fsFile, instanced, fade);
+        programs[key] = p;
+        return p;
+    }
+
+    private static ShaderProgram? Load(string key, string? vsFile, string fsFile, bool instanced, bool fade)
+    {
+        try
+        {
+            string? vs = vsFile == null ? null : WithDefine(File.ReadAllText(Path.Combine(Folder, vsFile)), instanced ? "INSTANCED" : null);
+            string fs = WithDefine(File.ReadAllText(Path.Combine(Folder, fsFile)), fade ? "FADE" : null);
+            var shader = Compile(vs, fs);
+            if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+            {
+                Log.Error($"Shader '{key}' did not compile; see the GL log above.");
+                return null;
+            }
+            return new ShaderProgram(key, shader, instanced);
+        }
+        catch (IOException e)
+        {
+            Log.Error($"Shader '{key}' could not be read from {Folder}: {e.Message}");
+            return null;
+        }
+    }
+
+    private static unsafe Raylib_cs.Shader Compile(string? vs, string fs)
+    {
+        var fsBytes = System.Text.Encoding.UTF8.GetBytes(fs + "\0");
+        fixed (byte* f = fsBytes)
+        {
+            if (vs == null) return Raylib.LoadShaderFromMemory(null, (sbyte*)f);
+            var vsBytes = System.Text.Encoding.UTF8.GetBytes(vs + "\0");
+            fixed (byte* v = vsBytes) return Raylib.LoadShaderFromMemory((sbyte*)v, (sbyte*)f);
+        }
+    }
+
+    /// <summary>Inserts the variant's defines after the #version line.</summary>
+    private static string WithDefine(string source, string? define)
+    {
+        if (define == null) return source;
+        int eol = source.IndexOf('\n');
+        return eol < 0 ? source : source[..(eol + 1)] + "#define " + define + "\n" + source[(eol + 1)..];
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Beadrunner.Platform.Logging;
+using Raylib_cs;
+
+namespace Beadrunner.Platform.Rendering;
+
+/// <summary>A depth-only render target seen from the sun, and the light's view-projection over the area near the camera.</summary>
+internal sealed class ShadowMap
+{
+    private RenderTexture2D target;
+    private bool failed;
+
+    public int Size { get; private set; }
+
+    public bool Ready => Size > 0;
+
+    public uint DepthTextureId => target.Depth.Id;
+
+    public RenderTexture2D Target => target;
+
+    /// <summary>World → light clip space (row-vector).</summary>
+    public Matrix4x4 ViewProjection { get; private set; }
+
+    public bool Ensure(int size)
+    {
+        if (failed) return false;
+        if (Size == size) return true;
+        Release();
+        var t = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (t.Id == 0)
+        {
+            failed = true;
+            Log.Error("The shadow map's frame buffer could not be made; shadows are off.");
+            return false;
+        }
+        Rlgl.EnableFramebuffer(t.Id);
+        t.Depth = new Texture2D { Id = Rlgl.LoadTextureDepth(size, size, false), Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+        t.Texture = new Texture2D { Id = 0, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Rlgl.FramebufferAttach(t.Id, t.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        bool ok = Rlgl.FramebufferComplete(t.Id);
+        Rlgl.DisableFramebuffer();
+        if (!ok)
+        {
+            Rlgl.UnloadFramebuffer(t.Id);
+            failed = true;
+            Log.Error("The shadow map's frame buffer is incomplete on this GL; shadows are off.");
+            return false;
+        }
+        target = t;
+        Size = size;
+        return true;
+    }
+
+    /// <summary>Fits the light's box round the stretch of view in front of the camera, snapped to texels so edges do not crawl.</summary>
+    public Matrix4x4 Fit(Vector3 cameraPosition, Vector3 cameraForward, Quaternion lightRotation, float distance)
+    {
+        float radius = distance * 0.5f;
+        var centre = cameraPosition + cameraForward * radius;
+        var inv = Quaternion.Conjugate(lightRotation);
+        var local = Vector3.Transform(centre, inv);
+        float texel = 2f * radius / Math.Max(1, Size);
+        local.X = MathF.Floor(local.X / texel) * texel;
+        local.Y = MathF.Floor(local.Y / texel) * texel;
+        centre = Vector3.Transform(local, lightRotation);
+        var forward = Vector3.Transform(Vector3.UnitZ, lightRotation);
+        var eye = centre - forward * (radius * 3f);
+        var view = RaylibSpace.ViewMatrix(eye, lightRotation);
+        var proj = RaylibSpace.Orthographic(-radius, radius, -radius, radius, 0.1f, radius * 6f);
+        ViewProjection = view * proj;
+        return ViewProjection;
+    }
+
+    public void Release()
+    {
+        if (Size > 0)
+        {
+            Rlgl.UnloadTexture(target.Depth.Id);
+            Rlgl.UnloadFramebuffer(target.Id);
+        }
+        Size = 0;
+        target = default;
+    }
+}

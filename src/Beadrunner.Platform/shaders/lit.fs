@@ -1,0 +1,143 @@
+#version 330
+// Lit surface: one directional light with a filtered shadow map, hemisphere ambient (sky,
+// horizon, ground), a soft highlight, a rim light, linear distance fog plus height fog.
+in vec3 fragPosition;
+in vec2 fragTexCoord;
+in vec3 fragNormal;
+in vec4 fragColor;
+
+uniform sampler2D texture0;
+uniform vec4 _MainTex_ST;
+uniform vec4 _Color;
+uniform vec4 _EmissionColor;
+uniform float _Visibility;
+uniform float _Glossiness;
+uniform float _Specular;
+uniform float _KwFog;
+uniform float _KwTransparency;
+uniform float _ReceiveShadows;
+uniform float _DoubleSided;
+uniform float _MirroredDraw;
+
+uniform vec4 _CameraPos;
+uniform vec4 _LightDir;
+uniform vec4 _LightColor;
+uniform vec4 _AmbientSky;
+uniform vec4 _AmbientEquator;
+uniform vec4 _AmbientGround;
+uniform vec4 _RimColor;
+uniform float _RimPower;
+
+uniform vec4 _FogColor;
+uniform vec4 _FogParams;   // start, end, on, mode
+uniform vec4 _HeightFog;   // top, bottom, density, on
+uniform float _FogDensity;
+
+uniform sampler2D _ShadowMap;
+uniform mat4 _LightVP;
+uniform vec4 _ShadowParams; // texel size, bias, on, filter taps per side
+uniform float _ShadowStrength;
+
+out vec4 finalColor;
+
+float shadowFactor(vec3 n, vec3 l)
+{
+    if (_ShadowParams.z < 0.5 || _ReceiveShadows < 0.5) return 1.0;
+    vec4 lp = _LightVP * vec4(fragPosition, 1.0);
+    vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
+    if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+    float slope = clamp(1.0 - dot(n, l), 0.0, 1.0);
+    float bias = _ShadowParams.y * (1.0 + 3.0 * slope);
+    int taps = int(_ShadowParams.w);
+    float lit = 0.0;
+    float spread = (taps > 2 ? 1.25 : 1.5) * _ShadowParams.x;
+    float centre = float(taps - 1) * 0.5;
+    for (int y = 0; y < taps; y++)
+        for (int x = 0; x < taps; x++)
+        {
+            vec2 o = (vec2(float(x), float(y)) - centre) * spread;
+            float d = texture(_ShadowMap, p.xy + o).r;
+            lit += (p.z - bias) > d ? 0.0 : 1.0;
+        }
+    lit /= float(taps * taps);
+    return mix(1.0, lit, _ShadowStrength);
+}
+
+float dither(vec2 fc)
+{
+    // 4×4 ordered dither, for fading opaque surfaces without sorting.
+    int x = int(mod(fc.x, 4.0)), y = int(mod(fc.y, 4.0));
+    int i = x + y * 4;
+    float m[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
+    return (m[i] + 0.5) / 16.0;
+}
+
+void main()
+{
+    vec4 st = _MainTex_ST;
+    if (st.x == 0.0 && st.y == 0.0) st.xy = vec2(1.0);
+    vec4 albedo = texture(texture0, fragTexCoord * st.xy + st.zw) * _Color * fragColor;
+    float alpha = albedo.a * _Visibility;
+#ifdef FADE
+    // Only fading opaque surfaces discard: a discard anywhere in the program stops the GL from
+    // rejecting hidden fragments before shading them.
+    if (_Visibility < dither(gl_FragCoord.xy)) discard;
+#endif
+    if (_KwTransparency < 0.5) alpha = 1.0;
+
+    float dist = distance(fragPosition, _CameraPos.xyz);
+    float fog = 0.0;
+    if (_KwFog > 0.5)
+    {
+        if (_FogParams.z > 0.5)
+        {
+            if (_FogParams.w < 1.5) fog = clamp((dist - _FogParams.x) / max(_FogParams.y - _FogParams.x, 0.001), 0.0, 1.0);
+            else if (_FogParams.w < 2.5) fog = 1.0 - exp(-_FogDensity * dist);
+            else fog = 1.0 - exp(-(_FogDensity * dist) * (_FogDensity * dist));
+        }
+        if (_HeightFog.w > 0.5)
+        {
+            float hf = clamp((_HeightFog.x - fragPosition.y) / max(_HeightFog.x - _HeightFog.y, 0.001), 0.0, 1.0);
+            hf = hf * hf * _HeightFog.z * clamp(dist / max(_FogParams.x, 1.0), 0.0, 1.0);
+            fog = 1.0 - (1.0 - fog) * (1.0 - hf);
+        }
+        if (fog > 0.995)
+        {
+            finalColor = vec4(_FogColor.rgb, alpha);
+            return;
+        }
+    }
+
+    vec3 n = normalize(fragNormal);
+    // The world-to-GL mirror makes GL call the faces we see from outside "back" faces (the
+    // other way round for mirrored objects). Only two-sided surfaces show their back at all.
+    if (_DoubleSided > 0.5 && gl_FrontFacing == (_MirroredDraw < 0.5)) n = -n;
+    vec3 l = -normalize(_LightDir.xyz);
+    vec3 v = normalize(_CameraPos.xyz - fragPosition);
+
+    float up = n.y;
+    vec3 ambient = up >= 0.0 ? mix(_AmbientEquator.rgb, _AmbientSky.rgb, up) : mix(_AmbientEquator.rgb, _AmbientGround.rgb, -up);
+
+    float ndl = max(dot(n, l), 0.0);
+    float sh = ndl > 0.0 ? shadowFactor(n, l) : 1.0;
+    vec3 direct = _LightColor.rgb * ndl * sh;
+
+    vec3 spec = vec3(0.0);
+    if (_Specular > 0.0 && ndl > 0.0)
+    {
+        vec3 h = normalize(l + v);
+        float specPow = exp2(max(_Glossiness, 0.0) * 10.0 + 1.0);
+        spec = _LightColor.rgb * _Specular * pow(max(dot(n, h), 0.0), specPow) * sh * ndl;
+    }
+
+    vec3 rimLight = vec3(0.0);
+    if (_RimColor.r + _RimColor.g + _RimColor.b > 0.0)
+    {
+        float rim = pow(1.0 - max(dot(n, v), 0.0), max(_RimPower, 0.5));
+        rimLight = _RimColor.rgb * rim * (0.35 + 0.65 * sh);
+    }
+
+    vec3 color = albedo.rgb * (ambient + direct) + spec + rimLight + _EmissionColor.rgb;
+
+    finalColor = vec4(mix(color, _FogColor.rgb, fog), alpha);
+}
