@@ -4,7 +4,7 @@ using Beadrunner.Platform.Scenes;
 
 namespace Beadrunner.Scenes;
 
-/// <summary>The game scene's first picture: a lit stretch of track under the sky, the bead figure waiting, the title and prompt.</summary>
+/// <summary>The game scene's backdrop: a lit stretch of track under the sky with the bead figure waiting (the main menu draws the title over it).</summary>
 public static class GameSceneLook
 {
     public static void Build(Scene scene)
@@ -24,18 +24,5 @@ public static class GameSceneLook
         var anchor = new SceneObject("CameraAnchor");
         anchor.Transform.Position = runner.Transform.Position;
         LookKit.AddCameraRig(anchor.Transform, new Vector3(0.6f, 2.3f, -5.2f), new Vector3(0f, 1.6f, 4f));
-
-        AddText("Title", TitleCard.Title, new Vector2(0.5f, 0.2f), 0.066f, Color.White);
-        AddText("Prompt", TitleCard.Prompt, new Vector2(0.5f, 0.86f), 0.042f, Color.FromHex(0x4A3A78));
-    }
-
-    private static void AddText(string name, string text, Vector2 position, float size, Color color)
-    {
-        var o = new SceneObject(name);
-        var t = o.AddComponent<ScreenText>();
-        t.Text = text;
-        t.Position = position;
-        t.Size = size;
-        t.Color = color;
     }
 }

@@ -70,6 +70,7 @@ public static class GameHudTemplate
         var tip = UiFactory.Image(finger.Transform, "Tip", ProceduralSprites.Circle(256), Color.White);
         tip.RectTransform.Stretch(22f, 22f, 22f, 22f);
         var caption = ShadowedLabel(t, "Hint", STEER_HINT, 44f, Color.White, FontFace.Bold);
+        ReadableOverScene(caption);
         caption.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(640f, 70f), new Vector2(0.5f, 0f));
         hud.tutorialObject = hint.SceneObject;
         hud.tutorialAnimator = ScreenAnimations.AddAnimator(hint.SceneObject, TutorialController());
@@ -81,7 +82,8 @@ public static class GameHudTemplate
         tips.Place(new Vector2(0.5f, 1f), new Vector2(0f, -700f), new Vector2(960f, 80f), new Vector2(0.5f, 1f));
         hud.beginnerTipsCanvasGroup = tips.SceneObject.AddComponent<CanvasGroup>();
         hud.beginnerTipsCanvasGroup.BlocksRaycasts = false;
-        var text = ShadowedLabel(tips.Transform, "Text", BEGINNER_TIP, 42f, new Color(255, 255, 255, 230), FontFace.Regular);
+        var text = ShadowedLabel(tips.Transform, "Text", BEGINNER_TIP, 42f, Color.White, FontFace.Bold);
+        ReadableOverScene(text);
         text.RectTransform.Stretch();
     }
 
@@ -94,6 +96,13 @@ public static class GameHudTemplate
         text.RectTransform.Stretch();
         bubble.SceneObject.SetActive(false);
         hud.firstTips = bubble.SceneObject;
+    }
+
+    /// <summary>Hints sit straight on the bright 3D scene, so they get a dark rim to stay legible.</summary>
+    private static void ReadableOverScene(Label label)
+    {
+        label.OutlineColor = new Color(40, 22, 96, 210);
+        label.OutlineWidth = 3f;
     }
 
     /// <summary>The fingertip swings left and right until "Hide" shrinks the whole hint away.</summary>

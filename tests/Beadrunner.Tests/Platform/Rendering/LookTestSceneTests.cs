@@ -1,8 +1,12 @@
+using Beadrunner.Core;
 using Beadrunner.Platform.Cameras;
 using Beadrunner.Platform.Host;
+using Beadrunner.Platform.Interface;
 using Beadrunner.Platform.Rendering;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Scenes;
+using Beadrunner.Templates.Screens;
+using Beadrunner.UI;
 
 namespace Beadrunner.Tests.Platform.Rendering;
 
@@ -37,16 +41,17 @@ public sealed class LookTestSceneTests
     }
 
     [Fact]
-    public void GameSceneShowsTitleAndPrompt()
+    public void GameSceneShowsTheLitTrackUnderTheMainMenuTitle()
     {
         using var host = GameHost.CreateHeadless();
         GameApp.Configure(host);
         SceneManager.LoadScene(SceneNames.Game);
-        host.RunFrames(2);
-        var texts = SceneManager.FindObjectsOfType<ScreenText>().Select(t => t.Text).ToList();
-        Assert.Contains(TitleCard.Title, texts);
-        Assert.Contains(TitleCard.Prompt, texts);
-        Assert.NotNull(SceneManager.FindObjectOfType<TitleCard>());
+        host.RunFrames(3);
         Assert.NotNull(Camera.Main);
+        Assert.NotNull(DirectionalLight.Main);
+        Assert.Equal(GameScreenType.MainMenu, GameUI.instance!.CurrentGameScreen!.type);
+        var labels = SceneManager.FindObjectsOfType<Label>().Select(l => l.Text).ToList();
+        Assert.Contains(MainMenuScreenTemplate.TITLE, labels);
+        Assert.Empty(SceneManager.FindObjectsOfType<ScreenText>()); // one title only, the menu's
     }
 }
