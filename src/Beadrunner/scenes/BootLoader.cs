@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Beadrunner.Assets;
+using Beadrunner.Core;
 using Beadrunner.Levels;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Scenes;
@@ -124,6 +125,7 @@ public sealed class BootLoader : Component
         DeviceInfo.ResetMeasurement();
         LevelManager.ResetRunState();
         PatternLibrary.Clear();
+        RunCounters.Reset();
     }
 
     private IEnumerator LoadWhenAssetsReady()
