@@ -76,6 +76,9 @@ public sealed class BootLoader : Component
         remotesLoaded = true;
     }
 
+    /// <summary>The game scene as the asset manager addresses it (its plain name without one).</summary>
+    public static string GameSceneName => AssetManager.instance.IsAlive() ? AssetManager.instance!.GameScene.RuntimeKey : SceneNames.Game;
+
     /// <summary>Starts the load sequence and the bar animation.</summary>
     public void LoadGame()
     {
@@ -144,9 +147,8 @@ public sealed class BootLoader : Component
         // once, and the switch happens when it has caught up.
         progress = totalProgressBarImpact;
         while (fill < totalProgressBarImpact) yield return null;
-        var scene = AssetManager.instance.IsAlive() ? AssetManager.instance!.GameScene.RuntimeKey : SceneNames.Game;
         Log.Info("Boot complete; loading the game scene.");
-        SceneManager.LoadScene(scene);
+        SceneManager.LoadScene(GameSceneName);
     }
 
     private static IEnumerator BarAnimation()
