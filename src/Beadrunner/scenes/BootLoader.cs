@@ -7,6 +7,7 @@ using Beadrunner.Platform.Scenes;
 using Beadrunner.Platform.Timing;
 using Beadrunner.Progress;
 using Beadrunner.Services;
+using Beadrunner.UI;
 
 namespace Beadrunner.Scenes;
 
@@ -126,6 +127,7 @@ public sealed class BootLoader : Component
         AssetManager.ResetForNewRun();
         DeviceInfo.ResetMeasurement();
         LevelManager.ResetRunState();
+        LoadingScreen.ResetRunState();
         PatternLibrary.Clear();
     }
 
