@@ -29,6 +29,12 @@ public sealed class LoadingScreen : Component
     /// <summary>How fast the shown bar value follows the target, per second of real time.</summary>
     public const float BAR_SPEED = 0.5f;
 
+    /// <summary>
+    /// The most real time one frame counts toward the bar and the fades, so that a long frame (the
+    /// scene build itself) does not use them up before anything is drawn.
+    /// </summary>
+    public const float MAX_COUNTED_FRAME = 0.1f;
+
     /// <summary>Where the bar of a reload starts its target (the scene load itself is done by then).</summary>
     public const float RELOAD_PROGRESS = 0.4f;
 
@@ -210,7 +216,7 @@ public sealed class LoadingScreen : Component
     {
         while (fill < 1f)
         {
-            fill = MathX.MoveTowards(fill, progress, BAR_SPEED * Time.UnscaledDeltaTime);
+            fill = MathX.MoveTowards(fill, progress, BAR_SPEED * CountedFrame);
             ShowBar(fill);
             yield return null;
         }
@@ -240,11 +246,13 @@ public sealed class LoadingScreen : Component
         while (t <= 1f)
         {
             if (canvasGroup != null) canvasGroup.Alpha = Curves.smooth.Evaluate(fadeIn ? t : 1f - t);
-            t += duration > 0f ? Time.UnscaledDeltaTime / duration : 2f;
+            t += duration > 0f ? CountedFrame / duration : 2f;
             yield return null;
         }
         SetCover(fadeIn ? 1f : 0f, blocking: fadeIn);
     }
+
+    private static float CountedFrame => MathF.Min(Time.UnscaledDeltaTime, MAX_COUNTED_FRAME);
 
     private void SetCover(float alpha, bool blocking)
     {

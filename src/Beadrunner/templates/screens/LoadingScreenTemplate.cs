@@ -40,8 +40,9 @@ public static class LoadingScreenTemplate
         var backdrop = UiFactory.Image(t, "Backdrop", ProceduralSprites.VerticalGradient(BackdropTop, BackdropBottom), Color.White);
         backdrop.RectTransform.Stretch();
 
-        var title = UiFactory.Label(t, "Title", MainMenuScreenTemplate.TITLE, 180f, Cream, FontFace.Display, TextAlignment.Top);
-        title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 420f), new Vector2(1000f, 400f), new Vector2(0.5f, 1f));
+        // Where the main menu has its title, so the cover fades into the menu without a jump.
+        var title = UiFactory.Label(t, "Title", MainMenuScreenTemplate.TITLE, 160f, Cream, FontFace.Display, TextAlignment.Top);
+        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -310f), new Vector2(1000f, 360f), new Vector2(0.5f, 1f));
         title.LineSpacing = 0.82f;
         title.ShadowColor = new Color(30, 10, 70, 150);
         title.ShadowOffset = new Vector2(0f, 12f);
@@ -49,7 +50,7 @@ public static class LoadingScreenTemplate
         title.OutlineWidth = 5f;
 
         var track = UiFactory.Image(t, "LoadingBackground", ProceduralSprites.RoundedRect((int)(BAR_HEIGHT / 2f)), new Color(20, 8, 60, 110), ImageType.Sliced);
-        track.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(BAR_WIDTH, BAR_HEIGHT), new Vector2(0.5f, 0.5f));
+        track.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(BAR_WIDTH, BAR_HEIGHT), new Vector2(0.5f, 0.5f));
         track.RaycastTarget = false;
         screen.loadingBackground = track;
 
@@ -62,7 +63,7 @@ public static class LoadingScreenTemplate
         screen.loadingBar = bar;
 
         var text = ShadowedLabel(t, "LoadingText", "0%", 52f, Color.White, FontFace.Bold);
-        text.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(400f, 80f), new Vector2(0.5f, 0.5f));
+        text.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(400f, 80f), new Vector2(0.5f, 0.5f));
         screen.loadingText = text;
 
         var pair = new EventResponsePair { @event = FlowEvents.RestartScene };
