@@ -41,13 +41,7 @@ public static class LoadingScreenTemplate
         backdrop.RectTransform.Stretch();
 
         // Where the main menu has its title, so the cover fades into the menu without a jump.
-        var title = UiFactory.Label(t, "Title", MainMenuScreenTemplate.TITLE, 160f, Cream, FontFace.Display, TextAlignment.Top);
-        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -310f), new Vector2(1000f, 360f), new Vector2(0.5f, 1f));
-        title.LineSpacing = 0.82f;
-        title.ShadowColor = new Color(30, 10, 70, 150);
-        title.ShadowOffset = new Vector2(0f, 12f);
-        title.OutlineColor = Ink;
-        title.OutlineWidth = 5f;
+        GameTitle(t, MainMenuScreenTemplate.TITLE);
 
         var track = UiFactory.Image(t, "LoadingBackground", ProceduralSprites.RoundedRect((int)(BAR_HEIGHT / 2f)), new Color(20, 8, 60, 110), ImageType.Sliced);
         track.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(BAR_WIDTH, BAR_HEIGHT), new Vector2(0.5f, 0.5f));
