@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Beadrunner.Assets;
+using Beadrunner.Core;
 using Beadrunner.Levels;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Scenes;
@@ -129,6 +130,7 @@ public sealed class BootLoader : Component
         LevelManager.ResetRunState();
         LoadingScreen.ResetRunState();
         PatternLibrary.Clear();
+        RunCounters.Reset();
     }
 
     private IEnumerator LoadWhenAssetsReady()
