@@ -226,7 +226,9 @@ public sealed class LoadingScreen : Component
 
     private IEnumerator RestartSequence(string interstitial)
     {
-        yield return FadeCover(fadeIn: true);
+        // A restart while the level is still loading finds the cover already up: no flash to clear and back.
+        if (canvasGroup != null && canvasGroup.Alpha >= 1f) SetCover(1f, blocking: true);
+        else yield return FadeCover(fadeIn: true);
         if (interstitial.Length > 0) PelKit.showInterstitial(interstitial);
         var load = SceneManager.LoadScene(BootLoader.GameSceneName);
         while (!load.IsDone) yield return null;

@@ -142,6 +142,24 @@ public sealed class LoadingScreenTests : IDisposable
     }
 
     [Fact]
+    public void ARestartWhileTheLevelIsStillLoadingKeepsTheCoverUpAndReloads()
+    {
+        SceneManager.LoadScene(SceneNames.Game);
+        Assert.True(game.Host.RunUntil(() => LoadingScreen.instance.IsAlive(), 5));
+        var first = Loading;
+        GameManager.instance!.RestartScene("");
+        var alphas = new List<float>();
+        while (LoadingScreen.instance == first && alphas.Count < 60)
+        {
+            game.Host.RunFrame();
+            if (first.IsAlive()) alphas.Add(first.canvasGroup!.Alpha);
+        }
+        Assert.NotSame(first, LoadingScreen.instance);
+        Assert.All(alphas, a => Assert.Equal(1f, a));
+        Assert.True(game.Host.RunUntil(() => LoadingScreen.instance.IsAlive() && !LoadingScreen.IsBlocking, 600));
+    }
+
+    [Fact]
     public void RestartFromThePauseScreenGivesTheNewSceneTimeScaleOne()
     {
         game.LoadGameScene();
