@@ -12,5 +12,6 @@ public static class GameScene
         GameSceneLook.Build(scene);
         GameSceneFlow.Build(scene);
         GameSceneUi.Build(scene);
+        GameSceneAudio.Build(scene);
     }
 }
