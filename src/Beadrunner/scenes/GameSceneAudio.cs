@@ -40,14 +40,14 @@ public static class GameSceneAudio
     /// <summary>The music system with one child object per track.</summary>
     public static Template Template { get; } = new("MusicSystem", BuildTree);
 
-    public static MusicSystem Build(Scene scene)
+    /// <param name="ui">The scene's screen manager, whose click source is routed into the mix's UI group.</param>
+    public static MusicSystem Build(Scene scene, GameUI? ui)
     {
         var settings = Save.settingsData;
         GameMixer.ApplySettings(settings);
         Vibration.enabled = settings.vibrationsEnabled;
         ConnectSeams();
-        var uiSource = GameUI.instance?.AudioSource;
-        if (uiSource != null) uiSource.OutputAudioMixerGroup = GameMixer.UI;
+        if (ui?.AudioSource is { } uiSource) uiSource.OutputAudioMixerGroup = GameMixer.UI;
         return SceneObject.Instantiate(Template, keepName: true).GetComponent<MusicSystem>()!;
     }
 
