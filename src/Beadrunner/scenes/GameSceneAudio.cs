@@ -12,8 +12,8 @@ namespace Beadrunner.Scenes;
 
 /// <summary>
 /// The audio of the game scene: the saved sound, music and vibration switches applied to the
-/// master mix and the haptics, the game flow's and the screens' music and haptic calls connected,
-/// and the music system with its tracks. Built after the interface, whose click source it routes
+/// master mix and the haptics, and the music system with its tracks; and, once at set-up, the game
+/// flow's and the screens' music and haptic calls connected. Built after the interface, whose click source it routes
 /// into the mix's UI group. The system lives for one scene load, like the other managers.
 /// </summary>
 public static class GameSceneAudio
@@ -46,12 +46,14 @@ public static class GameSceneAudio
         var settings = Save.settingsData;
         GameMixer.ApplySettings(settings);
         Vibration.enabled = settings.vibrationsEnabled;
-        ConnectSeams();
         if (ui?.AudioSource is { } uiSource) uiSource.OutputAudioMixerGroup = GameMixer.UI;
         return SceneObject.Instantiate(Template, keepName: true).GetComponent<MusicSystem>()!;
     }
 
-    /// <summary>The one place where the game flow and the screens are connected to the music system and the haptics.</summary>
+    /// <summary>
+    /// The one place where the game flow and the screens are connected to the music system and the
+    /// haptics; called once as the game is set up (the members follow whichever music system is the instance).
+    /// </summary>
     public static void ConnectSeams()
     {
         GameFlowSeams.MusicGameState = MusicGameStateSeam;
