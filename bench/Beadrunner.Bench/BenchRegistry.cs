@@ -9,5 +9,6 @@ public static class BenchRegistry
         new AudioMixBench(),
         new UiFrameBench(),
         new RenderLookBench(),
+        new GameFrameBench(),
     };
 }

@@ -34,6 +34,7 @@ public static class GameApp
         CommandLine = cli;
         if (LevelCommands.Wants(cli)) return LevelCommands.Run(cli, Console.Out);
         using var host = new GameHost(HostOptions.FromCommandLine(cli));
+        if (cli.GetInt("--levels") is int levels and > 0) host.AddSystem(new Debug.LevelLimit(host, levels));
         Configure(host);
         Log.Info("Beadrunner starting" + (host.IsHeadless ? " (headless)." : "."));
         return host.Run(cli.Get("--scene") ?? SceneNames.Boot);

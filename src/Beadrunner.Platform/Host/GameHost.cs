@@ -29,6 +29,7 @@ public sealed class GameHost : IDisposable
     private readonly ManualClock? manualClock;
     private bool quitRequested;
     private bool windowOpen;
+    private bool borrowedWindow;
     private int framesRun;
 
     public GameHost(HostOptions options, IClock? clock = null)
@@ -220,7 +221,7 @@ public sealed class GameHost : IDisposable
         {
             windowOpen = false;
             Screen.HasWindow = false;
-            Raylib.CloseWindow();
+            if (!borrowedWindow) Raylib.CloseWindow();
         }
         foreach (var sink in ownSinks)
         {
@@ -233,12 +234,22 @@ public sealed class GameHost : IDisposable
 
     private void OpenWindow()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (Options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Options.Width, Options.Height, "Beadrunner");
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        if (Raylib.IsWindowReady())
+        {
+            // A window this process already has (tests share one: opening and closing GL windows
+            // over and over is what crashes drivers) is borrowed, sized, and left open at the end.
+            borrowedWindow = true;
+            ResizeBorrowedWindow(Options.Width, Options.Height);
+        }
+        else
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+            if (Options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(Options.Width, Options.Height, "Beadrunner");
+            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(hz > 0 ? hz : 60);
@@ -247,6 +258,21 @@ public sealed class GameHost : IDisposable
         Screen.HasWindow = true;
         Screen.Width = Raylib.GetScreenWidth();
         Screen.Height = Raylib.GetScreenHeight();
+    }
+
+    /// <summary>Sets an open window's size and pumps events until raylib has taken the new size in.</summary>
+    public static void ResizeBorrowedWindow(int width, int height)
+    {
+        if (Raylib.GetScreenWidth() == width && Raylib.GetScreenHeight() == height) return;
+        Raylib.SetWindowSize(width, height);
+        // The size arrives through the window system's events; a few more frames let the drawable follow.
+        int settle = 4;
+        for (int i = 0; i < 60 && settle > 0; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.EndDrawing();
+            if (Raylib.GetScreenWidth() == width && Raylib.GetScreenHeight() == height) settle--;
+        }
     }
 
     private static void SaveScreenshot(string path)

@@ -8,7 +8,6 @@ internal static class RenderRegistry
     public static readonly RegisteredList<DirectionalLight> Lights = new();
     public static readonly RegisteredList<ParticleEmitter> Emitters = new();
     public static readonly RegisteredList<TrailRenderer> Trails = new();
-    public static readonly RegisteredList<ScreenText> Texts = new();
 
     public static void Reset()
     {
@@ -17,6 +16,5 @@ internal static class RenderRegistry
         Lights.Clear();
         Emitters.Clear();
         Trails.Clear();
-        Texts.Clear();
     }
 }

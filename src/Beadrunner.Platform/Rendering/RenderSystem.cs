@@ -16,7 +16,7 @@ namespace Beadrunner.Platform.Rendering;
 ///      groups first), the sky gradient where nothing covers it, transparent surfaces and
 ///      trails far to near, particles, debug shapes
 ///   4. the full-screen pass (lens distortion, chromatic aberration, vignette) to the window
-///   5. screen text on top
+/// The interface system draws its canvases on top afterwards.
 /// </summary>
 public sealed unsafe class RenderSystem : IHostSystem
 {
@@ -60,7 +60,6 @@ public sealed unsafe class RenderSystem : IHostSystem
 
     private readonly ShaderLibrary shaders = new();
     private readonly ShadowMap shadowMap = new();
-    private readonly TextDrawer texts = new();
     private DrawItem[] opaque = new DrawItem[256];
     private DrawItem[] transparent = new DrawItem[64];
     private int opaqueCount, transparentCount;
@@ -131,7 +130,6 @@ public sealed unsafe class RenderSystem : IHostSystem
         {
             Raylib.ClearBackground(RlColor.Black);
             DebugDraw.Clear();
-            texts.Draw();
             return;
         }
 
@@ -160,13 +158,11 @@ public sealed unsafe class RenderSystem : IHostSystem
             Raylib.EndTextureMode();
             DrawPost(post!, w, h);
         }
-        texts.Draw();
     }
 
     public void Shutdown()
     {
         if (!GpuResources.Active) return;
-        texts.Unload();
         shaders.UnloadAll();
         shadowMap.Release();
         if (hasSceneTarget) Raylib.UnloadRenderTexture(sceneTarget);

@@ -52,7 +52,8 @@ public sealed class AutoPlayer : Component
             menuShownFor = -1f;
             return;
         }
-        if (menuShownFor < 0f)
+        // The menu under the loading cover is not on screen yet.
+        if (menuShownFor < 0f || LoadingScreen.IsBlocking)
         {
             menuShownFor = 0f;
             return;

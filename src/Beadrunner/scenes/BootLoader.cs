@@ -1,12 +1,14 @@
 using System.Collections;
 using System.Globalization;
 using Beadrunner.Assets;
+using Beadrunner.Core;
 using Beadrunner.Levels;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Platform.Timing;
 using Beadrunner.Progress;
 using Beadrunner.Services;
+using Beadrunner.UI;
 
 namespace Beadrunner.Scenes;
 
@@ -76,6 +78,9 @@ public sealed class BootLoader : Component
         remotesLoaded = true;
     }
 
+    /// <summary>The game scene as the asset manager addresses it (its plain name without one).</summary>
+    public static string GameSceneName => AssetManager.instance.IsAlive() ? AssetManager.instance!.GameScene.RuntimeKey : SceneNames.Game;
+
     /// <summary>Starts the load sequence and the bar animation.</summary>
     public void LoadGame()
     {
@@ -123,7 +128,9 @@ public sealed class BootLoader : Component
         AssetManager.ResetForNewRun();
         DeviceInfo.ResetMeasurement();
         LevelManager.ResetRunState();
+        LoadingScreen.ResetRunState();
         PatternLibrary.Clear();
+        RunCounters.Reset();
     }
 
     private IEnumerator LoadWhenAssetsReady()
@@ -144,9 +151,8 @@ public sealed class BootLoader : Component
         // once, and the switch happens when it has caught up.
         progress = totalProgressBarImpact;
         while (fill < totalProgressBarImpact) yield return null;
-        var scene = AssetManager.instance.IsAlive() ? AssetManager.instance!.GameScene.RuntimeKey : SceneNames.Game;
         Log.Info("Boot complete; loading the game scene.");
-        SceneManager.LoadScene(scene);
+        SceneManager.LoadScene(GameSceneName);
     }
 
     private static IEnumerator BarAnimation()

@@ -7,6 +7,7 @@ public static class GameScene
 {
     public static void Build(Scene scene)
     {
+        GameSceneLoading.Build(scene);
         var title = new SceneObject("TitleCard");
         title.AddComponent<TitleCard>();
         GameSceneLook.Build(scene);

@@ -34,13 +34,7 @@ public static class MainMenuScreenTemplate
         levelText.RectTransform.Stretch();
         screen.levelText = levelText;
 
-        var title = UiFactory.Label(content.Transform, "Title", TITLE, 160f, Cream, FontFace.Display, TextAlignment.Top);
-        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -310f), new Vector2(1000f, 360f), new Vector2(0.5f, 1f));
-        title.LineSpacing = 0.82f;
-        title.ShadowColor = new Color(30, 10, 70, 150);
-        title.ShadowOffset = new Vector2(0f, 12f);
-        title.OutlineColor = Ink;
-        title.OutlineWidth = 5f;
+        GameTitle(content.Transform, TITLE);
 
         var bonus = UiFactory.Image(content.Transform, "BonusLevelTitle", ProceduralSprites.RoundedRect(36), Pink, ImageType.Sliced);
         bonus.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -226f), new Vector2(360f, 76f), new Vector2(0.5f, 1f));

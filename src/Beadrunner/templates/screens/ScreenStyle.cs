@@ -117,6 +117,19 @@ public static class ScreenStyle
         return button;
     }
 
+    /// <summary>The game's big outlined title near the top of the screen (the main menu's, and the loading cover's in the same place).</summary>
+    public static Label GameTitle(Transform parent, string text)
+    {
+        var title = UiFactory.Label(parent, "Title", text, 160f, Cream, FontFace.Display, TextAlignment.Top);
+        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -310f), new Vector2(1000f, 360f), new Vector2(0.5f, 1f));
+        title.LineSpacing = 0.82f;
+        title.ShadowColor = new Color(30, 10, 70, 150);
+        title.ShadowOffset = new Vector2(0f, 12f);
+        title.OutlineColor = Ink;
+        title.OutlineWidth = 5f;
+        return title;
+    }
+
     /// <summary>A label with the soft drop shadow that reads over the 3D scene.</summary>
     public static Label ShadowedLabel(Transform parent, string name, string text, float size, Color color, FontFace face = FontFace.Display)
     {

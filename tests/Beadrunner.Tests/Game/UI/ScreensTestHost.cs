@@ -52,10 +52,11 @@ public sealed class ScreensTestHost : IDisposable
 
     public GameManager Manager => GameManager.instance!;
 
-    /// <summary>Loads the game scene and runs until the main menu has faded in.</summary>
+    /// <summary>Loads the game scene and runs until the loading cover has gone and the main menu has faded in.</summary>
     public ScreensTestHost LoadGameScene()
     {
         SceneManager.LoadScene(SceneNames.Game);
+        Assert.True(Host.RunUntil(() => LoadingScreen.instance.IsAlive() && !LoadingScreen.IsBlocking, 600), "the loading cover never lifted");
         Host.RunFrames(30);
         return this;
     }

@@ -12,6 +12,8 @@ public sealed class SettingsTests : IDisposable
 
     public SettingsTests()
     {
+        // A returning player's settings (auto-run off), not a first run that takes the remote auto-run default.
+        Save.settingsData.isNewlyCreated = false;
         game.LoadGameScene();
         game.Tap(game.Button(GameScreenType.MainMenu, "SettingsButton"));
         game.RunSeconds(0.5f);

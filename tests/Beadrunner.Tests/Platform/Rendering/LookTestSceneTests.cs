@@ -52,6 +52,5 @@ public sealed class LookTestSceneTests
         Assert.Equal(GameScreenType.MainMenu, GameUI.instance!.CurrentGameScreen!.type);
         var labels = SceneManager.FindObjectsOfType<Label>().Select(l => l.Text).ToList();
         Assert.Contains(MainMenuScreenTemplate.TITLE, labels);
-        Assert.Empty(SceneManager.FindObjectsOfType<ScreenText>()); // one title only, the menu's
     }
 }

@@ -7,7 +7,7 @@ using RlColor = Raylib_cs.Color;
 namespace Beadrunner.Tests.Platform.Rendering;
 
 /// <summary>
-/// A small raylib window next to a headless host: scenes are built and stepped on the host's
+/// The shared test window, small, next to a headless host: scenes are built and stepped on the host's
 /// manual clock, then drawn by a <see cref="RenderSystem"/> and read back pixel by pixel.
 /// </summary>
 internal sealed class OffscreenWindow : IDisposable
@@ -27,14 +27,7 @@ internal sealed class OffscreenWindow : IDisposable
     /// <summary>A window and a host, or none when no window could be opened (the reason is written out).</summary>
     public static OffscreenWindow? TryOpen()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(0);
-        Raylib.InitWindow(Size, Size, "render test");
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("Skipped: a window could not be opened on this display.");
-            return null;
-        }
+        if (!TestWindow.EnsureOpen(Size, Size)) return null;
         var host = GameHost.CreateHeadless();
         Screen.Width = Size;
         Screen.Height = Size;
@@ -66,11 +59,7 @@ internal sealed class OffscreenWindow : IDisposable
         return result;
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Raylib.CloseWindow();
-    }
+    public void Dispose() => Host.Dispose();
 
     public static float Brightness(RlColor c) => (c.R + c.G + c.B) / (3f * 255f);
 

@@ -16,7 +16,7 @@ public sealed class RenderPixelTests
         return m;
     }
 
-    [DisplayFact]
+    [NeedsDisplayFact]
     public void ObjectRightOfTheCameraAppearsRightOfCentre()
     {
         using var w = OffscreenWindow.TryOpen();
@@ -41,7 +41,7 @@ public sealed class RenderPixelTests
         Assert.True(top > 0 && bottom == 0, $"an object above the camera is drawn in the upper half (top {top}, bottom {bottom})");
     }
 
-    [DisplayFact]
+    [NeedsDisplayFact]
     public void MirroredCubeShowsItsOutsideNotItsInside()
     {
         using var w = OffscreenWindow.TryOpen();
@@ -70,7 +70,7 @@ public sealed class RenderPixelTests
         Assert.Equal(0, blue);
     }
 
-    [DisplayFact]
+    [NeedsDisplayFact]
     public void ChromaticAberrationAtOffsetZeroChangesNothing()
     {
         using var w = OffscreenWindow.TryOpen();
@@ -108,7 +108,7 @@ public sealed class RenderPixelTests
         Assert.True(differing > 20, $"an offset of 3 changed {differing} pixels");
     }
 
-    [DisplayFact]
+    [NeedsDisplayFact]
     public void SunCastsAShadowUnderABox()
     {
         using var w = OffscreenWindow.TryOpen();

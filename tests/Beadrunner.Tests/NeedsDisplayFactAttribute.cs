@@ -1,4 +1,4 @@
-namespace Beadrunner.Tests.Platform.Interface;
+namespace Beadrunner.Tests;
 
 /// <summary>A test that opens a window: skipped, with the reason, when there is no display (run it under xvfb-run).</summary>
 public sealed class NeedsDisplayFactAttribute : FactAttribute

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Beadrunner.Core.Events;
+using Beadrunner.Platform.Interface;
+using Beadrunner.Platform.Scenes;
+using Beadrunner.UI;
+using static Beadrunner.Templates.Screens.ScreenStyle;
+using Color = Raylib_cs.Color;
+
+namespace Beadrunner.Templates.Screens;
+
+/// <summary>
+/// The loading cover: its own canvas drawn above every screen, a full-screen gradient that
+/// catches every tap while it is up, the game's title, and a rounded bar with the percentage under
+/// it. It answers the restart event.
+/// </summary>
+public static class LoadingScreenTemplate
+{
+    /// <summary>Above the game interface's canvas (10), so the cover hides the screens until it fades.</summary>
+    public const int SORT_ORDER = 100;
+
+    public const float BAR_WIDTH = 760f;
+    public const float BAR_HEIGHT = 56f;
+
+    public static readonly Color BackdropTop = new(58, 40, 150, 255);
+    public static readonly Color BackdropBottom = new(236, 104, 160, 255);
+
+    private static Sprite? barSprite;
+
+    public static Template Template { get; } = new("LoadingScreen", Build);
+
+    private static void Build(SceneObject root)
+    {
+        root.AddComponent<RectTransform>();
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = SORT_ORDER;
+        var screen = root.AddComponent<LoadingScreen>();
+        screen.canvasGroup = root.AddComponent<CanvasGroup>();
+        var t = root.Transform;
+
+        var backdrop = UiFactory.Image(t, "Backdrop", ProceduralSprites.VerticalGradient(BackdropTop, BackdropBottom), Color.White);
+        backdrop.RectTransform.Stretch();
+
+        // Where the main menu has its title, so the cover fades into the menu without a jump.
+        GameTitle(t, MainMenuScreenTemplate.TITLE);
+
+        var track = UiFactory.Image(t, "LoadingBackground", ProceduralSprites.RoundedRect((int)(BAR_HEIGHT / 2f)), new Color(20, 8, 60, 110), ImageType.Sliced);
+        track.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(BAR_WIDTH, BAR_HEIGHT), new Vector2(0.5f, 0.5f));
+        track.RaycastTarget = false;
+        screen.loadingBackground = track;
+
+        // A pill painted at the bar's own proportions, so the filled image keeps round ends.
+        var bar = UiFactory.Image(track.Transform, "LoadingBar", barSprite ??= PaintBar(), Gold, ImageType.Filled);
+        bar.RectTransform.Stretch(6f, 6f, 6f, 6f);
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0f;
+        bar.RaycastTarget = false;
+        screen.loadingBar = bar;
+
+        var text = ShadowedLabel(t, "LoadingText", "0%", 52f, Color.White, FontFace.Bold);
+        text.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(400f, 80f), new Vector2(0.5f, 0.5f));
+        screen.loadingText = text;
+
+        var pair = new EventResponsePair { @event = FlowEvents.RestartScene };
+        pair.responseString.AddListener(screen, nameof(LoadingScreen.RestartScene), screen.RestartScene);
+        root.AddComponent<GameEventListener>().eventResponsePairs = [pair];
+    }
+
+    private static Sprite PaintBar()
+    {
+        const int h = 44;
+        int w = (int)(h * (BAR_WIDTH - 12f) / (BAR_HEIGHT - 12f));
+        var p = new SpritePainter(w, h);
+        p.RoundedRectGradient(0, 0, w, h, h / 2f, Color.White, new Color(255, 236, 200, 255));
+        return p.ToSprite("LoadingBar");
+    }
+}
