@@ -69,7 +69,7 @@ public static class GameMixer
         ToggleMusicVolume(settings.musicEnabled);
     }
 
-    /// <summary>Every exposed value back to where a fresh start has it (a new run in the same process, tests).</summary>
+    /// <summary>Every exposed value back to where a fresh start has it (tests and tools that start over in one process).</summary>
     public static void ResetParameters()
     {
         foreach (var name in new[] { GameplayVol, UIVol, MusicVol, PawnVol, ObjectVol }) MasterMix.SetFloat(name, OnDb);

@@ -318,6 +318,9 @@ public sealed partial class MusicSystem : Component
         filterTargerVal = filter;
     }
 
+    /// <summary>One frame of a fade: every fade moves by real time, so it finishes while play is paused.</summary>
+    private static float Advance(float t, float duration) => t + (duration > 0f ? Time.UnscaledDeltaTime / duration : 1f);
+
     private IEnumerator MusicFadeRoutine()
     {
         var s = musicSources;
@@ -329,7 +332,7 @@ public sealed partial class MusicSystem : Component
         float t = 0f;
         while (true)
         {
-            t += duration > 0f ? Time.UnscaledDeltaTime / duration : 1f;
+            t = Advance(t, duration);
             float music = MathX.Lerp(c1, musicVolume, t);
             if (s.gameplay1Source != null) s.gameplay1Source.Volume = music;
             if (s.gameplay2Source != null) s.gameplay2Source.Volume = music;
@@ -350,7 +353,7 @@ public sealed partial class MusicSystem : Component
         float t = 0f;
         while (true)
         {
-            t += duration > 0f ? Time.UnscaledDeltaTime / duration : 1f;
+            t = Advance(t, duration);
             GameMixer.SetMenuFilter(MathX.LerpUnclamped(start, target, curve.Evaluate(MathX.Clamp01(t))));
             if (t >= 1f) break;
             yield return null;
@@ -364,7 +367,7 @@ public sealed partial class MusicSystem : Component
         float t = 0f;
         while (true)
         {
-            t += duration > 0f ? Time.UnscaledDeltaTime / duration : 1f;
+            t = Advance(t, duration);
             source.Volume = MathX.Lerp(from, to, t);
             if (t >= 1f) break;
             yield return null;
