@@ -68,6 +68,7 @@ public static class GameApp
         LayerMasks.DefineLayers();
         AssetLoader.Attach(host);
         AssetManager.RegisterDataAssets();
+        GameSceneAudio.ConnectSeams();
         host.AddSystem(new Beadrunner.Platform.Interface.InterfaceSystem(CommandLine.Get("--font")));
     }
 }

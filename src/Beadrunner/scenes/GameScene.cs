@@ -12,6 +12,6 @@ public static class GameScene
         title.AddComponent<TitleCard>();
         GameSceneLook.Build(scene);
         GameSceneFlow.Build(scene);
-        GameSceneUi.Build(scene);
+        GameSceneAudio.Build(scene, GameSceneUi.Build(scene));
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Beadrunner.Core;
+using Beadrunner.Platform.Audio;
+using Beadrunner.Platform.Audio.Output;
 using Beadrunner.Platform.Host;
 using Beadrunner.Platform.Input;
 using Beadrunner.Platform.Interface;
@@ -18,7 +20,8 @@ namespace Beadrunner.Tests.Game.UI;
 /// </summary>
 public sealed class ScreensTestHost : IDisposable
 {
-    public ScreensTestHost(int currentLevel = 0, bool bonus = false)
+    /// <param name="audio">Where the game's sound goes (a capture to listen to it); silent when null.</param>
+    public ScreensTestHost(int currentLevel = 0, bool bonus = false, IAudioOutput? audio = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "br-screens-" + Guid.NewGuid().ToString("N"));
         Host = GameHost.CreateHeadless(DataDir);
@@ -30,6 +33,8 @@ public sealed class ScreensTestHost : IDisposable
         Save.ResetForNewRun();
         PelKit.ResetRemoteState();
         Input = (ScriptedInput)Inputs.Source;
+        // The first audio system added is the one sources play through.
+        if (audio != null) Host.AddSystem(new AudioSystem(audio));
         GameApp.Configure(Host);
         Save.gameData.currentLevel = currentLevel;
         GameFlowSeams.IsBonusLevel = () => bonus;

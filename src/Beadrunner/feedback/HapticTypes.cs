@@ -1,0 +1,14 @@
+namespace Beadrunner.Feedback;
+
+/// <summary>The kinds of haptic feedback the game asks for.</summary>
+public enum HapticTypes
+{
+    Selection = 0,
+    Success = 1,
+    Warning = 2,
+    Failure = 3,
+    LightImpact = 4,
+    MediumImpact = 5,
+    HeavyImpact = 6,
+    None = 7,
+}

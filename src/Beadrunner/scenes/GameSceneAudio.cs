@@ -1,0 +1,99 @@
+using Beadrunner.Core;
+using Beadrunner.Feedback;
+using Beadrunner.Feedback.Sounds;
+using Beadrunner.Platform.Audio;
+using Beadrunner.Platform.Audio.Mixing;
+using Beadrunner.Platform.Logging;
+using Beadrunner.Platform.Scenes;
+using Beadrunner.Progress;
+using Beadrunner.UI;
+
+namespace Beadrunner.Scenes;
+
+/// <summary>
+/// The audio of the game scene: the saved sound, music and vibration switches applied to the
+/// master mix and the haptics, and the music system with its tracks; and, once at set-up, the game
+/// flow's and the screens' music and haptic calls connected. Built after the interface, whose click source it routes
+/// into the mix's UI group. The system lives for one scene load, like the other managers.
+/// </summary>
+public static class GameSceneAudio
+{
+    private static readonly Action<GameState> MusicGameStateSeam = static s => MusicSystem.instance?.GameStateAudio(s);
+    private static readonly Action<GameScreenType?> MusicScreenSeam = static t =>
+    {
+        if (t is { } type) MusicSystem.instance?.MusicSystemGameScreenAudioUpdate(type);
+    };
+    private static readonly Action<string> PlayHapticSeam = static kind =>
+    {
+        if (Enum.TryParse<HapticTypes>(kind, out var type)) Vibration.Vibrate(type, false);
+        else Log.Warning($"No haptic kind '{kind}'.");
+    };
+    private static readonly Action<bool> SetMusicEnabledSeam = GameMixer.ToggleMusicVolume;
+    private static readonly Action<bool> SetHapticsEnabledSeam = static on => Vibration.enabled = on;
+    private static readonly Action<bool> SetSoundEnabledSeam = static on =>
+    {
+        GameMixer.ToggleSoundVolume(on);
+        var source = GameUI.instance?.AudioSource;
+        if (source != null) source.Mute = !on;
+    };
+
+    /// <summary>The music system with one child object per track.</summary>
+    public static Template Template { get; } = new("MusicSystem", BuildTree);
+
+    /// <param name="ui">The scene's screen manager, whose click source is routed into the mix's UI group.</param>
+    public static MusicSystem Build(Scene scene, GameUI? ui)
+    {
+        var settings = Save.settingsData;
+        GameMixer.ApplySettings(settings);
+        Vibration.enabled = settings.vibrationsEnabled;
+        if (ui?.AudioSource is { } uiSource) uiSource.OutputAudioMixerGroup = GameMixer.UI;
+        return SceneObject.Instantiate(Template, keepName: true).GetComponent<MusicSystem>()!;
+    }
+
+    /// <summary>
+    /// The one place where the game flow and the screens are connected to the music system and the
+    /// haptics; called once as the game is set up (the members follow whichever music system is the instance).
+    /// </summary>
+    public static void ConnectSeams()
+    {
+        GameFlowSeams.MusicGameState = MusicGameStateSeam;
+        GameFlowSeams.PlayHaptic = PlayHapticSeam;
+        UiSeams.MusicScreenAudio = MusicScreenSeam;
+        UiSeams.SetMusicEnabled = SetMusicEnabledSeam;
+        UiSeams.SetSoundEnabled = SetSoundEnabledSeam;
+        UiSeams.SetHapticsEnabled = SetHapticsEnabledSeam;
+    }
+
+    private static void BuildTree(SceneObject root)
+    {
+        MusicSystemTracks.Prepare();
+        var music = root.AddComponent<MusicSystem>();
+        var mixer = music.mixerComponents;
+        music.musicVolume = mixer.minVolume;
+        music.menuVolume = mixer.maxVolume;
+        music.fadeCurve = Curves.smooth;
+        music.cueClips.soundCues = new[] { SoundBank.LevelComplete };
+
+        var s = music.musicSources;
+        var musicGroup = GameMixer.Music;
+        s.menuMusicSource = Track(root, "MenuMusic", MusicSystemTracks.Menu, musicGroup, mixer.minVolume);
+        s.gameplay1Source = Track(root, "Gameplay1", MusicSystemTracks.GameplayRhythm, musicGroup, mixer.minVolume);
+        s.gameplay2Source = Track(root, "Gameplay2", MusicSystemTracks.GameplayHarmony, musicGroup, mixer.minVolume);
+        // These three get their tracks when they first play (rendered meanwhile on a worker thread).
+        s.bonusRunSource = Track(root, "BonusRun", null, musicGroup, mixer.minVolume);
+        s.finisherSource = Track(root, "Finisher", null, musicGroup, mixer.maxVolume);
+        s.chestGameMusicSource = Track(root, "ChestGameMusic", null, musicGroup, mixer.minVolume);
+        s.soundCues = Track(root, "SoundCues", null, musicGroup, 1f, loop: false);
+        s.poleSource = Track(root, "Pole", null, GameMixer.Gameplay, 1f, loop: false);
+    }
+
+    private static AudioSource Track(SceneObject root, string name, AudioClip? clip, AudioMixerGroup group, float volume, bool loop = true)
+    {
+        var source = new SceneObject(name, root.Transform).AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Loop = loop;
+        source.Volume = volume;
+        source.OutputAudioMixerGroup = group;
+        return source;
+    }
+}
