@@ -30,11 +30,25 @@ public static class LoadingScreenTemplate
 
     private static void Build(SceneObject root)
     {
+        var screen = root.AddComponent<LoadingScreen>();
+        var (group, track, bar, text) = Cover(root);
+        screen.canvasGroup = group;
+        screen.loadingBackground = track;
+        screen.loadingBar = bar;
+        screen.loadingText = text;
+
+        var pair = new EventResponsePair { @event = FlowEvents.RestartScene };
+        pair.responseString.AddListener(screen, nameof(LoadingScreen.RestartScene), screen.RestartScene);
+        root.AddComponent<GameEventListener>().eventResponsePairs = [pair];
+    }
+
+    /// <summary>The cover's look, shared by the boot scene and the game scene's loading screen.</summary>
+    internal static (CanvasGroup Group, Image Track, Image Bar, Label Text) Cover(SceneObject root)
+    {
         root.AddComponent<RectTransform>();
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = SORT_ORDER;
-        var screen = root.AddComponent<LoadingScreen>();
-        screen.canvasGroup = root.AddComponent<CanvasGroup>();
+        var group = root.AddComponent<CanvasGroup>();
         var t = root.Transform;
 
         var backdrop = UiFactory.Image(t, "Backdrop", ProceduralSprites.VerticalGradient(BackdropTop, BackdropBottom), Color.White);
@@ -46,7 +60,6 @@ public static class LoadingScreenTemplate
         var track = UiFactory.Image(t, "LoadingBackground", ProceduralSprites.RoundedRect((int)(BAR_HEIGHT / 2f)), new Color(20, 8, 60, 110), ImageType.Sliced);
         track.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(BAR_WIDTH, BAR_HEIGHT), new Vector2(0.5f, 0.5f));
         track.RaycastTarget = false;
-        screen.loadingBackground = track;
 
         // A pill painted at the bar's own proportions, so the filled image keeps round ends.
         var bar = UiFactory.Image(track.Transform, "LoadingBar", barSprite ??= PaintBar(), Gold, ImageType.Filled);
@@ -54,15 +67,10 @@ public static class LoadingScreenTemplate
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0f;
         bar.RaycastTarget = false;
-        screen.loadingBar = bar;
 
         var text = ShadowedLabel(t, "LoadingText", "0%", 52f, Color.White, FontFace.Bold);
         text.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(400f, 80f), new Vector2(0.5f, 0.5f));
-        screen.loadingText = text;
-
-        var pair = new EventResponsePair { @event = FlowEvents.RestartScene };
-        pair.responseString.AddListener(screen, nameof(LoadingScreen.RestartScene), screen.RestartScene);
-        root.AddComponent<GameEventListener>().eventResponsePairs = [pair];
+        return (group, track, bar, text);
     }
 
     private static Sprite PaintBar()
