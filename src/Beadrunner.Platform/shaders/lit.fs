@@ -122,12 +122,12 @@ void main()
     float sh = ndl > 0.0 ? shadowFactor(n, l) : 1.0;
     vec3 direct = _LightColor.rgb * ndl * sh;
 
-    vec3 spec = vec3(0.0);
+    vec3 specularLight = vec3(0.0);
     if (_Specular > 0.0 && ndl > 0.0)
     {
         vec3 h = normalize(l + v);
         float specPow = exp2(max(_Glossiness, 0.0) * 10.0 + 1.0);
-        spec = _LightColor.rgb * _Specular * pow(max(dot(n, h), 0.0), specPow) * sh * ndl;
+        specularLight = _LightColor.rgb * _Specular * pow(max(dot(n, h), 0.0), specPow) * sh * ndl;
     }
 
     vec3 rimLight = vec3(0.0);
@@ -137,7 +137,7 @@ void main()
         rimLight = _RimColor.rgb * rim * (0.35 + 0.65 * sh);
     }
 
-    vec3 color = albedo.rgb * (ambient + direct) + spec + rimLight + _EmissionColor.rgb;
+    vec3 color = albedo.rgb * (ambient + direct) + specularLight + rimLight + _EmissionColor.rgb;
 
     finalColor = vec4(mix(color, _FogColor.rgb, fog), alpha);
 }
