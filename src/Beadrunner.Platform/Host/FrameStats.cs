@@ -1,12 +1,12 @@
 namespace Beadrunner.Platform.Host;
 
-/// <summary>Frame times kept as a fixed histogram (0.01 ms buckets), so recording allocates nothing.</summary>
+/// <summary>Frame times kept as a fixed histogram (0.01 ms buckets up to 200 ms, then the slowest frame), so recording allocates nothing.</summary>
 public sealed class FrameStats
 {
     private const double BucketMs = 0.01;
     private readonly int[] buckets = new int[20000];
-    private int overflow;
     private double totalMs;
+    private double maxMs;
 
     public int Count { get; private set; }
 
@@ -16,10 +16,10 @@ public sealed class FrameStats
     {
         Count++;
         totalMs += ms;
+        if (ms > maxMs) maxMs = ms;
         int b = (int)(ms / BucketMs);
         if (b < 0) b = 0;
-        if (b >= buckets.Length) overflow++;
-        else buckets[b]++;
+        if (b < buckets.Length) buckets[b]++;
     }
 
     /// <summary>The frame time below which the given share of frames fell.</summary>
@@ -33,6 +33,6 @@ public sealed class FrameStats
             seen += buckets[i];
             if (seen >= target) return (i + 1) * BucketMs;
         }
-        return buckets.Length * BucketMs;
+        return maxMs; // beyond the histogram: the slowest frame is the honest bound
     }
 }
