@@ -59,6 +59,14 @@ public sealed class Mesh
 
     public Bounds Bounds { get; private set; }
 
+    /// <summary>
+    /// Drawn as exact spheres of the bounds' radius instead of its triangles: each copy is one
+    /// camera-facing quad that the shader fills with the sphere's surface (for many small round
+    /// things, where the triangles cost more than the pixels). The copies must be scaled evenly;
+    /// the shadow map still uses the triangles (or the renderer's shadow mesh).
+    /// </summary>
+    public bool DrawAsSphere { get; set; }
+
     /// <summary>Rebuilt every frame (trails): the renderer updates it in place instead of re-creating it.</summary>
     public bool IsDynamic { get; set; }
 

@@ -13,7 +13,7 @@ namespace Beadrunner.Platform.Rendering;
 ///   2. the sun's shadow map (casters near the camera, from the light)
 ///   3. into a render texture the size of the window (when the camera has post effects):
 ///      opaque surfaces grouped by material and mesh (one instanced call per group, near
-///      groups first), the sky gradient where nothing covers it, transparent surfaces and
+///      groups first; meshes marked <see cref="Mesh.DrawAsSphere"/> as one quad per copy), the sky gradient where nothing covers it, transparent surfaces and
 ///      trails far to near, particles, debug shapes
 ///   4. the full-screen pass (lens distortion, chromatic aberration, vignette) to the window
 /// The interface system draws its canvases on top afterwards.
@@ -57,6 +57,11 @@ public sealed unsafe class RenderSystem : IHostSystem
     private static readonly int IdDistortion = ShaderProperty.ToId("_DistortionStrength");
     private static readonly int IdVignetteColor = ShaderProperty.ToId("_VignetteColor");
     private static readonly int IdVignetteIntensity = ShaderProperty.ToId("_VignetteIntensity");
+
+    private static readonly int IdSphereRadius = ShaderProperty.ToId("_SphereRadius");
+
+    /// <summary>The quad (corners at ±1 in x and z) that meshes drawn as spheres are drawn with.</summary>
+    private static readonly Mesh SphereQuad = Primitives.Plane(2f, 2f);
 
     private readonly ShaderLibrary shaders = new();
     private readonly ShadowMap shadowMap = new();
@@ -410,15 +415,23 @@ public sealed unsafe class RenderSystem : IHostSystem
         }
 
         bool fade = !first.Material.IsTransparent && first.Material.GetFloat(ShaderProperty.Visibility) < 0.999f;
-        var program = shadowPass ? shaders.Depth(instanced) : shaders.Surface(first.Material.ShaderName, instanced, fade);
+        bool sphere = !shadowPass && first.Mesh.DrawAsSphere && first.Material.ShaderName != Shader.Unlit;
+        var program = shadowPass ? shaders.Depth(instanced) : shaders.Surface(first.Material.ShaderName, instanced, fade, sphere);
         if (program == null) return;
+        if (sphere)
+        {
+            if (!GpuResources.TryGetMesh(SphereQuad, out gm)) return;
+            program.SetFloat(IdSphereRadius, first.Mesh.Bounds.Extents.X);
+        }
         if (!shadowPass)
         {
             PrepareSurfaceProgram(program);
             BindMaterial(program, first.Material, first.ReceiveShadows);
             program.SetFloat(IdMirroredDraw, first.Mirrored ? 1f : 0f);
         }
-        SetCulling(first.Material, first.Mirrored);
+        // The sphere's quad faces the eye whichever way its copy is turned: no side to cull.
+        if (sphere) Rlgl.DisableBackfaceCulling();
+        else SetCulling(first.Material, first.Mirrored);
         if (instanced)
         {
             fixed (Matrix4x4* p = instanceBuffer) Raylib.DrawMeshInstanced(gm, program.RlMaterial, p, n);

@@ -13,9 +13,9 @@ internal sealed class ShaderLibrary
     private readonly Dictionary<string, ShaderProgram?> programs = new(StringComparer.Ordinal);
     private readonly HashSet<string> warned = new(StringComparer.Ordinal);
 
-    // Program keys by variant (plain, instanced, fading, both), made once so draws allocate nothing.
-    private static readonly string[] LitKeys = { "lit.fs", "lit.fs#i", "lit.fs#f", "lit.fs#i#f" };
-    private static readonly string[] UnlitKeys = { "unlit.fs", "unlit.fs#i", "unlit.fs#f", "unlit.fs#i#f" };
+    // Program keys by variant (instanced, fading, sphere impostor: bits 1, 2, 4), made once so draws allocate nothing.
+    private static readonly string[] LitKeys = VariantKeys("lit.fs");
+    private static readonly string[] UnlitKeys = VariantKeys("unlit.fs");
 
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "shaders");
 
@@ -28,15 +28,26 @@ internal sealed class ShaderLibrary
         }
     }
 
-    /// <summary>The program drawing surfaces of a shader name.</summary>
-    /// <summary>The program drawing surfaces of a shader name; <paramref name="fade"/> picks the form that dithers a partly visible opaque surface.</summary>
-    public ShaderProgram? Surface(string shaderName, bool instanced, bool fade = false)
+    /// <summary>
+    /// The program drawing surfaces of a shader name; <paramref name="fade"/> picks the form that
+    /// dithers a partly visible opaque surface, <paramref name="sphere"/> the one that draws each
+    /// copy as a camera-facing quad shaded as an exact sphere (<see cref="Mesh.DrawAsSphere"/>).
+    /// </summary>
+    public ShaderProgram? Surface(string shaderName, bool instanced, bool fade = false, bool sphere = false)
     {
         string fs = shaderName == Shader.Unlit ? "unlit.fs" : "lit.fs";
         if (shaderName != Shader.Lit && shaderName != Shader.Unlit && warned.Add(shaderName))
             Log.Warning($"Unknown shader '{shaderName}'; drawing with the lit shader.");
         var keys = shaderName == Shader.Unlit ? UnlitKeys : LitKeys;
-        return Get(keys[(instanced ? 1 : 0) + (fade ? 2 : 0)], "lit.vs", fs, instanced, fade);
+        return Get(keys[(instanced ? 1 : 0) + (fade ? 2 : 0) + (sphere ? 4 : 0)], "lit.vs", fs, instanced, fade, sphere);
+    }
+
+    private static string[] VariantKeys(string fs)
+    {
+        var keys = new string[8];
+        for (int i = 0; i < keys.Length; i++)
+            keys[i] = fs + ((i & 1) != 0 ? "#i" : "") + ((i & 2) != 0 ? "#f" : "") + ((i & 4) != 0 ? "#s" : "");
+        return keys;
     }
 
     /// <summary>The depth-only program for the shadow map.</summary>
@@ -50,20 +61,21 @@ internal sealed class ShaderLibrary
         programs.Clear();
     }
 
-    private ShaderProgram? Get(string key, string? vsFile, string fsFile, bool instanced, bool fade)
+    private ShaderProgram? Get(string key, string? vsFile, string fsFile, bool instanced, bool fade, bool sphere = false)
     {
         if (programs.TryGetValue(key, out var p)) return p;
-        p = Load(key, vsFile, fsFile, instanced, fade);
+        p = Load(key, vsFile, fsFile, instanced, fade, sphere);
         programs[key] = p;
         return p;
     }
 
-    private static ShaderProgram? Load(string key, string? vsFile, string fsFile, bool instanced, bool fade)
+    private static ShaderProgram? Load(string key, string? vsFile, string fsFile, bool instanced, bool fade, bool sphere)
     {
         try
         {
-            string? vs = vsFile == null ? null : WithDefine(File.ReadAllText(Path.Combine(Folder, vsFile)), instanced ? "INSTANCED" : null);
-            string fs = WithDefine(File.ReadAllText(Path.Combine(Folder, fsFile)), fade ? "FADE" : null);
+            string sphereDefine = sphere ? "#define SPHERE\n" : "";
+            string? vs = vsFile == null ? null : WithDefines(File.ReadAllText(Path.Combine(Folder, vsFile)), (instanced ? "#define INSTANCED\n" : "") + sphereDefine);
+            string fs = WithDefines(File.ReadAllText(Path.Combine(Folder, fsFile)), (fade ? "#define FADE\n" : "") + sphereDefine);
             var shader = Compile(vs, fs);
             if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
             {
@@ -90,11 +102,11 @@ internal sealed class ShaderLibrary
         }
     }
 
-    /// <summary>Inserts the variant's defines after the #version line.</summary>
-    private static string WithDefine(string source, string? define)
+    /// <summary>Inserts the variant's #define lines after the #version line.</summary>
+    private static string WithDefines(string source, string defines)
     {
-        if (define == null) return source;
+        if (defines.Length == 0) return source;
         int eol = source.IndexOf('\n');
-        return eol < 0 ? source : source[..(eol + 1)] + "#define " + define + "\n" + source[(eol + 1)..];
+        return eol < 0 ? source : source[..(eol + 1)] + defines + source[(eol + 1)..];
     }
 }

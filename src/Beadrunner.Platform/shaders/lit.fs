@@ -38,12 +38,18 @@ uniform mat4 _LightVP;
 uniform vec4 _ShadowParams; // texel size, bias, on, filter taps per side
 uniform float _ShadowStrength;
 
+#ifdef SPHERE
+flat in vec4 fragSphere;   // centre, radius (world)
+uniform mat4 matView;
+uniform mat4 matProjection;
+#endif
+
 out vec4 finalColor;
 
-float shadowFactor(vec3 n, vec3 l)
+float shadowFactor(vec3 pos, vec3 n, vec3 l)
 {
     if (_ShadowParams.z < 0.5 || _ReceiveShadows < 0.5) return 1.0;
-    vec4 lp = _LightVP * vec4(fragPosition, 1.0);
+    vec4 lp = _LightVP * vec4(pos, 1.0);
     vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
     if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
     float slope = clamp(1.0 - dot(n, l), 0.0, 1.0);
@@ -74,6 +80,20 @@ float dither(vec2 fc)
 
 void main()
 {
+    vec3 pos = fragPosition;
+    vec3 surfaceNormal = fragNormal;
+#ifdef SPHERE
+    // The eye ray through this pixel of the quad, against the sphere: the nearer hit is the surface.
+    vec3 ray = normalize(fragPosition - _CameraPos.xyz);
+    vec3 oc = _CameraPos.xyz - fragSphere.xyz;
+    float b = dot(oc, ray);
+    float h = b * b - (dot(oc, oc) - fragSphere.w * fragSphere.w);
+    if (h < 0.0) discard;
+    pos = _CameraPos.xyz + ray * (-b - sqrt(h));
+    surfaceNormal = (pos - fragSphere.xyz) / fragSphere.w;
+    vec4 clip = matProjection * matView * vec4(pos, 1.0);
+    gl_FragDepth = clip.z / clip.w * 0.5 + 0.5;
+#endif
     vec4 st = _MainTex_ST;
     if (st.x == 0.0 && st.y == 0.0) st.xy = vec2(1.0);
     vec4 albedo = texture(texture0, fragTexCoord * st.xy + st.zw) * _Color * fragColor;
@@ -85,7 +105,7 @@ void main()
 #endif
     if (_KwTransparency < 0.5) alpha = 1.0;
 
-    float dist = distance(fragPosition, _CameraPos.xyz);
+    float dist = distance(pos, _CameraPos.xyz);
     float fog = 0.0;
     if (_KwFog > 0.5)
     {
@@ -97,7 +117,7 @@ void main()
         }
         if (_HeightFog.w > 0.5)
         {
-            float hf = clamp((_HeightFog.x - fragPosition.y) / max(_HeightFog.x - _HeightFog.y, 0.001), 0.0, 1.0);
+            float hf = clamp((_HeightFog.x - pos.y) / max(_HeightFog.x - _HeightFog.y, 0.001), 0.0, 1.0);
             hf = hf * hf * _HeightFog.z * clamp(dist / max(_FogParams.x, 1.0), 0.0, 1.0);
             fog = 1.0 - (1.0 - fog) * (1.0 - hf);
         }
@@ -108,18 +128,18 @@ void main()
         }
     }
 
-    vec3 n = normalize(fragNormal);
+    vec3 n = normalize(surfaceNormal);
     // The world-to-GL mirror makes GL call the faces we see from outside "back" faces (the
     // other way round for mirrored objects). Only two-sided surfaces show their back at all.
     if (_DoubleSided > 0.5 && gl_FrontFacing == (_MirroredDraw < 0.5)) n = -n;
     vec3 l = -normalize(_LightDir.xyz);
-    vec3 v = normalize(_CameraPos.xyz - fragPosition);
+    vec3 v = normalize(_CameraPos.xyz - pos);
 
     float up = n.y;
     vec3 ambient = up >= 0.0 ? mix(_AmbientEquator.rgb, _AmbientSky.rgb, up) : mix(_AmbientEquator.rgb, _AmbientGround.rgb, -up);
 
     float ndl = max(dot(n, l), 0.0);
-    float sh = ndl > 0.0 ? shadowFactor(n, l) : 1.0;
+    float sh = ndl > 0.0 ? shadowFactor(pos, n, l) : 1.0;
     vec3 direct = _LightColor.rgb * ndl * sh;
 
     vec3 specularLight = vec3(0.0);

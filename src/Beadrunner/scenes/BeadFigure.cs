@@ -45,6 +45,8 @@ public sealed class BeadFigure : Component
         fig.BeadRadius = beadRadius;
         var mesh = Primitives.IcoSphere(0.5f, 1);
         mesh.Name = "BeadSphere";
+        // Hundreds of small beads: exact spheres on one quad each cost less than their triangles.
+        mesh.DrawAsSphere = true;
         var shadowMesh = Primitives.IcoSphere(0.5f, 0);
         var bodyObj = new SceneObject("Body", root.Transform);
         fig.body = bodyObj.Transform;

@@ -135,4 +135,89 @@ public sealed class RenderPixelTests
         Assert.True(OffscreenWindow.Brightness(lit) > OffscreenWindow.Brightness(shaded) + 0.3f,
             $"lit floor {lit}, floor under the box {shaded}");
     }
+
+    private static Material Glowing(Color c)
+    {
+        var m = new Material(Shader.Lit, "Glow") { Color = c };
+        m.SetColor("_EmissionColor", c);
+        m.DisableKeyword(Material.FogKeyword);
+        return m;
+    }
+
+    /// <summary>Pixels mostly of one channel (0 red, 1 green, 2 blue), and their mean position.</summary>
+    private static (int Count, float X, float Y) Channel(Raylib_cs.Color[,] px, int channel)
+    {
+        int n = 0;
+        float sx = 0f, sy = 0f;
+        for (int y = 0; y < px.GetLength(0); y++)
+            for (int x = 0; x < px.GetLength(1); x++)
+            {
+                var c = px[y, x];
+                int v = channel == 0 ? c.R : channel == 1 ? c.G : c.B;
+                int others = channel == 0 ? Math.Max(c.G, c.B) : channel == 1 ? Math.Max(c.R, c.B) : Math.Max(c.R, c.G);
+                if (v < 150 || others > 90) continue;
+                n++;
+                sx += x;
+                sy += y;
+            }
+        return n == 0 ? (0, -1f, -1f) : (n, sx / n, sy / n);
+    }
+
+    [NeedsDisplayFact]
+    public void MeshDrawnAsSphereCoversTheOutlineOfItsTriangles()
+    {
+        using var w = OffscreenWindow.TryOpen();
+        if (w == null) return;
+        OffscreenWindow.AddCamera(new Vector3(0f, 0f, -8f), Quaternion.Identity);
+        var mesh = Primitives.IcoSphere(0.5f, 3);
+        // One red copy (a single draw) and three green ones (one instanced draw), scaled to radius 1.
+        var red = new SceneObject("Red");
+        red.Transform.Position = new Vector3(-2.2f, 0.8f, 0f);
+        red.Transform.LocalScale = new Vector3(2f);
+        MeshRenderer.Add(red, mesh, Glowing(Color.Red));
+        var greenMat = Glowing(Color.Green);
+        for (int i = 0; i < 3; i++)
+        {
+            var g = new SceneObject("Green" + i);
+            g.Transform.Position = new Vector3(2.2f, -2.5f + i * 2.5f, i * 0.5f);
+            g.Transform.LocalScale = new Vector3(2f);
+            MeshRenderer.Add(g, mesh, greenMat);
+        }
+
+        var asTriangles = w.DrawFrame();
+        mesh.DrawAsSphere = true;
+        var asSpheres = w.DrawFrame();
+        for (int channel = 0; channel < 2; channel++)
+        {
+            var t = Channel(asTriangles, channel);
+            var s = Channel(asSpheres, channel);
+            Assert.True(t.Count > 200, $"channel {channel}: {t.Count} pixels as triangles");
+            Assert.InRange(s.Count, t.Count * 0.93f, t.Count * 1.07f);
+            Assert.InRange(s.X, t.X - 0.75f, t.X + 0.75f);
+            Assert.InRange(s.Y, t.Y - 0.75f, t.Y + 0.75f);
+        }
+    }
+
+    [NeedsDisplayFact]
+    public void SphereDepthIsItsSurfaceNotItsQuad()
+    {
+        using var w = OffscreenWindow.TryOpen();
+        if (w == null) return;
+        OffscreenWindow.AddCamera(new Vector3(0f, 0f, -8f), Quaternion.Identity);
+        var mesh = Primitives.IcoSphere(0.5f, 1);
+        mesh.DrawAsSphere = true;
+        var ball = new SceneObject("Ball");
+        ball.Transform.LocalScale = new Vector3(2f);
+        MeshRenderer.Add(ball, mesh, Glowing(Color.Red));
+        var open = Channel(w.DrawFrame(), 0);
+        Assert.True(open.Count > 200, $"{open.Count} red pixels without the wall");
+
+        // A wall just in front of the centre: only the ball's near cap comes through it, a circle
+        // of radius √(1 − 0.55²) ≈ 0.84 (the quad itself lies behind the wall, through the centre).
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 0f, -0.5f);
+        MeshRenderer.Add(wall, Primitives.Box(new Vector3(8f, 8f, 0.1f)), Unlit(Color.Blue));
+        var cap = Channel(w.DrawFrame(), 0);
+        Assert.InRange(cap.Count, open.Count * 0.55f, open.Count * 0.85f);
+    }
 }
