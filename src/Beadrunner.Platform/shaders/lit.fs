@@ -88,8 +88,10 @@ void main()
     vec3 oc = _CameraPos.xyz - fragSphere.xyz;
     float b = dot(oc, ray);
     float h = b * b - (dot(oc, oc) - fragSphere.w * fragSphere.w);
-    if (h < 0.0) discard;
-    pos = _CameraPos.xyz + ray * (-b - sqrt(h));
+    float t = -b - sqrt(h);
+    // Outside the outline, or the eye inside the sphere: nothing of its outside to see.
+    if (h < 0.0 || t <= 0.0) discard;
+    pos = _CameraPos.xyz + ray * t;
     surfaceNormal = (pos - fragSphere.xyz) / fragSphere.w;
     vec4 clip = matProjection * matView * vec4(pos, 1.0);
     gl_FragDepth = clip.z / clip.w * 0.5 + 0.5;
