@@ -5,53 +5,61 @@ using Beadrunner.Platform.Logging;
 namespace Beadrunner.Feedback;
 
 /// <summary>
-/// The music system's tracks, one looping clip per source, mixed down from the music bank's stems
-/// on first use. The gameplay loop is split over its two sources, rhythm (bass and drums) and
-/// harmony (chords and lead), which always play at one volume, so together they are the whole loop.
-/// The menu and gameplay tracks are needed as the first scene opens; the bonus-run, finisher and
-/// chest-game tracks are rendered on a worker thread meanwhile (the synthesis touches no shared
-/// state), and a getter that finds its track still rendering waits for it.
+/// The music system's tracks, one looping clip per source, mixed down from the music bank's stems.
+/// The gameplay loop is split over its two sources, rhythm (bass and drums) and harmony (chords
+/// and lead), which always play at one volume, so together they are the whole loop. Synthesis
+/// takes a while, so <see cref="Prepare"/> renders every track on worker threads (the synthesis
+/// touches no shared state) as early as the boot; a getter that finds its track still rendering
+/// waits for it.
 /// </summary>
 public static class MusicSystemTracks
 {
-    private static AudioClip? menu, gameplayRhythm, gameplayHarmony;
+    private static Task<AudioClip[]>? main;
     private static Task<AudioClip[]>? extras;
 
-    public static AudioClip Menu => menu ??= Mixdown("menu", MusicBank.Menu.Stems);
+    public static AudioClip Menu => Await(ref main, RenderMain, "menu", "gameplay rhythm", "gameplay harmony")[0];
 
-    public static AudioClip GameplayRhythm => gameplayRhythm ??= Mixdown("gameplay rhythm", MusicBank.Gameplay.Bass, MusicBank.Gameplay.Drums);
+    public static AudioClip GameplayRhythm => Await(ref main, RenderMain, "menu", "gameplay rhythm", "gameplay harmony")[1];
 
-    public static AudioClip GameplayHarmony => gameplayHarmony ??= Mixdown("gameplay harmony", MusicBank.Gameplay.Chords, MusicBank.Gameplay.Lead);
+    public static AudioClip GameplayHarmony => Await(ref main, RenderMain, "menu", "gameplay rhythm", "gameplay harmony")[2];
 
-    public static AudioClip BonusRun => Extras[0];
+    public static AudioClip BonusRun => Await(ref extras, RenderExtras, "bonus run", "finisher", "chest game")[0];
 
-    public static AudioClip Finisher => Extras[1];
+    public static AudioClip Finisher => Await(ref extras, RenderExtras, "bonus run", "finisher", "chest game")[1];
 
-    public static AudioClip ChestGame => Extras[2];
+    public static AudioClip ChestGame => Await(ref extras, RenderExtras, "bonus run", "finisher", "chest game")[2];
 
     /// <summary>Whether the bonus-run, finisher and chest-game tracks are rendered.</summary>
     public static bool ExtrasReady => extras is { IsCompleted: true };
 
-    /// <summary>Starts rendering the tracks that are not needed at once (once per run).</summary>
-    public static void Prepare() => extras ??= Task.Run(RenderExtras);
-
-    private static AudioClip[] Extras
+    /// <summary>Starts rendering every track (once per run); the menu and gameplay tracks first.</summary>
+    public static void Prepare()
     {
-        get
+        main ??= Task.Run(RenderMain);
+        extras ??= Task.Run(RenderExtras);
+    }
+
+    private static AudioClip[] Await(ref Task<AudioClip[]>? task, Func<AudioClip[]> render, params string[] names)
+    {
+        task ??= Task.Run(render);
+        try
         {
-            Prepare();
-            try
-            {
-                return extras!.Result;
-            }
-            catch (AggregateException e)
-            {
-                Log.Error("Rendering the music tracks failed: " + e.InnerException?.Message);
-                extras = Task.FromResult(new[] { Silence("bonus run"), Silence("finisher"), Silence("chest game") });
-                return extras.Result;
-            }
+            return task.Result;
+        }
+        catch (AggregateException e)
+        {
+            Log.Error("Rendering the music tracks failed: " + e.InnerException?.Message);
+            task = Task.FromResult(Array.ConvertAll(names, Silence));
+            return task.Result;
         }
     }
+
+    private static AudioClip[] RenderMain() => new[]
+    {
+        Mixdown("menu", MusicBank.Menu.Stems),
+        Mixdown("gameplay rhythm", MusicBank.Gameplay.Bass, MusicBank.Gameplay.Drums),
+        Mixdown("gameplay harmony", MusicBank.Gameplay.Chords, MusicBank.Gameplay.Lead),
+    };
 
     private static AudioClip[] RenderExtras() => new[]
     {

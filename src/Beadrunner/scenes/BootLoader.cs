@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Beadrunner.Assets;
 using Beadrunner.Core;
+using Beadrunner.Feedback;
 using Beadrunner.Levels;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Scenes;
@@ -39,6 +40,8 @@ public sealed class BootLoader : Component
 
     protected override void Awake()
     {
+        // The music takes seconds to synthesise; it renders on worker threads while the bar fills.
+        MusicSystemTracks.Prepare();
         LoadDefaults();
         progress = 0f;
         fill = 0f;
