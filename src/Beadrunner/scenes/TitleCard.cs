@@ -4,12 +4,9 @@ using Beadrunner.Platform.Scenes;
 
 namespace Beadrunner.Scenes;
 
-/// <summary>The title and "tap to play" prompt shown until the real menu screens land; taps are logged.</summary>
+/// <summary>Logs every tap on the game scene (the title itself is the main menu's), so input can be followed in the log.</summary>
 public sealed class TitleCard : Component
 {
-    public const string Title = "BEADRUNNER";
-    public const string Prompt = "tap to play";
-
     public int Taps { get; private set; }
 
     protected override void Update()
