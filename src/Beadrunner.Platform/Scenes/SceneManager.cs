@@ -32,6 +32,9 @@ public static class SceneManager
 
     public static bool IsRegistered(string name) => Definitions.ContainsKey(name);
 
+    /// <summary>The names of the registered scenes, sorted.</summary>
+    public static IReadOnlyList<string> RegisteredNames => Definitions.Keys.Order(StringComparer.Ordinal).ToList();
+
     /// <summary>Asks for a scene to replace the active one on the next frame.</summary>
     public static SceneLoad LoadScene(string name)
     {
