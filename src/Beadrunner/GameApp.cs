@@ -33,6 +33,7 @@ public static class GameApp
             return UsageError(cli, $"unknown scene '{scene}' (known scenes: {string.Join(", ", SceneManager.RegisteredNames)})");
         CommandLine = cli;
         if (LevelCommands.Wants(cli)) return LevelCommands.Run(cli, Console.Out);
+        if (Feedback.Sounds.SoundCommands.Wants(cli)) return Feedback.Sounds.SoundCommands.Run(cli, Console.Out);
         // One game per data folder; a second one leaves the folder (and its log) untouched.
         var folder = cli.Get("--data-dir") ?? DataFolder.Default();
         if (!DataFolderLock.TryAcquire(folder, out var lockError))
@@ -63,8 +64,9 @@ public static class GameApp
         cli.Declare("--remote-config", "PATH", "remote tuning values from this JSON file");
         cli.Declare("--print-level", "N", "print level N's pattern names (N zero-based), one a line, then bonus for a bonus level, and quit");
         cli.Declare("--validate-catalogue", "PATH", "check a remote-config file's level catalogue; exit 1 when a pattern is missing");
-        cli.Declare("--scene", "NAME", "open a named test scene instead of the game (look-test)");
+        cli.Declare("--scene", "NAME", "open a named test scene instead of the game (look-test, ui-demo, hazard-test)");
         cli.Declare("--font", "PATH", "the CJK-capable font to use for the interface");
+        cli.Declare(Feedback.Sounds.SoundCommands.DumpSoundsOption, "DIR", "write every named sound clip as a WAV file and quit");
         return cli;
     }
 

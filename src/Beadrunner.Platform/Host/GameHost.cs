@@ -47,6 +47,7 @@ public sealed class GameHost : IDisposable
 
         Screen.Width = options.Width;
         Screen.Height = options.Height;
+        Time.StartClock(Clock);
         Current = this;
     }
 
@@ -92,6 +93,7 @@ public sealed class GameHost : IDisposable
         try
         {
             if (!Options.Headless) OpenWindow();
+            Time.StartClock(Clock); // opening the window is not play time
             SceneManager.LoadScene(firstScene);
             SceneManager.EndFrame();
             while (!quitRequested)
@@ -122,7 +124,7 @@ public sealed class GameHost : IDisposable
         manualClock?.AdvanceFrame();
         long start = Stopwatch.GetTimestamp();
 
-        int steps = Time.BeginFrame(Clock);
+        Time.BeginFrame(Clock);
         SceneManager.BeginFrame();
         if (windowOpen)
         {
@@ -133,9 +135,8 @@ public sealed class GameHost : IDisposable
         for (int i = 0; i < systems.Count; i++) systems[i].FrameStart();
         ComponentRunner.FlushStarts();
 
-        for (int s = 0; s < steps; s++)
+        while (Time.TryEnterPhysicsStep())
         {
-            Time.EnterPhysicsStep();
             try
             {
                 ComponentRunner.RunFixedUpdate();
