@@ -25,6 +25,9 @@ public class GameScreen : Component
     public float toggleDurration = 0.2f;
     public bool playToggleSequence = true;
 
+    /// <summary>The button Enter and Space press while this is the top screen (none: the keys do nothing).</summary>
+    public Button? defaultButton;
+
     /// <summary>Plays the screen's own open animation (a little pop of its panel), in unscaled time.</summary>
     public Animator? animator;
 
