@@ -285,6 +285,7 @@ internal static class PhysicsWorld
         rb.Body = body;
         rb.WorldEpoch = Epoch;
         rb.ApplySettings(body);
+        rb.MovedForQuery = false;
         rb.Colliders.Clear();
         Append(Bodies, rb);
         rb.SyncedVersion = rb.Transform.Version;
@@ -439,8 +440,23 @@ internal static class PhysicsWorld
         {
             if (!forStep)
             {
-                if (moved) Teleport(rb);
+                if (!moved) return;
+                if (!rb.MovedForQuery)
+                {
+                    rb.MovedForQuery = true;
+                    rb.PositionBeforeQuery = body.Position;
+                    rb.RotationBeforeQuery = body.Orientation;
+                }
+                Teleport(rb);
                 return;
+            }
+            if (rb.MovedForQuery)
+            {
+                rb.MovedForQuery = false;
+                body.Position = rb.PositionBeforeQuery;
+                body.Orientation = rb.RotationBeforeQuery;
+                for (int i = 0; i < rb.Colliders.Count; i++) RefreshProxies(rb.Colliders[i]);
+                moved = true;
             }
             if (!moved && !rb.HasMovePosition && !rb.HasMoveRotation)
             {

@@ -24,6 +24,11 @@ public class TriggerTests
         CallbackReenablesTheOther,
         KinematicAgainstKinematic,
         StaticAgainstStatic,
+        DestroyAChildOfABody,
+        DeactivateAChildOfABody,
+        DisableAChildOfABody,
+        DestroyTheBody,
+        MoveAChildToAnotherBody,
     }
 
     public static TheoryData<Case, string> Cases => new()
@@ -43,6 +48,13 @@ public class TriggerTests
         { Case.CallbackReenablesTheOther, "Volume:Enter:Mover|Mover:Enter:Volume|Volume:Exit:Mover|Mover:Exit:Volume|Volume:Enter:Mover|Mover:Enter:Volume" },
         { Case.KinematicAgainstKinematic, "Volume:Enter:Mover|Mover:Enter:Volume" },
         { Case.StaticAgainstStatic, "" },
+        // The body's handlers count enters and exits per child: every way of leaving tells them,
+        // and an object that is inactive or dead is told nothing.
+        { Case.DestroyAChildOfABody, "Volume:Enter:Atom|Atom:Enter:Volume|Pawn:Enter:Volume|Volume:Exit:Atom|Pawn:Exit:Volume" },
+        { Case.DeactivateAChildOfABody, "Volume:Enter:Atom|Atom:Enter:Volume|Pawn:Enter:Volume|Volume:Exit:Atom|Pawn:Exit:Volume" },
+        { Case.DisableAChildOfABody, "Volume:Enter:Atom|Atom:Enter:Volume|Pawn:Enter:Volume|Volume:Exit:Atom|Atom:Exit:Volume|Pawn:Exit:Volume" },
+        { Case.DestroyTheBody, "Volume:Enter:Atom|Atom:Enter:Volume|Pawn:Enter:Volume|Volume:Exit:Atom|Atom:Exit:Volume|Pawn:Exit:Volume" },
+        { Case.MoveAChildToAnotherBody, "Volume:Enter:Atom|Atom:Enter:Volume|Pawn:Enter:Volume|Volume:Exit:Atom|Atom:Exit:Volume|Pawn:Exit:Volume|Volume:Enter:Atom|Atom:Enter:Volume|Other:Enter:Volume" },
     };
 
     [Theory]
@@ -189,6 +201,32 @@ public class TriggerTests
                 PhysicsScene.Body(volume, kinematic: true);
                 Mover(Vector3.Zero, log, out _);
                 scene.StepPhysics();
+                break;
+            }
+            case Case.DestroyAChildOfABody:
+            case Case.DeactivateAChildOfABody:
+            case Case.DisableAChildOfABody:
+            case Case.DestroyTheBody:
+            case Case.MoveAChildToAnotherBody:
+            {
+                var pawn = new SceneObject("Pawn");
+                var body = PhysicsScene.Body(pawn, kinematic: true);
+                Record(pawn, log);
+                var atom = PhysicsScene.Sphere("Atom", Vector3.Zero, 0.2f, parent: pawn.Transform);
+                Record(atom, log);
+                var other = new SceneObject("Other");
+                PhysicsScene.Body(other, kinematic: true);
+                Record(other, log);
+                scene.StepPhysics();
+                switch (scenario)
+                {
+                    case Case.DestroyAChildOfABody: SceneObject.Destroy(atom); break;
+                    case Case.DeactivateAChildOfABody: atom.SetActive(false); break;
+                    case Case.DisableAChildOfABody: atom.GetComponent<Collider>()!.Enabled = false; break;
+                    case Case.DestroyTheBody: SceneObject.Destroy(body); break;
+                    default: atom.Transform.SetParent(other.Transform, true); break;
+                }
+                scene.StepPhysics(2);
                 break;
             }
             case Case.StaticAgainstStatic:
