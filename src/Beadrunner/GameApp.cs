@@ -33,6 +33,7 @@ public static class GameApp
         }
         CommandLine = cli;
         if (LevelCommands.Wants(cli)) return LevelCommands.Run(cli, Console.Out);
+        if (Feedback.Sounds.SoundCommands.Wants(cli)) return Feedback.Sounds.SoundCommands.Run(cli, Console.Out);
         using var host = new GameHost(HostOptions.FromCommandLine(cli));
         if (cli.GetInt("--levels") is int levels and > 0) host.AddSystem(new Debug.LevelLimit(host, levels));
         Configure(host);
@@ -51,6 +52,7 @@ public static class GameApp
         cli.Declare("--validate-catalogue", "PATH", "check a remote-config file's level catalogue; exit 1 when a pattern is missing");
         cli.Declare("--scene", "NAME", "open a named test scene instead of the game (look-test, ui-demo, hazard-test)");
         cli.Declare("--font", "PATH", "the CJK-capable font to use for the interface");
+        cli.Declare(Feedback.Sounds.SoundCommands.DumpSoundsOption, "DIR", "write every named sound clip as a WAV file and quit");
         return cli;
     }
 

@@ -97,7 +97,6 @@ public sealed class GameUI : Component
         GameFlowSeams.OpenExit = OpenExitSeam;
         GameFlowSeams.CloseExit = CloseExitSeam;
 
-        if (audioSource != null) audioSource.Mute = !Save.settingsData.soundEnabled;
         PelKit.showBanner();
     }
 

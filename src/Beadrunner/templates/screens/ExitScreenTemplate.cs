@@ -20,6 +20,7 @@ public static class ExitScreenTemplate
     private static void Build(SceneObject root)
     {
         var screen = Root<ExitScreen>(root);
+        screen.audio = OverlayAudio();
         Shade(root.Transform, Dim);
         var panel = Panel(root.Transform, new Vector2(820f, 600f));
         Title(panel.Transform, TITLE);

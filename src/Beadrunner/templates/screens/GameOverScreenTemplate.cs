@@ -16,6 +16,7 @@ public static class GameOverScreenTemplate
     private static void Build(SceneObject root)
     {
         var screen = Root<GameOverScreen>(root);
+        screen.audio = OverlayAudio();
         Shade(root.Transform, Dim);
         var panel = Panel(root.Transform, new Vector2(800f, 440f));
         Title(panel.Transform, TITLE);

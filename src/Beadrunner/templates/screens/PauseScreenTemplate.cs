@@ -18,6 +18,7 @@ public static class PauseScreenTemplate
     private static void Build(SceneObject root)
     {
         var screen = Root<PauseScreen>(root);
+        screen.audio = OverlayAudio(hushWorld: true);
         Shade(root.Transform, Dim);
         var panel = Panel(root.Transform, new Vector2(800f, 620f));
         Title(panel.Transform, TITLE);

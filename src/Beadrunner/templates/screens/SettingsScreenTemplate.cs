@@ -30,6 +30,7 @@ public static class SettingsScreenTemplate
     private static void Build(SceneObject root)
     {
         var screen = Root<SettingsScreen>(root);
+        screen.audio = OverlayAudio();
         Shade(root.Transform, Dim);
         var panel = Panel(root.Transform, new Vector2(860f, 1060f));
         var card = panel.Transform;
