@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Beadrunner.Platform.Host.Native;
 using Beadrunner.Platform.Input;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Scenes;
@@ -222,7 +223,11 @@ public sealed class GameHost : IDisposable
         {
             windowOpen = false;
             Screen.HasWindow = false;
-            if (!borrowedWindow) Raylib.CloseWindow();
+            if (!borrowedWindow)
+            {
+                GlfwBridge.Unhook();
+                Raylib.CloseWindow();
+            }
         }
         foreach (var sink in ownSinks)
         {
