@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Beadrunner.Platform.Host.Native;
 using Beadrunner.Platform.Input;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Scenes;
@@ -30,6 +31,7 @@ public sealed class GameHost : IDisposable
     private bool quitRequested;
     private bool windowOpen;
     private bool borrowedWindow;
+    private bool screenshotFailed;
     private int framesRun;
 
     public GameHost(HostOptions options, IClock? clock = null)
@@ -46,6 +48,7 @@ public sealed class GameHost : IDisposable
 
         Screen.Width = options.Width;
         Screen.Height = options.Height;
+        Time.StartClock(Clock);
         Current = this;
     }
 
@@ -91,6 +94,7 @@ public sealed class GameHost : IDisposable
         try
         {
             if (!Options.Headless) OpenWindow();
+            Time.StartClock(Clock); // opening the window is not play time
             SceneManager.LoadScene(firstScene);
             SceneManager.EndFrame();
             while (!quitRequested)
@@ -99,7 +103,8 @@ public sealed class GameHost : IDisposable
                 RunFrame();
                 if (Options.Frames > 0 && framesRun >= Options.Frames) break;
             }
-            return 0;
+            // A screenshot that was asked for and not written fails the run (scripts rely on the file).
+            return screenshotFailed ? 1 : 0;
         }
         catch (Exception e)
         {
@@ -120,7 +125,7 @@ public sealed class GameHost : IDisposable
         manualClock?.AdvanceFrame();
         long start = Stopwatch.GetTimestamp();
 
-        int steps = Time.BeginFrame(Clock);
+        Time.BeginFrame(Clock);
         SceneManager.BeginFrame();
         if (windowOpen)
         {
@@ -131,9 +136,8 @@ public sealed class GameHost : IDisposable
         for (int i = 0; i < systems.Count; i++) systems[i].FrameStart();
         ComponentRunner.FlushStarts();
 
-        for (int s = 0; s < steps; s++)
+        while (Time.TryEnterPhysicsStep())
         {
-            Time.EnterPhysicsStep();
             try
             {
                 ComponentRunner.RunFixedUpdate();
@@ -221,7 +225,11 @@ public sealed class GameHost : IDisposable
         {
             windowOpen = false;
             Screen.HasWindow = false;
-            if (!borrowedWindow) Raylib.CloseWindow();
+            if (!borrowedWindow)
+            {
+                GlfwBridge.Unhook();
+                Raylib.CloseWindow();
+            }
         }
         foreach (var sink in ownSinks)
         {
@@ -278,17 +286,31 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    private static void SaveScreenshot(string path)
+    private void SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            screenshotFailed = true;
+            Log.Error($"Screenshot could not be written to {path}: {e.Message}");
+            return;
+        }
         var image = Raylib.LoadImageFromScreen();
         try
         {
             if (Raylib.ExportImage(image, full)) Log.Info($"Screenshot written to {full}.");
-            else Log.Error($"Screenshot could not be written to {full}.");
+            else
+            {
+                screenshotFailed = true;
+                Log.Error($"Screenshot could not be written to {full}.");
+            }
         }
         finally
         {

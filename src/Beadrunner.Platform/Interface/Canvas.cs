@@ -6,9 +6,13 @@ namespace Beadrunner.Platform.Interface;
 
 /// <summary>
 /// The root of an interface tree, drawn over the 3D scene. Widgets are laid out in canvas units on
-/// a portrait reference resolution; the canvas scales them to the screen by matching its width,
-/// its height or a blend of the two (<see cref="MatchWidthOrHeight"/>: 0 width, 1 height), so a
-/// 1080×1920 layout fills 540×960 at half size. Canvas space has its origin at the bottom left, Y up.
+/// a portrait reference resolution. By default (<see cref="CanvasScaleMode.Expand"/>) the canvas
+/// scales so that the whole reference fits the window: it matches the width of a window narrower
+/// than the reference's aspect and the height of a wider one, so a 1080×1920 layout fills 540×960
+/// at half size and a landscape window gets a canvas 1920 units tall and wider than the layout,
+/// with edge-anchored widgets at the window's edges. <see cref="CanvasScaleMode.MatchWidthOrHeight"/>
+/// matches the width, the height or a blend of the two instead (<see cref="MatchWidthOrHeight"/>:
+/// 0 width, 1 height). Canvas space has its origin at the bottom left, Y up.
 /// Canvases draw in ascending <see cref="SortOrder"/>; the highest gets pointer events first.
 /// </summary>
 public sealed class Canvas : Component
@@ -17,6 +21,7 @@ public sealed class Canvas : Component
 
     private Vector2 referenceResolution = new(1080f, 1920f);
     private float matchWidthOrHeight;
+    private CanvasScaleMode scaleMode = CanvasScaleMode.Expand;
     private int lastScreenW = -1, lastScreenH = -1;
 
     public Vector2 ReferenceResolution
@@ -35,6 +40,16 @@ public sealed class Canvas : Component
         set
         {
             matchWidthOrHeight = Math.Clamp(value, 0f, 1f);
+            lastScreenW = -1;
+        }
+    }
+
+    public CanvasScaleMode ScaleMode
+    {
+        get => scaleMode;
+        set
+        {
+            scaleMode = value;
             lastScreenW = -1;
         }
     }
@@ -71,7 +86,9 @@ public sealed class Canvas : Component
         if (screenW == lastScreenW && screenH == lastScreenH) return false;
         lastScreenW = screenW;
         lastScreenH = screenH;
-        ScaleFactor = ComputeScaleFactor(screenW, screenH, referenceResolution, matchWidthOrHeight);
+        ScaleFactor = scaleMode == CanvasScaleMode.Expand
+            ? ComputeExpandScaleFactor(screenW, screenH, referenceResolution)
+            : ComputeScaleFactor(screenW, screenH, referenceResolution, matchWidthOrHeight);
         Size = new Vector2(screenW / ScaleFactor, screenH / ScaleFactor);
         return true;
     }
@@ -83,6 +100,10 @@ public sealed class Canvas : Component
         float h = MathF.Log2(MathF.Max(1, screenH) / reference.Y);
         return MathF.Pow(2f, w + (h - w) * Math.Clamp(match, 0f, 1f));
     }
+
+    /// <summary>The largest scale at which the whole reference resolution fits the screen.</summary>
+    public static float ComputeExpandScaleFactor(int screenW, int screenH, Vector2 reference)
+        => MathF.Min(MathF.Max(1, screenW) / reference.X, MathF.Max(1, screenH) / reference.Y);
 
     /// <summary>A screen pixel (origin top left, Y down) in canvas units (origin bottom left, Y up).</summary>
     public Vector2 ScreenToCanvas(Vector2 screen) => new(screen.X / ScaleFactor, (ScreenHeightOrDefault - screen.Y) / ScaleFactor);

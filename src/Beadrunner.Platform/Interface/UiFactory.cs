@@ -8,13 +8,12 @@ namespace Beadrunner.Platform.Interface;
 /// <summary>Shorthands for builders: a widget object with its rect transform and its graphic in one call.</summary>
 public static class UiFactory
 {
-    public static Canvas Canvas(string name, int sortOrder = 0, float matchWidthOrHeight = 0f, Vector2? referenceResolution = null)
+    public static Canvas Canvas(string name, int sortOrder = 0, Vector2? referenceResolution = null)
     {
         var o = new SceneObject(name);
         o.AddComponent<RectTransform>();
         var canvas = o.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
-        canvas.MatchWidthOrHeight = matchWidthOrHeight;
         if (referenceResolution is { } r) canvas.ReferenceResolution = r;
         return canvas;
     }

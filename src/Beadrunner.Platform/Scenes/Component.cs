@@ -106,6 +106,13 @@ public abstract class Component
     /// </summary>
     public Sequence StartSequence(IEnumerator routine) => SequenceRunner.Start(this, routine);
 
+    /// <summary>
+    /// As <see cref="StartSequence(IEnumerator)"/>, storing the sequence in <paramref name="handle"/>
+    /// before its first stretch runs, so that a restart through the same handle from inside that
+    /// stretch stops this copy and the handle ends up holding the one that runs.
+    /// </summary>
+    public Sequence StartSequence(IEnumerator routine, ref Sequence? handle) => SequenceRunner.Start(this, routine, ref handle);
+
     /// <summary>Stops a sequence this component started (a null or finished one is ignored).</summary>
     public void StopSequence(Sequence? sequence) => sequence?.Stop();
 

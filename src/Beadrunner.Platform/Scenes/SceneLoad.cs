@@ -1,8 +1,12 @@
+using Beadrunner.Platform.Logging;
+
 namespace Beadrunner.Platform.Scenes;
 
 /// <summary>A scene load in progress; it completes on a later frame than the one that asked.</summary>
 public sealed class SceneLoad
 {
+    private List<SceneLoad>? replaced;
+
     internal SceneLoad(string sceneName)
     {
         SceneName = sceneName;
@@ -15,13 +19,56 @@ public sealed class SceneLoad
 
     public bool IsDone { get; internal set; }
 
-    /// <summary>Called once, when the new scene is built.</summary>
+    /// <summary>
+    /// True for a load of a scene that is not registered: it is done at once, the current scene
+    /// stays, and <see cref="Completed"/> is never raised.
+    /// </summary>
+    public bool Failed { get; private set; }
+
+    /// <summary>Called once, when the new scene is built (also for a load that a later one in the same frame replaced).</summary>
     public event Action<SceneLoad>? Completed;
+
+    internal static SceneLoad Refused(string sceneName) => new(sceneName) { IsDone = true, Failed = true };
+
+    /// <summary>This load replaces an earlier one that had not begun: whoever asked for that one hears when this one is done.</summary>
+    internal void Replace(SceneLoad earlier)
+    {
+        replaced ??= new List<SceneLoad>(2);
+        if (earlier.replaced != null)
+        {
+            replaced.AddRange(earlier.replaced);
+            earlier.replaced = null;
+        }
+        replaced.Add(earlier);
+    }
 
     internal void Complete()
     {
+        if (replaced != null)
+        {
+            for (int i = 0; i < replaced.Count; i++) replaced[i].Finish();
+            replaced = null;
+        }
+        Finish();
+    }
+
+    private void Finish()
+    {
         Progress = 1f;
         IsDone = true;
-        Completed?.Invoke(this);
+        var handlers = Completed;
+        if (handlers == null) return;
+        // Each listener on its own: one that throws is logged and the others still hear of the load.
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action<SceneLoad>)d)(this);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, null, $"Scene '{SceneName}' loaded: a completion listener");
+            }
+        }
     }
 }

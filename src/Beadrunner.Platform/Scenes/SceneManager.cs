@@ -9,6 +9,9 @@ namespace Beadrunner.Platform.Scenes;
 /// </summary>
 public static class SceneManager
 {
+    /// <summary>Teardown passes before objects that keep spawning more in their destroy hooks are given up on.</summary>
+    private const int MaxTeardownPasses = 16;
+
     private static readonly Dictionary<string, SceneDefinition> Definitions = new(StringComparer.Ordinal);
     private static readonly List<Transform> PruneQueue = new();
     private static readonly List<SceneObject> UnbornRoots = new();
@@ -32,19 +35,29 @@ public static class SceneManager
 
     public static bool IsRegistered(string name) => Definitions.ContainsKey(name);
 
-    /// <summary>Asks for a scene to replace the active one on the next frame.</summary>
+    /// <summary>The names of the registered scenes, sorted.</summary>
+    public static IReadOnlyList<string> RegisteredNames => Definitions.Keys.Order(StringComparer.Ordinal).ToList();
+
+    /// <summary>
+    /// Asks for a scene to replace the active one on the next frame. Of several loads asked before
+    /// the teardown, the last one wins and every caller hears its completion. A name that is not
+    /// registered is logged and refused: the current scene stays.
+    /// </summary>
     public static SceneLoad LoadScene(string name)
     {
         if (!Definitions.ContainsKey(name))
         {
-            Log.Error($"Scene '{name}' is not registered.");
+            Log.Error($"Scene '{name}' is not registered; the current scene stays.");
+            return SceneLoad.Refused(name);
         }
-        if (pendingLoad != null && !pendingLoad.IsDone)
+        var load = new SceneLoad(name);
+        if (pendingLoad != null)
         {
             Log.Warning($"Scene load of '{pendingLoad.SceneName}' replaced by '{name}'.");
+            load.Replace(pendingLoad);
         }
-        pendingLoad = new SceneLoad(name);
-        return pendingLoad;
+        pendingLoad = load;
+        return load;
     }
 
     /// <summary>The first live component of a type in any loaded scene, depth first.</summary>
@@ -166,8 +179,18 @@ public static class SceneManager
 
     private static void Unload(Scene scene)
     {
-        var roots = scene.Roots.ToArray();
-        foreach (var root in roots) SceneObject.Destroy(root);
+        // OnDisable and OnDestroy may spawn objects into the dying scene (a puff of debris, a
+        // sound); they die with it rather than living on unseen through every later load.
+        for (int pass = 0; scene.Roots.Count > 0; pass++)
+        {
+            if (pass == MaxTeardownPasses)
+            {
+                Log.Error($"Scene '{scene.Name}': objects kept spawning while it was torn down; {scene.Roots.Count} were dropped after {pass} passes.");
+                break;
+            }
+            var roots = scene.Roots.ToArray();
+            foreach (var root in roots) SceneObject.Destroy(root);
+        }
         scene.Roots.Clear();
         scene.IsLoaded = false;
     }

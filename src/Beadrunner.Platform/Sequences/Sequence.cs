@@ -22,7 +22,7 @@ public sealed class Sequence
     }
 
     private readonly Stack<IEnumerator> stack = new(2);
-    private float due;
+    private double due;
     private Func<bool>? condition;
     private Sequence? other;
 
@@ -58,8 +58,8 @@ public sealed class Sequence
         return Kind switch
         {
             WaitKind.Frame => true,
-            WaitKind.GameTime => Time.FrameTime >= due,
-            WaitKind.RealTime => Time.UnscaledTime >= due,
+            WaitKind.GameTime => Time.FrameTimeAsDouble >= due,
+            WaitKind.RealTime => Time.UnscaledTimeAsDouble >= due,
             WaitKind.Condition => Check(condition!),
             WaitKind.Other => other == null || !other.IsRunning,
             _ => false,
@@ -118,11 +118,11 @@ public sealed class Sequence
                 return true;
             case WaitSeconds s:
                 Kind = WaitKind.GameTime;
-                due = Time.GameTime + s.Duration;
+                due = Time.GameTimeAsDouble + s.Duration;
                 return true;
             case WaitRealSeconds r:
                 Kind = WaitKind.RealTime;
-                due = Time.UnscaledTime + r.Duration;
+                due = Time.UnscaledTimeAsDouble + r.Duration;
                 return true;
             case WaitUntil u:
                 Kind = WaitKind.Condition;

@@ -25,7 +25,7 @@ public sealed class SequenceHandle
     public void Start()
     {
         Stop();
-        current = owner.StartSequence(body());
+        owner.StartSequence(body(), ref current);
     }
 
     public void Stop()

@@ -15,7 +15,18 @@ internal static class SequenceRunner
 
     public static Sequence Start(Component owner, IEnumerator routine)
     {
+        Sequence? unused = null;
+        return Start(owner, routine, ref unused);
+    }
+
+    /// <summary>
+    /// Starts a sequence and stores it in <paramref name="handle"/> before its first stretch runs:
+    /// a body that restarts its own handle from there then stops this copy, not a stale one.
+    /// </summary>
+    public static Sequence Start(Component owner, IEnumerator routine, ref Sequence? handle)
+    {
         var seq = new Sequence(owner, routine);
+        handle = seq;
         if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
             Log.Warning($"Sequence not started: '{owner.SceneObject.Name}' is inactive or destroyed.", owner);

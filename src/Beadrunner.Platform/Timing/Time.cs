@@ -9,11 +9,23 @@ public static class Time
 {
     private static float timeScale = 1f;
 
+    // Clocks are summed in double: a float sum loses about 2.8 s in an hour, and past 4096 s each
+    // 1/60 s frame would add 0.4 % too little. The float properties are rounded from these.
+    private static double frameTime;
+    private static double fixedTime;
+    private static double fixedStep = 1.0 / 60.0;
+
     /// <summary>Game time: the frame's, or the physics step's inside one.</summary>
     public static float GameTime => InPhysicsStep ? FixedTime : FrameTime;
 
+    /// <summary>Game time as a double: the frame's, or the physics step's inside one.</summary>
+    public static double GameTimeAsDouble => InPhysicsStep ? fixedTime : frameTime;
+
     /// <summary>Game time at the start of this frame.</summary>
-    public static float FrameTime { get; private set; }
+    public static float FrameTime => (float)frameTime;
+
+    /// <summary>Game time at the start of this frame, as a double for long runs.</summary>
+    public static double FrameTimeAsDouble => frameTime;
 
     /// <summary>Real seconds since the host started, at the start of this frame.</summary>
     public static float UnscaledTime { get; private set; }
@@ -31,10 +43,25 @@ public static class Time
     public static float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Game time at the current or last physics step.</summary>
-    public static float FixedTime { get; private set; }
+    public static float FixedTime => (float)fixedTime;
 
-    /// <summary>The physics step length in game seconds.</summary>
-    public static float FixedDeltaTime { get; set; } = 1f / 60f;
+    /// <summary>Game time at the current or last physics step, as a double for long runs.</summary>
+    public static double FixedTimeAsDouble => fixedTime;
+
+    /// <summary>
+    /// The physics step length in game seconds. A float that is the nearest to 1/n of a second
+    /// (1f/60f, 0.02f) means exactly that, so a clock of 1/n s frames gives one step per frame.
+    /// </summary>
+    public static float FixedDeltaTime
+    {
+        get => (float)fixedStep;
+        set
+        {
+            if (!(value > 0f) || float.IsInfinity(value)) return;
+            double n = Math.Round(1.0 / value);
+            fixedStep = n >= 1.0 && (float)(1.0 / n) == value ? 1.0 / n : value;
+        }
+    }
 
     /// <summary>The longest game time one frame may add (keeps a stalled frame from running hundreds of steps).</summary>
     public static float MaximumDeltaTime { get; set; } = 1f / 3f;
@@ -48,7 +75,7 @@ public static class Time
     /// <summary>Physics steps run since the process started.</summary>
     public static int PhysicsStepCount { get; private set; }
 
-    /// <summary>How fast game time runs against real time; 0 pauses play.</summary>
+    /// <summary>How fast game time runs against real time; 0 pauses play (and the frame's remaining steps).</summary>
     public static float TimeScale
     {
         get => timeScale;
@@ -58,8 +85,14 @@ public static class Time
     private static double accumulator;
     private static double lastReal = double.NaN;
 
-    /// <summary>Begins a frame: reads the clock, advances both times. Returns the physics steps now due.</summary>
-    internal static int BeginFrame(IClock clock)
+    /// <summary>
+    /// Takes the clock's reading as the moment the game starts: the first frame then counts the
+    /// time since, so a 1/60 s headless frame gets its physics step from the very first frame.
+    /// </summary>
+    internal static void StartClock(IClock clock) => lastReal = clock.Now;
+
+    /// <summary>Begins a frame: reads the clock, advances both times and feeds the physics steps.</summary>
+    internal static void BeginFrame(IClock clock)
     {
         double now = clock.Now;
         double realDelta = double.IsNaN(lastReal) ? 0.0 : Math.Max(0.0, now - lastReal);
@@ -71,27 +104,22 @@ public static class Time
 
         double scaled = Math.Min(realDelta, MaximumDeltaTime) * timeScale;
         FrameDeltaTime = (float)scaled;
-        FrameTime += (float)scaled;
-
+        frameTime += scaled;
         accumulator += scaled;
-        int steps = 0;
-        double step = FixedDeltaTime;
-        if (step > 0)
-        {
-            while (accumulator >= step - 1e-9)
-            {
-                accumulator -= step;
-                steps++;
-            }
-        }
-        return steps;
     }
 
-    internal static void EnterPhysicsStep()
+    /// <summary>
+    /// Starts the next physics step when one is due; false when none is, or when play was paused
+    /// (time scale 0) since the frame began, which drops the frame's remaining steps.
+    /// </summary>
+    internal static bool TryEnterPhysicsStep()
     {
+        if (timeScale == 0f || accumulator < fixedStep - 1e-9) return false;
+        accumulator -= fixedStep;
         InPhysicsStep = true;
-        FixedTime += FixedDeltaTime;
+        fixedTime += fixedStep;
         PhysicsStepCount++;
+        return true;
     }
 
     internal static void ExitPhysicsStep() => InPhysicsStep = false;
@@ -100,13 +128,13 @@ public static class Time
     internal static void Reset()
     {
         timeScale = 1f;
-        FrameTime = 0f;
+        frameTime = 0.0;
+        fixedTime = 0.0;
+        fixedStep = 1.0 / 60.0;
         UnscaledTime = 0f;
         UnscaledTimeAsDouble = 0.0;
         FrameDeltaTime = 0f;
         UnscaledDeltaTime = 0f;
-        FixedTime = 0f;
-        FixedDeltaTime = 1f / 60f;
         MaximumDeltaTime = 1f / 3f;
         FrameCount = 0;
         PhysicsStepCount = 0;

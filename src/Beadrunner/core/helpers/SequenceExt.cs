@@ -11,8 +11,9 @@ namespace Beadrunner.Core.Helpers;
 /// </summary>
 public static class SequenceExt
 {
+    /// <summary>The handle is set before the sequence's first stretch runs, so a restart from inside it finds this copy.</summary>
     public static void Start(ref Sequence? handle, Component component, IEnumerator sequence)
-        => handle = component.StartSequence(sequence);
+        => component.StartSequence(sequence, ref handle);
 
     public static void Stop(ref Sequence? handle, Component component)
     {

@@ -140,6 +140,31 @@ public sealed class HelperTests : IDisposable
     }
 
     [Fact]
+    public void ARestartFromInsideTheFirstStretchLeavesOneCopyInTheHandle()
+    {
+        var owner = new SceneObject("Owner").AddComponent<Owner>();
+        var holder = new HandleHolder();
+        int starts = 0, ends = 0;
+        System.Collections.IEnumerator Body()
+        {
+            if (++starts == 1) SequenceExt.Restart(ref holder.Handle, owner, Body());
+            yield return Wait.Seconds(0.1f);
+            ends++;
+        }
+        SequenceExt.Restart(ref holder.Handle, owner, Body());
+        Assert.Equal(2, starts);
+        Assert.True(holder.Handle!.IsRunning);
+        flow.Host.RunFrames(20);
+        Assert.Equal(1, ends);
+        Assert.False(holder.Handle.IsRunning);
+    }
+
+    private sealed class HandleHolder
+    {
+        public Sequence? Handle;
+    }
+
+    [Fact]
     public void ListHelpers()
     {
         var list = new List<int> { 3, 1, 2 };

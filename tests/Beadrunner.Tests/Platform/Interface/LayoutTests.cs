@@ -42,13 +42,27 @@ public class LayoutTests
     }
 
     [Theory]
+    [InlineData(540, 960, 0.5f)]
+    [InlineData(1080, 1920, 1f)]
+    [InlineData(480, 960, 0.4444444f)]
+    [InlineData(1920, 1080, 0.5625f)]
+    [InlineData(800, 800, 0.4166667f)]
+    [InlineData(3840, 2160, 1.125f)]
+    public void TheWholeReferenceFitsTheWindowByItsLimitingSide(int w, int h, float expectedScale)
+    {
+        Assert.Equal(expectedScale, Canvas.ComputeExpandScaleFactor(w, h, new Vector2(1080, 1920)), 4);
+    }
+
+    [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
     [InlineData(1920, 1080)]
+    [InlineData(800, 800)]
     public void WidgetsResolveToScreenPixelsOnEveryScreenSize(int w, int h)
     {
         using var ui = new UiHarness(w, h);
-        float scale = w / 1080f;
+        float scale = MathF.Min(w / 1080f, h / 1920f);
+        var canvasWidth = w / scale;
         var canvasHeight = h / scale;
         var corner = ui.Box("TopRight", Vector2.One, new Vector2(-20, -40), new Vector2(100, 50));
         corner.RectTransform.Pivot = Vector2.One;
@@ -56,10 +70,11 @@ public class LayoutTests
         strip.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(-60, 200));
         ui.Interface.Layout();
 
-        Assert.Equal(new Vector2(1080, canvasHeight), ui.Canvas.Size);
-        AssertRect(new UiRect(960, canvasHeight - 90, 100, 50), corner.RectTransform.CanvasRect, "corner in canvas units");
-        AssertRect(new UiRect(960 * scale, 40 * scale, 100 * scale, 50 * scale), corner.RectTransform.ScreenRect, "corner in pixels (Y down)");
-        AssertRect(new UiRect(30 * scale, h - 230 * scale, 1020 * scale, 200 * scale), strip.RectTransform.ScreenRect, "bottom strip in pixels");
+        Assert.Equal(canvasWidth, ui.Canvas.Size.X, 2);
+        Assert.Equal(canvasHeight, ui.Canvas.Size.Y, 2);
+        AssertRect(new UiRect(canvasWidth - 120, canvasHeight - 90, 100, 50), corner.RectTransform.CanvasRect, "corner in canvas units");
+        AssertRect(new UiRect(w - 120 * scale, 40 * scale, 100 * scale, 50 * scale), corner.RectTransform.ScreenRect, "corner in pixels (Y down)");
+        AssertRect(new UiRect(30 * scale, h - 230 * scale, w - 60 * scale, 200 * scale), strip.RectTransform.ScreenRect, "bottom strip in pixels");
     }
 
     [Fact]

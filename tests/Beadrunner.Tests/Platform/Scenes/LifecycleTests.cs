@@ -55,9 +55,8 @@ public class LifecycleTests : IDisposable
         var o = new SceneObject("A");
         o.AddComponent<HookRecorder>().Journal = journal;
         journal.Clear();
-        host.RunFrame(); // the first frame of a run has no elapsed time, hence no physics step
-        host.RunFrame();
-        Assert.Equal(new[] { "A:Start", "A:Update", "A:LateUpdate", "A:FixedUpdate", "A:Update", "A:LateUpdate" }, journal);
+        host.RunFrames(2); // a 1/60 s headless frame: one physics step each, from the first frame
+        Assert.Equal(new[] { "A:Start", "A:FixedUpdate", "A:Update", "A:LateUpdate", "A:FixedUpdate", "A:Update", "A:LateUpdate" }, journal);
     }
 
     [Fact]

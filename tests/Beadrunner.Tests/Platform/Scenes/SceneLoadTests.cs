@@ -1,4 +1,5 @@
 using Beadrunner.Platform.Host;
+using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Platform.Timing;
 
@@ -55,5 +56,80 @@ public class SceneLoadTests : IDisposable
         host.RunFrames(2);
         Assert.True(doomed.IsDestroyed);
         Assert.False(keeper.IsDestroyed);
+    }
+
+    [Fact]
+    public void AThrowingCompletionListenerIsLoggedAndTheOthersStillHear()
+    {
+        using var log = new LogCapture();
+        SceneManager.Register(new SceneDefinition("level", _ => new SceneObject("Manager")));
+        var heard = new List<string>();
+        var load = SceneManager.LoadScene("level");
+        load.Completed += _ => throw new InvalidOperationException("listener broke");
+        load.Completed += l => heard.Add(l.SceneName);
+        host.RunFrames(3);
+        Assert.True(load.IsDone);
+        Assert.Equal(new[] { "level" }, heard);
+        Assert.True(log.Contains("listener broke", LogLevel.Error));
+    }
+
+    [Fact]
+    public void TwoLoadsInOneFrameEndInTheLastAndBothCallersHear()
+    {
+        SceneManager.Register(new SceneDefinition("first", _ => new SceneObject("FirstThing")));
+        SceneManager.Register(new SceneDefinition("second", _ => new SceneObject("SecondThing")));
+        int builtFirst = 0;
+        SceneManager.Register(new SceneDefinition("counted", _ => builtFirst++));
+        var heard = new List<string>();
+        var a = SceneManager.LoadScene("counted");
+        var b = SceneManager.LoadScene("first");
+        var c = SceneManager.LoadScene("second");
+        foreach (var l in new[] { a, b, c }) l.Completed += done => heard.Add(done.SceneName);
+        host.RunFrames(2);
+        Assert.Equal("second", SceneManager.Active.Name);
+        Assert.Equal(0, builtFirst);
+        Assert.All(new[] { a, b, c }, l => Assert.True(l.IsDone));
+        Assert.Equal(new[] { "counted", "first", "second" }, heard);
+    }
+
+    [Fact]
+    public void AnUnknownSceneIsRefusedAndTheCurrentSceneStays()
+    {
+        using var log = new LogCapture();
+        SceneManager.Register(new SceneDefinition("level", _ => new SceneObject("Manager")));
+        SceneManager.LoadScene("level");
+        host.RunFrames(2);
+        var manager = SceneManager.Active.RootObjects.Single();
+
+        var load = SceneManager.LoadScene("no-such-scene");
+        host.RunFrames(3);
+        Assert.True(load.IsDone && load.Failed);
+        Assert.False(manager.IsDestroyed);
+        Assert.Equal("level", SceneManager.Active.Name);
+        Assert.True(log.Contains("no-such-scene", LogLevel.Error));
+    }
+
+    [Fact]
+    public void ObjectsSpawnedWhileTheSceneIsTornDownDieWithIt()
+    {
+        SpawnOnTeardown.Spawned.Clear();
+        SceneManager.Register(new SceneDefinition("level", _ => new SceneObject("Spawner").AddComponent<SpawnOnTeardown>()));
+        SceneManager.Register(new SceneDefinition("empty", _ => { }));
+        SceneManager.LoadScene("level");
+        host.RunFrames(2);
+        SceneManager.LoadScene("empty");
+        host.RunFrames(2);
+        Assert.Equal(2, SpawnOnTeardown.Spawned.Count); // one from OnDisable, one from OnDestroy
+        Assert.All(SpawnOnTeardown.Spawned, o => Assert.True(o.IsDestroyed, o.Name));
+        Assert.Empty(SceneManager.Active.RootObjects);
+    }
+
+    private sealed class SpawnOnTeardown : Component
+    {
+        public static readonly List<SceneObject> Spawned = new();
+
+        protected override void OnDisable() => Spawned.Add(new SceneObject("Debris"));
+
+        protected override void OnDestroy() => Spawned.Add(new SceneObject("Echo"));
     }
 }

@@ -138,6 +138,26 @@ public class SequenceTests : IDisposable
     }
 
     [Fact]
+    public void AHandleRestartedFromInsideItsFirstStretchRunsOneCopy()
+    {
+        // A screen's open sequence that finds itself already open restarts itself before its first wait.
+        int starts = 0, ends = 0;
+        SequenceHandle handle = null!;
+        IEnumerator Body()
+        {
+            if (++starts == 1) handle.Restart();
+            yield return Wait.Seconds(0.1f);
+            ends++;
+        }
+        handle = new SequenceHandle(owner, Body);
+        handle.Start();
+        Assert.Equal(2, starts);
+        host.RunFrames(20);
+        Assert.Equal(1, ends);
+        Assert.False(handle.IsRunning);
+    }
+
+    [Fact]
     public void AThrowingSequenceIsLoggedAndStopped()
     {
         using var log = new Beadrunner.Platform.Logging.LogCapture();
