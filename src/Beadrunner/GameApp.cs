@@ -86,5 +86,6 @@ public static class GameApp
         AssetManager.RegisterDataAssets();
         GameSceneAudio.ConnectSeams();
         host.AddSystem(new Beadrunner.Platform.Interface.InterfaceSystem(CommandLine.Get("--font")));
+        host.AddSystem(new FrameFiguresOverlay(host, host.GetSystem<RenderSystem>()!));
     }
 }
