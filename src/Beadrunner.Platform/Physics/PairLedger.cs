@@ -5,7 +5,7 @@ namespace Beadrunner.Platform.Physics;
 /// <summary>
 /// The pairs found in touch this step, compared with last step's into enter, stay and exit events:
 /// exits first, then enters and stays, each in pair order (the colliders' creation order). A
-/// collider disabled and enabled again between two steps counts as a new pair. Allocates nothing
+/// collider disabled and enabled again between two steps, or moved to another body, counts as a new pair. Allocates nothing
 /// once its arrays have grown; they start with room for a busy level (about 90 KB each), so that
 /// play does not grow them in the middle of a run.
 /// </summary>
@@ -64,6 +64,27 @@ internal sealed class PairLedger
             Normal = swap ? -normal : normal,
             RelativeVelocity = swap ? -relativeVelocity : relativeVelocity,
         };
+    }
+
+    /// <summary>Whether the two were in touch, in their present lives and on their present bodies, after the last step.</summary>
+    public bool WasTouching(Collider x, Collider y)
+    {
+        var (a, b) = y.Id < x.Id ? (y, x) : (x, y);
+        ulong key = ColliderPair.KeyOf(a, b);
+        int lo = 0, hi = previousCount - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            ref var p = ref previous[mid];
+            if (p.Key < key) lo = mid + 1;
+            else if (p.Key > key) hi = mid - 1;
+            else
+            {
+                return p.GenerationA == a.Generation && p.GenerationB == b.Generation
+                    && p.BodyA == a.Attached?.SceneObject && p.BodyB == b.Attached?.SceneObject;
+            }
+        }
+        return false;
     }
 
     /// <summary>Closes the step: sorts, merges duplicates and turns the differences into events.</summary>
@@ -141,8 +162,10 @@ internal sealed class PairLedger
         }
     }
 
+    /// <summary>The same two colliders in the same lives on the same bodies: a collider moved to another body leaves the old one.</summary>
     private static bool SameLives(in ColliderPair before, in ColliderPair now)
-        => before.GenerationA == now.GenerationA && before.GenerationB == now.GenerationB;
+        => before.GenerationA == now.GenerationA && before.GenerationB == now.GenerationB
+            && before.BodyA == now.BodyA && before.BodyB == now.BodyB;
 
     private void Emit(PairPhase phase, in ColliderPair pair)
     {

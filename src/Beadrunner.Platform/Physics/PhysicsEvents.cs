@@ -26,7 +26,9 @@ internal static class PhysicsEvents
     private static void Deliver(PairPhase phase, bool contacts, in ColliderPair pair, bool sideA)
     {
         var self = sideA ? pair.A : pair.B;
-        if (self.IsDestroyed) return;
+        // A collider that died in this step's callbacks gets no news; but its exit still reaches
+        // its object and its body while they live, since their handlers count per collider.
+        if (self.IsDestroyed && phase != PairPhase.Exit) return;
         var own = self.SceneObject;
         var body = sideA ? pair.BodyA : pair.BodyB;
         DeliverTo(own, phase, contacts, pair, sideA);

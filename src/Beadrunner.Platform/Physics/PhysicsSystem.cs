@@ -20,8 +20,10 @@ namespace Beadrunner.Platform.Physics;
 /// collider's object and, when different, on its attached body's object, the other collider as
 /// argument: exits first, then enters and stays, each in the order the colliders were made, the
 /// lower one's side first. A collider enabled while overlapping gets an enter on the next step;
-/// one disabled, destroyed or moved away gets an exit on the next step (a destroyed collider's own
-/// side is skipped); one disabled and enabled again between two steps gets an exit and a new enter.
+/// one disabled, deactivated, destroyed or moved away gets an exit on the next step, delivered to
+/// both sides, to each side's body as well (an object that is inactive or destroyed is told nothing,
+/// the still-alive body of a destroyed child is); one disabled and enabled again between two steps,
+/// or moved to another body while overlapping, gets an exit and a new enter.
 /// Callbacks may destroy, disable, move or re-parent anything: later events of the same step skip
 /// destroyed receivers and the next step sees the new state.
 /// Collision events follow the same rules for pairs of solid colliders the engine has in contact

@@ -285,6 +285,9 @@ internal static class PhysicsWorld
         rb.Body = body;
         rb.WorldEpoch = Epoch;
         rb.ApplySettings(body);
+        rb.MovedForQuery = false;
+        rb.PositionBeforeStep = body.Position;
+        rb.RotationBeforeStep = body.Orientation;
         rb.Colliders.Clear();
         Append(Bodies, rb);
         rb.SyncedVersion = rb.Transform.Version;
@@ -400,7 +403,10 @@ internal static class PhysicsWorld
         {
             var rb = Bodies[i];
             if (rb.MassDirty) ApplyMass(rb);
-            rb.VelocityBeforeStep = rb.Body!.Velocity;
+            var body = rb.Body!;
+            rb.VelocityBeforeStep = body.Velocity;
+            rb.PositionBeforeStep = body.Position;
+            rb.RotationBeforeStep = body.Orientation;
         }
     }
 
@@ -439,8 +445,23 @@ internal static class PhysicsWorld
         {
             if (!forStep)
             {
-                if (moved) Teleport(rb);
+                if (!moved) return;
+                if (!rb.MovedForQuery)
+                {
+                    rb.MovedForQuery = true;
+                    rb.PositionBeforeQuery = body.Position;
+                    rb.RotationBeforeQuery = body.Orientation;
+                }
+                Teleport(rb);
                 return;
+            }
+            if (rb.MovedForQuery)
+            {
+                rb.MovedForQuery = false;
+                body.Position = rb.PositionBeforeQuery;
+                body.Orientation = rb.RotationBeforeQuery;
+                for (int i = 0; i < rb.Colliders.Count; i++) RefreshProxies(rb.Colliders[i]);
+                moved = true;
             }
             if (!moved && !rb.HasMovePosition && !rb.HasMoveRotation)
             {

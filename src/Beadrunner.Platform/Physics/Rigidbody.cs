@@ -15,7 +15,8 @@ namespace Beadrunner.Platform.Physics;
 /// transform (animated or moved by code) or <see cref="MovePosition"/>/<see cref="MoveRotation"/>:
 /// before each step it is given the velocity that brings it there, so it pushes dynamic bodies
 /// instead of jumping into them (a jump of more than <see cref="TeleportDistance"/> or
-/// <see cref="TeleportAngle"/> in one step is a teleport). Between steps a query moves it at once.
+/// <see cref="TeleportAngle"/> in one step is a teleport). Between steps a query sees it where its
+/// transform is, and the next step still makes it travel there from where it was.
 /// </summary>
 public sealed class Rigidbody : Component, IRegistryEntry
 {
@@ -49,6 +50,16 @@ public sealed class Rigidbody : Component, IRegistryEntry
     internal Vector3 MoveTargetPosition;
     internal Quaternion MoveTargetRotation = Quaternion.Identity;
     internal Vector3 VelocityBeforeStep;
+
+    // The pose at the start of the current step: triggers are swept from here for a fast body.
+    internal Vector3 PositionBeforeStep;
+    internal Quaternion RotationBeforeStep = Quaternion.Identity;
+
+    // A query between steps put this kinematic body where its transform went; the pose it had
+    // before that is where the next step makes it travel from, so the move still has a velocity.
+    internal bool MovedForQuery;
+    internal Vector3 PositionBeforeQuery;
+    internal Quaternion RotationBeforeQuery;
 
     public float Mass
     {
@@ -196,6 +207,7 @@ public sealed class Rigidbody : Component, IRegistryEntry
         set
         {
             Transform.Position = value;
+            MovedForQuery = false;
             if (Live) PhysicsWorld.Teleport(this);
         }
     }
@@ -206,6 +218,7 @@ public sealed class Rigidbody : Component, IRegistryEntry
         set
         {
             Transform.Rotation = value;
+            MovedForQuery = false;
             if (Live) PhysicsWorld.Teleport(this);
         }
     }

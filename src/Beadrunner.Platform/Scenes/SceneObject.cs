@@ -172,7 +172,7 @@ public sealed class SceneObject
         var parentScene = Transform.Parent?.SceneObject.Scene;
         if (Transform.Parent == null)
         {
-            if (IsBorn && Scene != null && !Scene.Roots.Contains(this)) Scene.Roots.Add(this);
+            if (IsBorn && !IsDestroyed && Scene != null && !Scene.Roots.Contains(this)) Scene.Roots.Add(this);
         }
         else
         {
@@ -190,33 +190,61 @@ public sealed class SceneObject
 
     /// <summary>
     /// Brings active-in-hierarchy up to date for this object and its tree after its own flag or
-    /// its parent changed, running enable or disable hooks of a live tree on the way down.
+    /// its parent changed, then runs the enable or disable hooks of a live tree, root first.
+    /// Every flag of the tree is set before the first hook runs, so a parent's OnEnable already
+    /// finds its active children active; the hooks then walk that snapshot, so a hook that moves
+    /// an object out of the tree cannot make the walk skip its siblings.
     /// </summary>
     internal void RefreshActivity()
     {
         if (IsDestroyed) return;
         bool now = ComputeActiveInHierarchy();
         if (now == activeInHierarchy) return;
-        activeInHierarchy = now;
-        if (IsBorn)
+        var tree = TreeBuffers.Rent();
+        try
         {
-            for (int i = 0; i < components.Count; i++)
+            Flip(this, now, tree);
+            for (int i = 0; i < tree.Count; i++)
             {
-                var c = components[i];
-                if (now)
-                {
-                    if (c.IsActiveAndEnabled) ComponentRunner.Enable(c);
-                }
-                else
-                {
-                    SequenceRunner.StopAll(c);
-                    ComponentRunner.Disable(c);
-                }
-                if (activeInHierarchy != now) return; // a hook flipped it back and has settled the tree
+                var o = tree[i];
+                if (o.IsBorn && !o.IsDestroyed) o.RunActivityHooks(now);
             }
         }
-        var kids = Transform.ChildList;
-        for (int i = 0; i < kids.Count; i++) kids[i].SceneObject.RefreshActivity();
+        finally
+        {
+            TreeBuffers.Return(tree);
+        }
+    }
+
+    /// <summary>Sets the flag of o and of every descendant whose flag follows it, collecting them root first.</summary>
+    private static void Flip(SceneObject o, bool now, List<SceneObject> into)
+    {
+        o.activeInHierarchy = now;
+        into.Add(o);
+        var kids = o.Transform.ChildList;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var k = kids[i].SceneObject;
+            if (!k.IsDestroyed && k.activeInHierarchy != (now && k.activeSelf)) Flip(k, now, into);
+        }
+    }
+
+    private void RunActivityHooks(bool now)
+    {
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (activeInHierarchy != now) return; // a hook flipped this object back and has settled it
+            var c = components[i];
+            if (now)
+            {
+                if (c.IsActiveAndEnabled) ComponentRunner.Enable(c);
+            }
+            else
+            {
+                SequenceRunner.StopAll(c);
+                ComponentRunner.Disable(c);
+            }
+        }
     }
 
     // ---- creation and destruction ----
@@ -290,7 +318,37 @@ public sealed class SceneObject
         if (!IsDestroyed) components.RemoveAll(static c => c.IsDestroyed);
     }
 
+    /// <summary>
+    /// Destroys the tree as it stands at the call, parents before children. The walk goes over a
+    /// snapshot, so an object that a hook moves elsewhere meanwhile is destroyed all the same, and
+    /// then taken off the list it moved to.
+    /// </summary>
     private void DestroyTree()
+    {
+        var tree = TreeBuffers.Rent();
+        try
+        {
+            Collect(this, tree);
+            for (int i = 0; i < tree.Count; i++)
+            {
+                var o = tree[i];
+                if (!o.IsDestroyed) o.DestroySelf();
+            }
+            for (int i = 1; i < tree.Count; i++)
+            {
+                var o = tree[i];
+                var p = o.Transform.Parent;
+                if (p == null) o.Scene?.Roots.Remove(o);
+                else if (!p.SceneObject.IsDestroyed) SceneManager.QueuePrune(p);
+            }
+        }
+        finally
+        {
+            TreeBuffers.Return(tree);
+        }
+    }
+
+    private void DestroySelf()
     {
         IsDestroyed = true;
         if (IsBorn)
@@ -301,8 +359,6 @@ public sealed class SceneObject
         {
             for (int i = 0; i < components.Count; i++) components[i].Flags |= ComponentFlags.Destroyed;
         }
-        var kids = Transform.ChildList;
-        for (int i = 0; i < kids.Count; i++) kids[i].SceneObject.DestroyTree();
         Destroyed?.Invoke(this);
     }
 

@@ -1,13 +1,13 @@
 using Beadrunner.Platform.Audio.Dsp;
 using Beadrunner.Platform.Audio.Mixing;
-using Beadrunner.Progress;
 
 namespace Beadrunner.Feedback;
 
 /// <summary>
-/// The game's master mix: Master → Music, Gameplay (→ Pawn, Object) and UI, with the volume
-/// switches and the music's menu filter exposed by name. Built once and kept across scene loads
-/// like any data asset; the settings are applied to it on every load.
+/// The game's master mix: Master → Music, Gameplay (→ World → Pawn, Object) and UI, with the
+/// volume switches and the music's menu filter exposed by name, and the two snapshots the pause
+/// screen moves between (the world hushed under it, and back). The sound manager throws the
+/// switches. Built once and kept across scene loads like any data asset.
 /// </summary>
 public static class GameMixer
 {
@@ -19,6 +19,8 @@ public static class GameMixer
 
     /// <summary>The low-pass cut-off on the music group (Hz): closed down in menus, open in play.</summary>
     public const string MenuFilter = "MenuFilter";
+
+    public const string PausedSnapshot = "Paused", PlayingSnapshot = "Playing";
 
     /// <summary>A switched-on group.</summary>
     public const float OnDb = 0f;
@@ -40,43 +42,32 @@ public static class GameMixer
 
     public static AudioMixerGroup UI => MasterMix.FindGroup("UI")!;
 
+    /// <summary>Everything that sounds in the level: the pawn, the objects and the sound manager's play sources.</summary>
+    public static AudioMixerGroup World => MasterMix.FindGroup("World")!;
+
     public static AudioMixerGroup Pawn => MasterMix.FindGroup("Pawn")!;
 
     public static AudioMixerGroup Object => MasterMix.FindGroup("Object")!;
 
-    /// <summary>Gameplay and interface sounds on (0 dB) or off (−80 dB); the music keeps its own switch.</summary>
-    public static void ToggleSoundVolume(bool enable)
-    {
-        Switch(GameplayVol, enable);
-        Switch(UIVol, enable);
-    }
+    /// <summary>The world under the pause screen: hushed, so a loop that was playing (the rolling ball) does not drone on.</summary>
+    public static AudioMixerSnapshot Paused => MasterMix.FindSnapshot(PausedSnapshot)!;
 
-    public static void ToggleMusicVolume(bool enable) => Switch(MusicVol, enable);
+    /// <summary>The world back at full level.</summary>
+    public static AudioMixerSnapshot Playing => MasterMix.FindSnapshot(PlayingSnapshot)!;
 
-    public static void PawnSoundsEnabled(bool value) => Switch(PawnVol, value);
-
-    public static void ObjectSoundsEnabled(bool value) => Switch(ObjectVol, value);
+    /// <summary>How far the world drops under the pause screen (dB): out of the way, not gone.</summary>
+    public const float PausedWorldDb = -24f;
 
     /// <summary>The menu filter's present cut-off (Hz).</summary>
     public static float GetMenuFilter() => MasterMix.GetFloat(MenuFilter, out float hz) ? hz : StartFilterHz;
-
-    public static void SetMenuFilter(float hz) => MasterMix.SetFloat(MenuFilter, hz);
-
-    /// <summary>The saved sound and music switches, as a scene load starts.</summary>
-    public static void ApplySettings(Save.SettingsSaveData settings)
-    {
-        ToggleSoundVolume(settings.soundEnabled);
-        ToggleMusicVolume(settings.musicEnabled);
-    }
 
     /// <summary>Every exposed value back to where a fresh start has it (tests and tools that start over in one process).</summary>
     public static void ResetParameters()
     {
         foreach (var name in new[] { GameplayVol, UIVol, MusicVol, PawnVol, ObjectVol }) MasterMix.SetFloat(name, OnDb);
-        SetMenuFilter(StartFilterHz);
+        MasterMix.SetFloat(MenuFilter, StartFilterHz);
+        Playing.TransitionTo(0f);
     }
-
-    private static void Switch(string parameter, bool on) => MasterMix.SetFloat(parameter, on ? OnDb : OffDb);
 
     private static AudioMixer Create()
     {
@@ -85,8 +76,9 @@ public static class GameMixer
         var gameplay = mixer.AddGroup("Gameplay");
         var ui = mixer.AddGroup("UI");
         // Pawn and object sounds are gameplay sounds: the sound switch silences them with the rest.
-        var pawn = mixer.AddGroup("Pawn", gameplay);
-        var objects = mixer.AddGroup("Object", gameplay);
+        var world = mixer.AddGroup("World", gameplay);
+        var pawn = mixer.AddGroup("Pawn", world);
+        var objects = mixer.AddGroup("Object", world);
         mixer.ExposeVolume(music, MusicVol);
         mixer.ExposeVolume(gameplay, GameplayVol);
         mixer.ExposeVolume(ui, UIVol);
@@ -94,6 +86,9 @@ public static class GameMixer
         mixer.ExposeVolume(objects, ObjectVol);
         mixer.ExposeLowPassCutoff(music, MenuFilter);
         mixer.SetFloat(MenuFilter, StartFilterHz);
+        // Partial: a snapshot must not undo the switches the settings threw.
+        mixer.AddPartialSnapshot(PausedSnapshot).SetVolume(world, PausedWorldDb);
+        mixer.AddPartialSnapshot(PlayingSnapshot).SetVolume(world, OnDb);
         return mixer;
     }
 }

@@ -108,25 +108,25 @@ public sealed partial class MusicSystem : Component
         {
             case GameScreenType.MainMenu:
                 state = MusicStates.Main;
-                GameMixer.PawnSoundsEnabled(false);
+                SoundManager.instance?.PawnSoundsEnabled(false);
                 break;
             case GameScreenType.GamePlay:
                 state = isVelvoMode ? MusicStates.VelvoZorv : MusicStates.Gameplay;
                 break;
             case GameScreenType.GameOver:
                 state = MusicStates.GameOver;
-                GameMixer.ObjectSoundsEnabled(false);
+                SoundManager.instance?.ObjectSoundsEnabled(false);
                 break;
             case GameScreenType.LevelComplete:
                 state = MusicStates.LevelComplete;
-                GameMixer.ObjectSoundsEnabled(false);
+                SoundManager.instance?.ObjectSoundsEnabled(false);
                 break;
             case GameScreenType.Settings or GameScreenType.Pause or GameScreenType.Shop:
                 state = MusicStates.Settings;
                 break;
             case GameScreenType.RewardClaim:
                 state = MusicStates.Settings;
-                MusicSystemSeams.RewardClaimPopUpSound();
+                SoundManager.instance?.RewardClaimPopUpSound();
                 break;
             case GameScreenType.ChestGame:
                 state = MusicStates.ChestGame;
@@ -145,18 +145,18 @@ public sealed partial class MusicSystem : Component
         switch (gameState)
         {
             case GameState.LevelComplete:
-                GameMixer.ObjectSoundsEnabled(false);
-                MusicSystemSeams.SetCanPlayRegenSound(false);
+                SoundManager.instance?.ObjectSoundsEnabled(false);
+                SoundManager.instance?.CanPlayRespawnToggle(false);
                 TriggerSoundCue(0);
                 break;
             case GameState.Gameplay:
-                GameMixer.PawnSoundsEnabled(true);
-                MusicSystemSeams.SetCanPlayRegenSound(true);
+                SoundManager.instance?.PawnSoundsEnabled(true);
+                SoundManager.instance?.CanPlayRespawnToggle(true);
                 break;
             case GameState.MainMenu:
-                GameMixer.PawnSoundsEnabled(false);
-                GameMixer.ObjectSoundsEnabled(true);
-                MusicSystemSeams.SetCanPlayRegenSound(false);
+                SoundManager.instance?.PawnSoundsEnabled(false);
+                SoundManager.instance?.ObjectSoundsEnabled(true);
+                SoundManager.instance?.CanPlayRespawnToggle(false);
                 break;
         }
     }
@@ -241,12 +241,12 @@ public sealed partial class MusicSystem : Component
                 // Only a chest-game track that plays is faded out: its fade's end resumes the main
                 // music, which would cut a bonus run's track when its level opens in the menu.
                 if (musicSources.chestGameMusicSource?.IsPlaying == true) StopChestGameMusic();
-                GameMixer.ObjectSoundsEnabled(true);
+                SoundManager.instance?.ObjectSoundsEnabled(true);
                 musicSources.finisherSource?.Stop();
                 break;
             case MusicStates.Gameplay:
                 SetTargets(max, min, FILTER_OPEN);
-                GameMixer.ObjectSoundsEnabled(true);
+                SoundManager.instance?.ObjectSoundsEnabled(true);
                 break;
             case MusicStates.LevelComplete:
                 SetTargets(min, max, FILTER_LEVEL_COMPLETE);
@@ -257,12 +257,12 @@ public sealed partial class MusicSystem : Component
                 break;
             case MusicStates.Settings:
                 SetTargets(min, max, FILTER_SETTINGS);
-                GameMixer.ObjectSoundsEnabled(false);
+                SoundManager.instance?.ObjectSoundsEnabled(false);
                 break;
             case MusicStates.ChestGame:
                 SetTargets(min, min, FILTER_OPEN);
                 StartChestGameMusic();
-                GameMixer.ObjectSoundsEnabled(false);
+                SoundManager.instance?.ObjectSoundsEnabled(false);
                 break;
             case MusicStates.SphereMode:
                 SetTargets(min, min, FILTER_OPEN);
@@ -344,21 +344,9 @@ public sealed partial class MusicSystem : Component
         if (bonus) PauseMainMusic();
     }
 
+    /// <summary>The sound manager owns the mixer: it runs the fade, this system holds it in its handle.</summary>
     private IEnumerator FilterFadeRoutine()
-    {
-        float start = GameMixer.GetMenuFilter();
-        float target = filterTargerVal;
-        float duration = mixerComponents.snaptime1;
-        var curve = fadeCurve;
-        float t = 0f;
-        while (true)
-        {
-            t = Advance(t, duration);
-            GameMixer.SetMenuFilter(MathX.LerpUnclamped(start, target, curve.Evaluate(MathX.Clamp01(t))));
-            if (t >= 1f) break;
-            yield return null;
-        }
-    }
+        => SoundManager.instance?.FilterFader(filterTargerVal, mixerComponents.snaptime1, fadeCurve) ?? Enumerable.Empty<object>().GetEnumerator();
 
     private IEnumerator ChestGameFade(float from, float to, bool fadingIn)
     {

@@ -40,8 +40,9 @@ public sealed class BootLoader : Component
 
     protected override void Awake()
     {
-        // The music takes seconds to synthesise; it renders on worker threads while the bar fills.
+        // The music and the sound effects take seconds to synthesise; they render on worker threads while the bar fills.
         MusicSystemTracks.Prepare();
+        Feedback.Sounds.SoundBank.Prepare();
         LoadDefaults();
         progress = 0f;
         fill = 0f;

@@ -6,13 +6,14 @@ using Beadrunner.Platform.Audio.Mixing;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Progress;
+using Beadrunner.Templates.Audio;
 using Beadrunner.UI;
 
 namespace Beadrunner.Scenes;
 
 /// <summary>
-/// The audio of the game scene: the saved sound, music and vibration switches applied to the
-/// master mix and the haptics, and the music system with its tracks; and, once at set-up, the game
+/// The audio of the game scene: the sound manager (which applies the saved sound and music
+/// switches to the master mix), the vibration switch, and the music system with its tracks; and, once at set-up, the game
 /// flow's and the screens' music and haptic calls connected. Built after the interface, whose click source it routes
 /// into the mix's UI group. The system lives for one scene load, like the other managers.
 /// </summary>
@@ -28,14 +29,7 @@ public static class GameSceneAudio
         if (Enum.TryParse<HapticTypes>(kind, out var type)) Vibration.Vibrate(type, false);
         else Log.Warning($"No haptic kind '{kind}'.");
     };
-    private static readonly Action<bool> SetMusicEnabledSeam = GameMixer.ToggleMusicVolume;
     private static readonly Action<bool> SetHapticsEnabledSeam = static on => Vibration.enabled = on;
-    private static readonly Action<bool> SetSoundEnabledSeam = static on =>
-    {
-        GameMixer.ToggleSoundVolume(on);
-        var source = GameUI.instance?.AudioSource;
-        if (source != null) source.Mute = !on;
-    };
 
     /// <summary>The music system with one child object per track.</summary>
     public static Template Template { get; } = new("MusicSystem", BuildTree);
@@ -43,10 +37,9 @@ public static class GameSceneAudio
     /// <param name="ui">The scene's screen manager, whose click source is routed into the mix's UI group.</param>
     public static MusicSystem Build(Scene scene, GameUI? ui)
     {
-        var settings = Save.settingsData;
-        GameMixer.ApplySettings(settings);
-        Vibration.enabled = settings.vibrationsEnabled;
+        Vibration.enabled = Save.settingsData.vibrationsEnabled;
         if (ui?.AudioSource is { } uiSource) uiSource.OutputAudioMixerGroup = GameMixer.UI;
+        SceneObject.Instantiate(SoundManagerTemplate.Template, keepName: true);
         return SceneObject.Instantiate(Template, keepName: true).GetComponent<MusicSystem>()!;
     }
 
@@ -59,8 +52,6 @@ public static class GameSceneAudio
         GameFlowSeams.MusicGameState = MusicGameStateSeam;
         GameFlowSeams.PlayHaptic = PlayHapticSeam;
         UiSeams.MusicScreenAudio = MusicScreenSeam;
-        UiSeams.SetMusicEnabled = SetMusicEnabledSeam;
-        UiSeams.SetSoundEnabled = SetSoundEnabledSeam;
         UiSeams.SetHapticsEnabled = SetHapticsEnabledSeam;
     }
 
@@ -88,12 +79,5 @@ public static class GameSceneAudio
     }
 
     private static AudioSource Track(SceneObject root, string name, AudioClip? clip, AudioMixerGroup group, float volume, bool loop = true)
-    {
-        var source = new SceneObject(name, root.Transform).AddComponent<AudioSource>();
-        source.Clip = clip;
-        source.Loop = loop;
-        source.Volume = volume;
-        source.OutputAudioMixerGroup = group;
-        return source;
-    }
+        => SoundManagerTemplate.Source(root, name, group, volume, loop, clip);
 }

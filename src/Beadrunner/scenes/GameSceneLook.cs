@@ -4,14 +4,13 @@ using Beadrunner.Platform.Scenes;
 
 namespace Beadrunner.Scenes;
 
-/// <summary>The game scene's backdrop: a lit stretch of track under the sky with the bead figure waiting (the main menu draws the title over it).</summary>
+/// <summary>The game scene's backdrop: the sky, the sun and the bead figure waiting on the level's start (the main menu draws the title over it).</summary>
 public static class GameSceneLook
 {
     public static void Build(Scene scene)
     {
         LookKit.ApplyEnvironment();
         LookKit.AddSun();
-        LookKit.BuildTrack(-10f, 90f);
 
         var pawn = GameScenePawn.Build(scene);
         pawn.physics.enabled = false;

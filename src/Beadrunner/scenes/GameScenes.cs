@@ -11,5 +11,6 @@ public static class GameScenes
         SceneManager.Register(new SceneDefinition(SceneNames.Game, GameScene.Build));
         SceneManager.Register(new SceneDefinition(LookTestScene.Name, LookTestScene.Build));
         SceneManager.Register(new SceneDefinition("ui-demo", UiDemoScene.Build));
+        SceneManager.Register(new SceneDefinition(HazardTestScene.Name, HazardTestScene.Build));
     }
 }

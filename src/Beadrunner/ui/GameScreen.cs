@@ -1,6 +1,7 @@
 using System.Collections;
 using Beadrunner.Core;
 using Beadrunner.Core.Helpers;
+using Beadrunner.Feedback;
 using Beadrunner.Platform.Animation;
 using Beadrunner.Platform.Interface;
 using Beadrunner.Platform.Scenes;
@@ -25,6 +26,12 @@ public class GameScreen : Component
     public float toggleDurration = 0.2f;
     public bool playToggleSequence = true;
 
+    /// <summary>The button Enter and Space press while this is the top screen (none: the keys do nothing).</summary>
+    public Button? defaultButton;
+
+    /// <summary>The screen's sounds as it opens and closes (none for the screens of play itself).</summary>
+    public GameScreenAudio? audio;
+
     /// <summary>Plays the screen's own open animation (a little pop of its panel), in unscaled time.</summary>
     public Animator? animator;
 
@@ -43,7 +50,7 @@ public class GameScreen : Component
         if (playToggleSequence) StartToggle(1f);
         else SceneObject.SetActive(true);
         animator?.Play(OPEN_STATE);
-        UiSeams.ScreenOpened(type);
+        audio?.Open();
     }
 
     public virtual void Close()
@@ -53,6 +60,7 @@ public class GameScreen : Component
         StopToggleSequence();
         if (playToggleSequence) StartToggle(0f);
         else SceneObject.SetActive(false);
+        audio?.Close();
     }
 
     public void StopToggleSequence()

@@ -1,4 +1,5 @@
 using Beadrunner.Core;
+using Beadrunner.Feedback;
 using Beadrunner.Platform.Timing;
 
 namespace Beadrunner.UI;
@@ -32,7 +33,7 @@ public sealed class PauseScreen : GameScreen
     {
         if (!buttonsInteractable) return;
         GameFlowSeams.PlayHaptic(GameUI.LIGHT_IMPACT_HAPTIC);
-        UiSeams.PlayButtonSound(1);
+        SoundManager.instance?.ButtonSound(1);
         CloseWithoutNotify();
     }
 

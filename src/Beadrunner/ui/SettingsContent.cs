@@ -1,4 +1,5 @@
 using Beadrunner.Core;
+using Beadrunner.Feedback;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Progress;
 using Beadrunner.Services;
@@ -22,7 +23,7 @@ public sealed class SettingsContent : Component
     {
         GameUI.instance?.ClickFeedback(true);
         bool on = FlipAndSave(ref Save.settingsData.soundEnabled);
-        UiSeams.SetSoundEnabled(on);
+        SoundManager.instance?.ToggleSoundVolume(on);
         soundIcon?.SetActive(on);
     }
 
@@ -30,7 +31,7 @@ public sealed class SettingsContent : Component
     {
         GameUI.instance?.ClickFeedback(true);
         bool on = FlipAndSave(ref Save.settingsData.musicEnabled);
-        UiSeams.SetMusicEnabled(on);
+        SoundManager.instance?.ToggleMusicVolume(on);
         musicIcon?.SetActive(on);
     }
 
@@ -58,7 +59,7 @@ public sealed class SettingsContent : Component
     public void OpenPrivacy() => CoreManager.Instance.OpenPrivacyPolicy();
 
     /// <summary>The button's sound; the screen's own WithdrawConsent revokes the consent.</summary>
-    public void WithdrawConsent() => UiSeams.PlayButtonSound(1);
+    public void WithdrawConsent() => SoundManager.instance?.ButtonSound(1);
 
     /// <summary>Flips a switch of the settings save and writes the file.</summary>
     private static bool FlipAndSave(ref bool setting)

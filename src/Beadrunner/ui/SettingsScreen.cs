@@ -1,4 +1,5 @@
 using Beadrunner.Core;
+using Beadrunner.Feedback;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Platform.Timing;
 using Beadrunner.Services;
@@ -29,7 +30,7 @@ public sealed class SettingsScreen : GameScreen
 
     public void BackButton()
     {
-        UiSeams.PlayButtonSound(1);
+        SoundManager.instance?.ButtonSound(1);
         GameFlowSeams.PlayHaptic(GameUI.LIGHT_IMPACT_HAPTIC);
         CloseWithoutNotify();
     }

@@ -107,6 +107,17 @@ public sealed class AudioMixer
         return s;
     }
 
+    /// <summary>
+    /// Adds a snapshot that holds only what its Set methods store: moving to it leaves every other
+    /// value where it is (switches that the game throws by name, for one).
+    /// </summary>
+    public AudioMixerSnapshot AddPartialSnapshot(string name)
+    {
+        var s = new AudioMixerSnapshot(this, name);
+        snapshots.Add(s);
+        return s;
+    }
+
     public AudioMixerSnapshot? FindSnapshot(string name)
     {
         foreach (var s in snapshots)

@@ -16,11 +16,13 @@ public static class GameOverScreenTemplate
     private static void Build(SceneObject root)
     {
         var screen = Root<GameOverScreen>(root);
+        screen.audio = OverlayAudio();
         Shade(root.Transform, Dim);
         var panel = Panel(root.Transform, new Vector2(800f, 440f));
         Title(panel.Transform, TITLE);
         var restart = RaisedButton(panel.Transform, "RestartButton", RESTART, Orange, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(600f, 160f), ScreenIcons.Restart, 64f);
         restart.OnClick.AddListener(screen.RestartButton, nameof(GameOverScreen), nameof(GameOverScreen.RestartButton));
+        screen.defaultButton = restart;
         screen.animator = ScreenAnimations.AddAnimator(root, ScreenAnimations.OpenPop("Panel"));
     }
 }

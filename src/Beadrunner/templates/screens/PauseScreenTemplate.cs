@@ -18,12 +18,14 @@ public static class PauseScreenTemplate
     private static void Build(SceneObject root)
     {
         var screen = Root<PauseScreen>(root);
+        screen.audio = OverlayAudio(hushWorld: true);
         Shade(root.Transform, Dim);
         var panel = Panel(root.Transform, new Vector2(800f, 620f));
         Title(panel.Transform, TITLE);
 
         var resume = RaisedButton(panel.Transform, "ResumeButton", RESUME, Mint, new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(600f, 160f), ProceduralSprites.PlayIcon(), 72f);
         resume.OnClick.AddListener(screen.ResumeButton, nameof(PauseScreen), nameof(PauseScreen.ResumeButton));
+        screen.defaultButton = resume;
         var restart = RaisedButton(panel.Transform, "RestartButton", RESTART, Sky, new Vector2(0.5f, 0.5f), new Vector2(0f, -170f), new Vector2(600f, 160f), ScreenIcons.Restart, 64f);
         restart.OnClick.AddListener(screen.RestartButton, nameof(PauseScreen), nameof(PauseScreen.RestartButton));
 

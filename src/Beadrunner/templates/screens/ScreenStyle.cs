@@ -1,10 +1,13 @@
 using System.Numerics;
+using Beadrunner.Feedback;
+using Beadrunner.Feedback.Sounds;
 using Beadrunner.Platform.Interface;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.UI;
 using Raylib_cs;
 using Transform = Beadrunner.Platform.Scenes.Transform;
 using UiImage = Beadrunner.Platform.Interface.Image;
+
 
 namespace Beadrunner.Templates.Screens;
 
@@ -51,6 +54,19 @@ public static class ScreenStyle
         screen.canvasGroup = group;
         return screen;
     }
+
+    /// <summary>
+    /// An overlay's sounds: air rising as it opens and falling as it closes; with
+    /// <paramref name="hushWorld"/> the level's own sounds also drop away under it and come back after.
+    /// </summary>
+    public static GameScreenAudio OverlayAudio(bool hushWorld = false) => new()
+    {
+        openSound = SoundBank.ScreenOpen,
+        closeSound = SoundBank.ScreenClose,
+        openSnapshot = hushWorld ? GameMixer.Paused : null,
+        closeSnapshot = hushWorld ? GameMixer.Playing : null,
+        snapshotTime = 0.25f,
+    };
 
     /// <summary>A full-screen shade that also keeps taps from reaching what lies under the overlay.</summary>
     public static UiImage Shade(Transform parent, Color color)

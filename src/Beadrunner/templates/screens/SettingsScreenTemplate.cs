@@ -30,6 +30,7 @@ public static class SettingsScreenTemplate
     private static void Build(SceneObject root)
     {
         var screen = Root<SettingsScreen>(root);
+        screen.audio = OverlayAudio();
         Shade(root.Transform, Dim);
         var panel = Panel(root.Transform, new Vector2(860f, 1060f));
         var card = panel.Transform;
@@ -38,6 +39,7 @@ public static class SettingsScreenTemplate
 
         var close = RoundButton(card, "CloseButton", ScreenIcons.Close, new Vector2(1f, 1f), new Vector2(26f, 26f), 110f, Pink, 0.28f);
         close.OnClick.AddListener(screen.BackButton, nameof(SettingsScreen), nameof(SettingsScreen.BackButton));
+        screen.defaultButton = close;
 
         var sound = Row(card, "SoundRow", 0, ScreenIcons.Sound, SOUND, Sky, out var soundOn);
         sound.OnClick.AddListener(content.ToggleSound, nameof(SettingsContent), nameof(SettingsContent.ToggleSound));

@@ -20,7 +20,6 @@ public sealed class MusicSystemTests : IDisposable
     public MusicSystemTests()
     {
         GameMixer.ResetParameters();
-        MusicSystemSeams.Reset();
         Vibration.Reset();
         game = new ScreensTestHost(audio: capture);
         game.LoadGameScene();
@@ -31,7 +30,6 @@ public sealed class MusicSystemTests : IDisposable
     {
         game.Dispose();
         GameMixer.ResetParameters();
-        MusicSystemSeams.Reset();
         Vibration.Reset();
     }
 
@@ -71,7 +69,7 @@ public sealed class MusicSystemTests : IDisposable
     /// </summary>
     private float Brightness(float seconds = 0.5f)
     {
-        GameMixer.ToggleSoundVolume(false);
+        SoundManager.instance!.ToggleSoundVolume(false);
         game.RunSeconds(0.1f);
         capture.Clear();
         game.RunSeconds(seconds);
@@ -84,7 +82,7 @@ public sealed class MusicSystemTests : IDisposable
             diff += d * d;
             level += left[i] * (double)left[i];
         }
-        GameMixer.ToggleSoundVolume(true);
+        SoundManager.instance!.ToggleSoundVolume(true);
         return (float)Math.Sqrt(diff / Math.Max(level, 1e-12));
     }
 
@@ -133,14 +131,15 @@ public sealed class MusicSystemTests : IDisposable
     {
         game.Manager.StartGame();
         game.RunSeconds(Fade + 0.1f);
-        int pops = 0;
-        MusicSystemSeams.RewardClaimPopUpSound = () => pops++;
+        var ui = game.UI.AudioSource!;
+        int before = ui.PlayCount;
 
         Music.MusicSystemGameScreenAudioUpdate(screen);
         game.RunSeconds(Fade + 0.1f);
 
         AssertMix(state, gameplay, menu, filter);
-        Assert.Equal(screen == GameScreenType.RewardClaim ? 1 : 0, pops);
+        Assert.Equal(screen == GameScreenType.RewardClaim ? 1 : 0, ui.PlayCount - before);
+        if (screen == GameScreenType.RewardClaim) Assert.Same(SoundManager.instance!.claimRewardPopUp, ui.LastClip);
         if (screen == GameScreenType.ChestGame)
         {
             Assert.True(Sources.chestGameMusicSource!.IsPlaying);
@@ -303,17 +302,17 @@ public sealed class MusicSystemTests : IDisposable
     [MemberData(nameof(StateSwitches))]
     public void GameStatesSwitchPawnAndObjectSoundsAndTheLevelCompleteCue(GameState state, float pawnDb, float objectDb, bool regen, int cues)
     {
-        bool? canRegen = null;
-        MusicSystemSeams.SetCanPlayRegenSound = v => canRegen = v;
-        GameMixer.PawnSoundsEnabled(state != GameState.Gameplay);
-        GameMixer.ObjectSoundsEnabled(true);
+        var sounds = SoundManager.instance!;
+        sounds.canPlayRegenSound = !regen;
+        sounds.PawnSoundsEnabled(state != GameState.Gameplay);
+        sounds.ObjectSoundsEnabled(true);
         int before = Sources.soundCues!.PlayCount;
 
         GameFlowSeams.MusicGameState(state);
 
         Assert.Equal(pawnDb, Db(GameMixer.PawnVol));
         Assert.Equal(objectDb, Db(GameMixer.ObjectVol));
-        Assert.Equal(regen, canRegen);
+        Assert.Equal(regen, sounds.canPlayRegenSound);
         Assert.Equal(cues, Sources.soundCues.PlayCount - before);
         if (cues > 0) Assert.Same(SoundBank.LevelComplete, Sources.soundCues.LastClip);
     }

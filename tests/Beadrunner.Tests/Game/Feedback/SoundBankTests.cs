@@ -1,6 +1,7 @@
 using Beadrunner.Feedback.Sounds;
 using Beadrunner.Platform.Audio;
 using Beadrunner.Platform.Audio.Dsp;
+using Beadrunner.Platform.Logging;
 
 namespace Beadrunner.Tests.Game.Feedback;
 
@@ -12,23 +13,50 @@ public class SoundBankTests
 
     [Theory]
     [MemberData(nameof(Effects))]
-    public void EveryEffectIsFiniteHasHeadroomAndIsClearlyAudible(string name)
+    public void EveryEffectIsFiniteUnderTheCeilingMatchedInLoudnessAndStartsAndStopsWithoutAClick(string name)
     {
         var clip = Effect(name);
         foreach (float s in clip.Samples) Assert.True(float.IsFinite(s), $"{name} holds a non-finite sample");
-        Assert.InRange(AudioMath.GainToDb(clip.Peak()), -12f, SoundBank.PeakDb + 0.01f);
-        Assert.InRange(AudioMath.GainToDb(clip.Rms()), -32f, -12f);
-        Assert.InRange(clip.Length, 0.08f, 3f);
-        // Ends in silence: the last millisecond carries no cut-off tail.
-        var tail = clip.Samples[^(clip.Channels * 44)..];
-        foreach (float s in tail) Assert.InRange(s, -0.02f, 0.02f);
+        Assert.True(SoundLevels.PeakDb(clip) <= SoundBank.PeakCeilingDb + 0.01f, $"{name} peaks at {SoundLevels.PeakDb(clip)} dB");
+        // Matched: within a decibel of the bank's loudness (a peak-limited effect may fall short, but not by much).
+        Assert.InRange(SoundLevels.LoudnessDb(clip), SoundBank.LoudnessDb - 1f, SoundBank.LoudnessDb + 0.5f);
+        Assert.InRange(clip.Length, 0.1f, 3f);
+        bool loop = SoundBank.Recipes().Single(r => r.Name == name).Loop;
+        // A step of 1/256 of full scale (−48 dB) is already a soft tick on a quiet system; ours stay below.
+        Assert.True(SoundLevels.EdgeStep(clip) < (loop ? 1f / 64f : 1e-4f), $"{name} starts or ends on a step of {SoundLevels.EdgeStep(clip)}");
+        if (loop) Assert.True(SoundLevels.LoopSeam(clip) < 0.05f, $"{name} jumps where it loops");
+    }
+
+    [Fact]
+    public void SetsHoldTheirVariantsInOrderAndUnknownNamesAreLoggedNotThrown()
+    {
+        Assert.Equal(new[] { "crash_0", "crash_1", "crash_2", "crash_3" }, SoundBank.Set("crash").Select(c => c.Name));
+        Assert.Equal(3, SoundBank.Set("chest_key_pop").Length);
+        Assert.Equal(SoundBank.All().Count, SoundBank.All().Select(c => c.Name).Distinct().Count());
+        using var log = new LogCapture();
+        Assert.Empty(SoundBank.Set("no_such_set"));
+        Assert.Equal(0f, SoundBank.Clip("no_such_sound").Peak());
+        Assert.Equal(2, log.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void TheLoudnessMeasureHearsAShortTickAsQuieterThanALongToneOfTheSamePeak()
+    {
+        var tone = new float[AudioClip.DefaultSampleRate / 2];
+        for (int i = 0; i < tone.Length; i++) tone[i] = 0.5f * MathF.Sin(2f * MathF.PI * 1000f * i / AudioClip.DefaultSampleRate);
+        var tick = (float[])tone.Clone();
+        Array.Clear(tick, 441, tick.Length - 441);
+        float toneDb = SoundLevels.LoudnessDb(tone, 1, AudioClip.DefaultSampleRate);
+        Assert.Equal(20f * MathF.Log10(0.5f / MathF.Sqrt(2f)), toneDb, 0.3f);
+        // 10 ms of the tone in a 100 ms window: 10 dB down.
+        Assert.Equal(toneDb - 10f, SoundLevels.LoudnessDb(tick, 1, AudioClip.DefaultSampleRate), 0.5f);
     }
 
     [Fact]
     public void ThePianoScaleRisesStepByStepFromTheTileNote()
     {
         var scale = SoundBank.PianoScale;
-        Assert.Equal(SoundBank.PianoScaleNotes.Length, scale.Count);
+        Assert.Equal(SoundBank.PianoScaleNotes.Count, scale.Count);
         Assert.Same(scale[0], SoundBank.PianoNote);
         float previous = 0f;
         for (int i = 0; i < scale.Count; i++)
@@ -45,8 +73,7 @@ public class SoundBankTests
     public void EffectsAreMadeOnceAndKept()
     {
         Assert.Same(SoundBank.PickupChime, SoundBank.PickupChime);
-        Assert.Same(SoundBank.AtomKnockOff, SoundBank.AtomKnockOff);
-        Assert.Equal(3, SoundBank.AtomKnockOff.Select(c => c.Name).Distinct().Count());
+        Assert.Same(SoundBank.Set("crash"), SoundBank.AtomKnockOff);
     }
 
     /// <summary>Fundamental by autocorrelation over the note's body: the shortest lag that repeats it almost as well as the best.</summary>

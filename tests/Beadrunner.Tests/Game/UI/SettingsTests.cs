@@ -1,3 +1,4 @@
+using Beadrunner.Feedback;
 using System.Numerics;
 using Beadrunner.Progress;
 using Beadrunner.UI;
@@ -38,10 +39,13 @@ public sealed class SettingsTests : IDisposable
     [InlineData("VibrationRow")]
     public void EachRowFlipsItsSettingSavesItAndShowsIt(string row)
     {
-        var applied = new List<bool>();
-        UiSeams.SetSoundEnabled = applied.Add;
-        UiSeams.SetMusicEnabled = applied.Add;
-        UiSeams.SetHapticsEnabled = applied.Add;
+        static bool On(string parameter) => GameMixer.MasterMix.GetFloat(parameter, out float db) && db == GameMixer.OnDb;
+        Func<bool> applied = row switch
+        {
+            "SoundRow" => () => On(GameMixer.GameplayVol) && On(GameMixer.UIVol),
+            "MusicRow" => () => On(GameMixer.MusicVol),
+            _ => () => Vibration.enabled,
+        };
         var settings = Save.settingsData;
         Func<bool> value = row switch
         {
@@ -61,7 +65,7 @@ public sealed class SettingsTests : IDisposable
         game.Tap(game.Button(GameScreenType.Settings, row));
         Assert.Equal(!before, value());
         Assert.Equal(!before, icon.ActiveSelf);
-        Assert.Equal([!before], applied);
+        Assert.Equal(!before, applied());
         var field = row switch { "SoundRow" => "soundEnabled", "MusicRow" => "musicEnabled", _ => "vibrationsEnabled" };
         Assert.Equal(!before, Saved(field));
 
@@ -81,11 +85,12 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
-    public void TurningSoundOffMutesTheInterfaceClick()
+    public void TurningSoundOffSilencesTheInterfaceClickThroughItsGroup()
     {
-        Assert.False(game.UI.AudioSource!.Mute);
+        Assert.Same(GameMixer.UI, game.UI.AudioSource!.OutputAudioMixerGroup);
         game.Tap(game.Button(GameScreenType.Settings, "SoundRow"));
-        Assert.True(game.UI.AudioSource.Mute);
+        Assert.True(GameMixer.MasterMix.GetFloat(GameMixer.UIVol, out float db));
+        Assert.Equal(GameMixer.OffDb, db);
     }
 
     [Fact]

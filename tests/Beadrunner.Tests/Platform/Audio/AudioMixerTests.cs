@@ -126,6 +126,23 @@ public class AudioMixerTests : IDisposable
     }
 
     [Fact]
+    public void APartialSnapshotMovesOnlyWhatItHolds()
+    {
+        var hush = mixer.AddPartialSnapshot("Hush").SetVolume(pawn, -30f);
+        Assert.False(hush.TryGetValue("GameplayVol", out _));
+        mixer.SetFloat("GameplayVol", -80f);
+        mixer.SetFloat("MenuFilter", 700f);
+
+        hush.TransitionTo(0f);
+
+        Assert.Equal(-30f, pawn.VolumeDb);
+        mixer.GetFloat("GameplayVol", out float gameplayVol);
+        mixer.GetFloat("MenuFilter", out float cutoff);
+        Assert.Equal(-80f, gameplayVol);
+        Assert.Equal(700f, cutoff);
+    }
+
+    [Fact]
     public void SettingAValueDuringATransitionEndsTheGlideForThatValue()
     {
         var quiet = mixer.AddSnapshot("Quiet").Set("MusicVol", -40f).Set("PawnVol", -40f);

@@ -56,6 +56,39 @@ public class RigidbodyTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AWallMovedByItsTransformPushesABallEvenWhenSomethingCastsARayFirst(bool castInFixedUpdate)
+    {
+        using var scene = new PhysicsScene();
+        PhysicsScene.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var ball = PhysicsScene.Sphere("Ball", new Vector3(0, 0.5f, 2f), 0.5f);
+        PhysicsScene.Body(ball);
+        var wall = PhysicsScene.Box("Wall", new Vector3(0, 1f, 0), new Vector3(4, 2, 0.5f));
+        var wallBody = PhysicsScene.Body(wall, kinematic: true);
+        var mover = wall.AddComponent<TransformMover>();
+        mover.Speed = new Vector3(0, 0, 6f);
+        mover.CastFirst = castInFixedUpdate; // a laser or a hammer that looks ahead every step
+        scene.Step(30);
+
+        Assert.Equal(6f, wallBody.Velocity.Z, 1);
+        Assert.True(ball.Transform.Position.Z > wall.Transform.Position.Z + 0.5f,
+            $"the ball at z {ball.Transform.Position.Z} was left behind the wall at z {wall.Transform.Position.Z}");
+    }
+
+    private sealed class TransformMover : Component
+    {
+        public Vector3 Speed;
+        public bool CastFirst;
+
+        protected override void FixedUpdate()
+        {
+            Transform.Position += Speed * Time.DeltaTime;
+            if (CastFirst) Beadrunner.Platform.Physics.Physics.Raycast(new Vector3(10, 5, 0), Vector3.UnitX, 1f);
+        }
+    }
+
+    [Theory]
     [InlineData(10f, false)]
     [InlineData(20f, false)]
     [InlineData(40f, true)]

@@ -24,6 +24,11 @@ public class TriggerTests
         CallbackReenablesTheOther,
         KinematicAgainstKinematic,
         StaticAgainstStatic,
+        DestroyAChildOfABody,
+        DeactivateAChildOfABody,
+        DisableAChildOfABody,
+        DestroyTheBody,
+        MoveAChildToAnotherBody,
     }
 
     public static TheoryData<Case, string> Cases => new()
@@ -43,6 +48,13 @@ public class TriggerTests
         { Case.CallbackReenablesTheOther, "Volume:Enter:Mover|Mover:Enter:Volume|Volume:Exit:Mover|Mover:Exit:Volume|Volume:Enter:Mover|Mover:Enter:Volume" },
         { Case.KinematicAgainstKinematic, "Volume:Enter:Mover|Mover:Enter:Volume" },
         { Case.StaticAgainstStatic, "" },
+        // The body's handlers count enters and exits per child: every way of leaving tells them,
+        // and an object that is inactive or dead is told nothing.
+        { Case.DestroyAChildOfABody, "Volume:Enter:Atom|Atom:Enter:Volume|Pawn:Enter:Volume|Volume:Exit:Atom|Pawn:Exit:Volume" },
+        { Case.DeactivateAChildOfABody, "Volume:Enter:Atom|Atom:Enter:Volume|Pawn:Enter:Volume|Volume:Exit:Atom|Pawn:Exit:Volume" },
+        { Case.DisableAChildOfABody, "Volume:Enter:Atom|Atom:Enter:Volume|Pawn:Enter:Volume|Volume:Exit:Atom|Atom:Exit:Volume|Pawn:Exit:Volume" },
+        { Case.DestroyTheBody, "Volume:Enter:Atom|Atom:Enter:Volume|Pawn:Enter:Volume|Volume:Exit:Atom|Atom:Exit:Volume|Pawn:Exit:Volume" },
+        { Case.MoveAChildToAnotherBody, "Volume:Enter:Atom|Atom:Enter:Volume|Pawn:Enter:Volume|Volume:Exit:Atom|Atom:Exit:Volume|Pawn:Exit:Volume|Volume:Enter:Atom|Atom:Enter:Volume|Other:Enter:Volume" },
     };
 
     [Theory]
@@ -191,6 +203,32 @@ public class TriggerTests
                 scene.StepPhysics();
                 break;
             }
+            case Case.DestroyAChildOfABody:
+            case Case.DeactivateAChildOfABody:
+            case Case.DisableAChildOfABody:
+            case Case.DestroyTheBody:
+            case Case.MoveAChildToAnotherBody:
+            {
+                var pawn = new SceneObject("Pawn");
+                var body = PhysicsScene.Body(pawn, kinematic: true);
+                Record(pawn, log);
+                var atom = PhysicsScene.Sphere("Atom", Vector3.Zero, 0.2f, parent: pawn.Transform);
+                Record(atom, log);
+                var other = new SceneObject("Other");
+                PhysicsScene.Body(other, kinematic: true);
+                Record(other, log);
+                scene.StepPhysics();
+                switch (scenario)
+                {
+                    case Case.DestroyAChildOfABody: SceneObject.Destroy(atom); break;
+                    case Case.DeactivateAChildOfABody: atom.SetActive(false); break;
+                    case Case.DisableAChildOfABody: atom.GetComponent<Collider>()!.Enabled = false; break;
+                    case Case.DestroyTheBody: SceneObject.Destroy(body); break;
+                    default: atom.Transform.SetParent(other.Transform, true); break;
+                }
+                scene.StepPhysics(2);
+                break;
+            }
             case Case.StaticAgainstStatic:
             {
                 var wall = PhysicsScene.Box("Wall", Vector3.Zero, Vector3.One);
@@ -201,6 +239,46 @@ public class TriggerTests
         }
 
         Assert.Equal(expected, string.Join("|", log));
+    }
+
+    [Theory]
+    [InlineData(10f, 0.05f, false)]
+    [InlineData(20f, 0.05f, false)]
+    [InlineData(40f, 0.05f, false)]
+    [InlineData(10f, 0.2f, false)]
+    [InlineData(20f, 0.2f, false)]
+    [InlineData(40f, 0.2f, false)]
+    [InlineData(20f, 0.05f, true)]
+    [InlineData(40f, 0.2f, true)]
+    public void AFastSmallAtomNeverSlipsThroughAThinVolume(float speed, float depth, bool atomIsTheTrigger)
+    {
+        // An atom of the pawn (r 0.05) crossing a colour gate, or an atom's trigger crossing a cutting
+        // surface, in 20 start phases across one step's travel: each crossing is an enter and an exit.
+        using var scene = new PhysicsScene();
+        var gate = PhysicsScene.Box("Gate", Vector3.Zero, new Vector3(2, 2, depth), trigger: !atomIsTheTrigger);
+        var gateLog = gate.AddComponent<TriggerRecorder>();
+        float travel = speed / 60f;
+        var crossings = new List<string>();
+        for (int phase = 0; phase < 20; phase++)
+        {
+            gateLog.Log.Clear();
+            var atom = PhysicsScene.Sphere("Atom", new Vector3(0, 0, -1f - travel * phase / 20f), 0.05f, trigger: atomIsTheTrigger);
+            PhysicsScene.Body(atom, kinematic: true);
+            atom.AddComponent<Drive>().Velocity = new Vector3(0, 0, speed);
+            scene.StepPhysics((int)MathF.Ceiling(2.5f / travel));
+            Assert.True(atom.Transform.Position.Z > 1f);
+            crossings.Add(string.Join("|", gateLog.Log));
+            SceneObject.Destroy(atom);
+            scene.StepPhysics();
+        }
+        Assert.Equal(Enumerable.Repeat("Gate:Enter:Atom|Gate:Exit:Atom", 20), crossings);
+    }
+
+    private sealed class Drive : Component
+    {
+        public Vector3 Velocity;
+
+        protected override void FixedUpdate() => Transform.Position += Velocity * Beadrunner.Platform.Timing.Time.DeltaTime;
     }
 
     [Theory]
