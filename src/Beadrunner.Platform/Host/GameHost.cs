@@ -252,7 +252,10 @@ public sealed class GameHost : IDisposable
         else
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+            // No multisampling: under software GL it cost a fifth of the frame, and without post
+            // effects the scene would render straight into the multisampled buffer. The post pass
+            // smooths edges instead.
+            var flags = ConfigFlags.ResizableWindow;
             if (Options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(Options.Width, Options.Height, "Beadrunner");
