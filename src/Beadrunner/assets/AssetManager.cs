@@ -101,13 +101,15 @@ public sealed class AssetManager : Component
     }
 
     /// <summary>
-    /// Lets the built-in data assets ("Levels/…", "Patterns/…", "Items/…") be loaded by address, and
-    /// the item catalogues by their list names ("AllInventoryCharacters", …, "ShopSkinContainer").
+    /// Lets the built-in data assets ("Levels/…", "Patterns/…", "Items/…") be loaded by address, the
+    /// item catalogues by their list names ("AllInventoryCharacters", …, "ShopSkinContainer") and the
+    /// pattern templates by the addresses their pattern data names.
     /// </summary>
     public static void RegisterDataAssets()
     {
         AssetLoader.AddLocator(new DataAssetLocator());
         InventoryCatalogue.Register();
+        Beadrunner.Templates.Patterns.PatternTemplates.Register();
     }
 
     /// <summary>Makes a template loadable and spawnable by its address (its name unless given).</summary>

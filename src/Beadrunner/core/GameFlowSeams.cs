@@ -56,22 +56,7 @@ public static class GameFlowSeams
     /// </summary>
     public static Func<bool> IsBonusLevel { get; set; } = null!;
 
-    /// <summary>
-    /// The scene-object name of the pattern the pawn is in (LevelManager.instance.currentPattern);
-    /// null while there is none. Filled by the level manager.
-    /// </summary>
-    public static Func<string?> CurrentPatternName { get; set; } = null!;
-
-    /// <summary>The zero-based index of the current pattern (LevelManager.currentPatternIndex). Filled by the level manager.</summary>
-    public static Func<int> CurrentPatternIndex { get; set; } = null!;
-
-    /// <summary>Gems collected in this level (LevelManager.gemsCollected). Filled by the level manager.</summary>
-    public static Func<int> GemsCollected { get; set; } = null!;
-
-    /// <summary>Keys collected in this level (LevelManager.keysCollected). Filled by the level manager.</summary>
-    public static Func<int> KeysCollected { get; set; } = null!;
-
-    /// <summary>Calls OnLevelComplete of the level's last pattern when it is a finish pattern. Filled by the level manager.</summary>
+    /// <summary>Calls OnLevelComplete of the level's last pattern when it is a finish pattern. Filled by the finish line.</summary>
     public static Action FinishPatternLevelComplete { get; set; } = null!;
 
     // ---- save ----
@@ -111,10 +96,6 @@ public static class GameFlowSeams
         PlayerGameStarted = static () => { };
         PlayerLevelComplete = static () => { };
         IsBonusLevel = static () => Save.GameSaveData.currentLevelIsBonus();
-        CurrentPatternName = static () => null;
-        CurrentPatternIndex = static () => 0;
-        GemsCollected = static () => 0;
-        KeysCollected = static () => 0;
         FinishPatternLevelComplete = static () => { };
         CurrentLevel = static () => Save.gameData.currentLevel;
         AddSavedGems = static n => Save.gameData.GemCount += n;

@@ -1,5 +1,7 @@
+using System.Collections;
 using Beadrunner.Core.Events;
 using Beadrunner.Core.Helpers;
+using Beadrunner.Levels;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Platform.Timing;
@@ -12,7 +14,7 @@ namespace Beadrunner.Core;
 /// performs what each change implies in a fixed order: screen, camera, music, analytics, channel
 /// statistics, banner, and committing the run's gems and keys to the save. One level is played per
 /// scene load, so every load starts in <see cref="GameState.MainMenu"/>. Calls into screens, camera,
-/// music, haptics, player, level and save go through <see cref="GameFlowSeams"/>.
+/// music, haptics, player and save go through <see cref="GameFlowSeams"/>.
 /// Operations called in the wrong state return without effect.
 /// </summary>
 public sealed class GameManager : Component
@@ -64,7 +66,21 @@ public sealed class GameManager : Component
         foreach (var t in unparentOnCreation) t?.SetParent(null, true);
     }
 
-    protected override void Start() => SetGameState(GameState.MainMenu);
+    /// <summary>The menu opens over the level: in a scene that builds one, once it stands.</summary>
+    protected override void Start()
+    {
+        if (LevelIsBeingBuilt) StartSequence(MainMenuOnceLevelSpawned());
+        else SetGameState(GameState.MainMenu);
+    }
+
+    private static bool LevelIsBeingBuilt
+        => LevelGenerator.instance.IsAlive() && LevelManager.instance.IsAlive() && !LevelManager.instance!.isLevelSpawned;
+
+    private IEnumerator MainMenuOnceLevelSpawned()
+    {
+        while (LevelIsBeingBuilt) yield return null;
+        SetGameState(GameState.MainMenu);
+    }
 
     protected override void OnDestroy()
     {
@@ -107,7 +123,7 @@ public sealed class GameManager : Component
         gameStartedElapsedFrames = Time.FrameCount;
         SetGameState(GameState.Gameplay);
         PelKit.trackLevelStarted(ReportedLevel);
-        PelKit.trackChunkStarted(CurrentChunkName(), GameFlowSeams.CurrentPatternIndex() + 1);
+        PelKit.trackChunkStarted(CurrentChunkName(), (Levels?.currentPatternIndex ?? 0) + 1);
         GameFlowSeams.PlayerGameStarted();
     }
 
@@ -132,13 +148,13 @@ public sealed class GameManager : Component
         GameFlowSeams.PlayerLevelComplete();
         GameFlowSeams.FinishPatternLevelComplete();
 
-        int gems = GameFlowSeams.GemsCollected();
+        int gems = Levels?.gemsCollected ?? 0;
         if (gems > 0)
         {
             GameFlowSeams.AddSavedGems(gems);
             refreshGemCount?.Raise();
         }
-        int keys = GameFlowSeams.KeysCollected();
+        int keys = Levels?.keysCollected ?? 0;
         if (keys > 0)
         {
             GameFlowSeams.AddSavedKeys(keys);
@@ -200,7 +216,10 @@ public sealed class GameManager : Component
 
     private static string CurrentChunkName()
     {
-        var name = GameFlowSeams.CurrentPatternName();
-        return name == null ? NO_PATTERN_CHUNK_NAME : AnalyticsNames.ChunkName(name);
+        var pattern = Levels?.currentPattern;
+        return pattern.IsAlive() ? pattern!.DisplayName : NO_PATTERN_CHUNK_NAME;
     }
+
+    /// <summary>The level of this scene load, if the scene has one.</summary>
+    private static LevelManager? Levels => LevelManager.instance.IsAlive() ? LevelManager.instance : null;
 }

@@ -1,3 +1,6 @@
+using System.Collections;
+using System.Numerics;
+using Beadrunner.Assets;
 using Beadrunner.Core.Helpers;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Maths;
@@ -148,6 +151,74 @@ public sealed class LevelGenerator : Component
             result.Add(pool[index]);
         }
         return result;
+    }
+
+    /// <summary>
+    /// Spawns one pattern under the level object (the current level's when none is given) at the
+    /// spawn pose, and moves the spawn pose on to the pattern's end point, where the next one
+    /// attaches. A missing template spawns the fallback one. The pattern sets itself up as it is
+    /// created, at the level's origin, before it is moved into place.
+    /// </summary>
+    public Pattern? SpawnPattern(PatternData patternData, Template? template, ref Vector3 spawnPosition, ref Quaternion spawnRotation, SceneObject? level = null, Template? fallbackTemplate = null, bool disable = false)
+    {
+        template ??= fallbackTemplate ?? fallbackPatternTemplate;
+        if (template == null)
+        {
+            Log.Error($"[Levels] Pattern {patternData.Name} has no template and there is no fallback template; it is left out.", this);
+            return null;
+        }
+        var parent = (level ?? levelInstance)?.Transform;
+        var clone = SceneObject.Instantiate(template, parent);
+        var pattern = clone.GetComponent<Pattern>();
+        if (pattern == null)
+        {
+            Log.Error($"[Levels] Template {template.Name} of pattern {patternData.Name} has no Pattern on its root; it is left out.", this);
+            Destroy(clone);
+            return null;
+        }
+        clone.SetActive(!disable);
+        pattern.patternData = patternData;
+        clone.Transform.SetPositionAndRotation(spawnPosition, spawnRotation);
+        if (pattern.endPoint != null)
+        {
+            spawnPosition = pattern.endPoint.Position;
+            spawnRotation = pattern.endPoint.Rotation;
+        }
+        return pattern;
+    }
+
+    /// <summary>
+    /// Builds the current level behind the loading cover: the level object, then each pattern's
+    /// template loaded by its address and spawned, inactive, end to end from the origin, one pattern a
+    /// frame; <paramref name="onPatternSpawned"/> hears the level's pattern count after each one.
+    /// The level is then generated (path, activation, announcement).
+    /// </summary>
+    public IEnumerator BuildLevel(Action<int>? onPatternSpawned)
+    {
+        var levels = LevelManager.instance;
+        var levelData = LevelManager.currentLevelData;
+        if (!levels.IsAlive() || levelData == null)
+        {
+            Log.Error("[Levels] No level to build: " + (levelData == null ? "no level was chosen." : "there is no level manager."), this);
+            yield break;
+        }
+        var (level, patterns) = GetPatternsToSpawn(levelData, createLevelInstance: true);
+        levelInstance = level;
+        var position = Vector3.Zero;
+        var rotation = Quaternion.Identity;
+        foreach (var patternData in patterns)
+        {
+            Template? template = null;
+            yield return AssetManager.LoadAssetAsync<Template>(patternData.patternAddress, t => template = t);
+            var pattern = SpawnPattern(patternData, template, ref position, ref rotation, levelInstance, disable: true);
+            if (pattern != null)
+            {
+                levels!.currentLevelPatterns.Add(pattern);
+                levels.currentLevelPatternsCount++;
+            }
+            onPatternSpawned?.Invoke(patterns.Count);
+            yield return null;
+        }
     }
 
     /// <summary>Each pattern's weight, in order.</summary>

@@ -1,8 +1,12 @@
 using System.Globalization;
+using System.Numerics;
+using Beadrunner.Core.Events;
 using Beadrunner.Core.Helpers;
 using Beadrunner.Core.Variables;
 using Beadrunner.Platform.Assets;
+using Beadrunner.Feedback;
 using Beadrunner.Platform.Logging;
+using Beadrunner.Platform.Maths;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Progress;
 using Beadrunner.Services;
@@ -52,6 +56,67 @@ public sealed class LevelManager : Component
 
     /// <summary>Set false at every set-up: no cosmetics pickup has been placed in the new level yet.</summary>
     public BoolVariable? pickUpSpawned;
+
+    // ---- the spawned level ----
+
+    /// <summary>The spawned patterns of this load, in order.</summary>
+    public readonly List<Pattern> currentLevelPatterns = new();
+
+    public int currentLevelPatternsCount;
+
+    public bool currentLevelPatternsPresent;
+
+    /// <summary>Set once every pattern is spawned and the path is built.</summary>
+    public bool isLevelSpawned;
+
+    public GameEvent? levelSpawned = LevelEvents.LevelSpawned;
+
+    // ---- the path and the current pattern ----
+
+    /// <summary>All path nodes of the level, in path order.</summary>
+    public readonly List<PathNode> currentLevelPathNodes = new();
+
+    public int currentLevelPathNodeCount;
+
+    /// <summary>The total path length (the last node's position).</summary>
+    public float currentLevelLength;
+
+    /// <summary>The lowest node height seen, never above the value it starts at (the environment's ground).</summary>
+    public float currentLevelGroundHeight;
+
+    /// <summary>The pattern the pawn is in, and its index.</summary>
+    public Pattern? currentPattern;
+
+    public int currentPatternIndex;
+
+    /// <summary>The pawn has passed the end of the last pattern.</summary>
+    public bool lastPatternCompleted;
+
+    /// <summary>Patterns kept active ahead of the current one (refreshed from the remote settings).</summary>
+    public int activePatternsInFront = 3;
+
+    /// <summary>Patterns kept active behind the current one.</summary>
+    public int activePatternsBehind = 1;
+
+    // ---- this run's counters ----
+
+    /// <summary>Gems and keys collected in this run; committed to the save when the level is completed.</summary>
+    public int gemsCollected;
+
+    public int keysCollected;
+
+    public ICollectableKey? lastCollectedKey;
+
+    public GameEvent? refreshGemCount = FlowEvents.RefreshGemCount;
+    public GameEvent? refreshKeyCount = FlowEvents.RefreshKeyCount;
+    public GameEvent? maxKeysCollected = LevelEvents.MaxKeysCollected;
+    public GameEventInt? gemsCollectedEvent = LevelEvents.GemsCollected;
+
+    /// <summary>The keys held: the saved ones and the ones collected in this run.</summary>
+    public int TotalCollectedKeys => Save.gameData.keyCount + keysCollected;
+
+    /// <summary>Where the last path look-up found its segment; the next one starts there.</summary>
+    private int pathHint;
 
     /// <summary>The level being played; setting it keeps the one before in <see cref="previousLevelData"/>.</summary>
     public static LevelData? currentLevelData
@@ -106,6 +171,7 @@ public sealed class LevelManager : Component
         if (pickUpSpawned != null) pickUpSpawned.Value = false;
         int levelIndex = Save.gameData.currentLevel;
         ParseJsonLevels();
+        WarnAboutEmptyIds();
         SetBonusLevelIndexesInEnvironment(levelIndex);
         SetCurrentLevelData(levelIndex);
     }
@@ -151,7 +217,7 @@ public sealed class LevelManager : Component
         var result = new List<int>();
         for (int i = 0; i < gap; i++)
         {
-            if (PatternsOfLevel(first + i, out _) is { } patterns && PatternData.MakesBonusLevel(patterns)) result.Add(i);
+            if (PatternsOfLevel(first + i, out _, logChoice: false) is { } patterns && PatternData.MakesBonusLevel(patterns)) result.Add(i);
         }
         currentEnvironmentBonusLevelIndexes = result.ToArray();
     }
@@ -170,17 +236,220 @@ public sealed class LevelManager : Component
     /// The level at a number as it would be spawned: the generator seeded with the number, the level
     /// chosen, and its pattern list worked out without a level object. Null when no level exists.
     /// </summary>
-    public List<PatternData>? PatternsOfLevel(int levelIndex, out LevelData? level)
+    public List<PatternData>? PatternsOfLevel(int levelIndex, out LevelData? level, bool logChoice = true)
     {
         RandomExt.InitState(levelIndex);
-        (level, _) = GetLevelDataByLevelIndex(levelIndex);
+        (level, _) = GetLevelDataByLevelIndex(levelIndex, logChoice);
         return level == null ? null : LevelGenerator.GetPatternsToSpawn(level, createLevelInstance: false).patterns;
+    }
+
+
+    // ---- the spawned level ----
+
+    /// <summary>
+    /// Finishes the level once every pattern is spawned: the bonus flag, the current pattern, the
+    /// activation window and the path, the music and environment of the level, then the level is
+    /// announced and the colour obstacles choose their colours.
+    /// </summary>
+    public void GenerateCurrentLevel()
+    {
+        currentLevelIsBonus = false;
+        foreach (var pattern in currentLevelPatterns)
+            if (pattern.patternData?.IsBonusLevelPattern(true) == true) currentLevelIsBonus = true;
+        currentLevelPatternsPresent = currentLevelPatternsCount > 0;
+        currentPattern = currentLevelPatternsPresent ? currentLevelPatterns[0] : null;
+        currentPatternIndex = 0;
+        RefreshPatternActivation();
+        SetupCurrentLevelPath();
+        if (MusicSystem.instance.IsAlive()) MusicSystem.instance!.CheckBonusMusic(currentLevelIsBonus);
+        LevelSeams.ApplyLevelEnvironment(currentLevelData);
+        LevelSeams.RecheckAutoRun();
+        // Set before the announcement, so whoever answers it finds the level standing.
+        isLevelSpawned = true;
+        levelSpawned?.Raise();
+        if (currentPattern != null) LevelSeams.ShowDebugInfo(currentPattern.DisplayName);
+        foreach (var pattern in currentLevelPatterns) pattern.SetupColorObstacles();
+    }
+
+    /// <summary>
+    /// Chains the path nodes of every pattern into the level path: each node learns its index, its
+    /// distance from the first node on the ground plane, its neighbours, and faces the next node;
+    /// each pattern learns the path distances where it starts and ends.
+    /// </summary>
+    public void SetupCurrentLevelPath()
+    {
+        currentLevelPathNodes.Clear();
+        foreach (var pattern in currentLevelPatterns) currentLevelPathNodes.AddRange(pattern.pathNodes);
+        currentLevelPathNodeCount = currentLevelPathNodes.Count;
+        currentLevelLength = 0f;
+        pathHint = 0;
+        if (currentLevelPathNodeCount == 0)
+        {
+            Log.Error("[Levels] The level has no path nodes; there is no path to run along.", this);
+            return;
+        }
+
+        var first = currentLevelPathNodes[0].Transform.Position;
+        var prev = new Vector2(first.X, first.Z);
+        float sum = 0f;
+        for (int i = 0; i < currentLevelPathNodeCount; i++)
+        {
+            var node = currentLevelPathNodes[i];
+            var world = node.Transform.Position;
+            if (world.Y < currentLevelGroundHeight) currentLevelGroundHeight = world.Y;
+            var ground = new Vector2(world.X, world.Z);
+            float d = Vector2.Distance(prev, ground);
+            sum += d;
+            node.index = i;
+            node.position = sum;
+            prev = ground;
+            currentLevelLength += d;
+            node.previousNode = null;
+            node.nextNode = null;
+            if (i >= 2)
+            {
+                var before = currentLevelPathNodes[i - 1];
+                node.previousNode = before;
+                before.Transform.Rotation = Quat.LookRotation(world - before.Transform.Position, Vector3.UnitY);
+            }
+            if (i < currentLevelPathNodeCount - 1) node.nextNode = currentLevelPathNodes[i + 1];
+        }
+
+        for (int p = 0; p < currentLevelPatterns.Count; p++)
+        {
+            var pattern = currentLevelPatterns[p];
+            pattern.startPosition = FirstNodePosition(pattern);
+            pattern.endPosition = p < currentLevelPatterns.Count - 1 ? FirstNodePosition(currentLevelPatterns[p + 1]) : currentLevelLength;
+        }
+
+        if (currentLevelPathNodeCount >= 2)
+        {
+            var last = currentLevelPathNodes[^1].Transform;
+            last.Rotation = Quat.LookRotation(last.Position - currentLevelPathNodes[^2].Transform.Position, Vector3.UnitY);
+        }
+    }
+
+    /// <summary>
+    /// The world pose of a point in path coordinates (x across, z along the path): between the two
+    /// nodes around z, positions interpolated in a straight line and rotations turned smoothly, the
+    /// offset applied across the turned heading. Before the first node or at and beyond the last
+    /// one: the last node's pose.
+    /// </summary>
+    public (Vector3 position, Quaternion rotation) GetPathPointAt(Vector3 pathPoint)
+    {
+        int count = currentLevelPathNodeCount;
+        if (count == 0) return (Vector3.Zero, Quaternion.Identity);
+        var last = currentLevelPathNodes[count - 1].Transform;
+        float z = pathPoint.Z;
+        int found = SegmentAt(z);
+        if (found < 0) return (last.Position, last.Rotation);
+
+        var n = currentLevelPathNodes[found];
+        var next = n.nextNode!;
+        float t = (z - n.position) / (next.position - n.position);
+        var rotation = Quaternion.Slerp(n.Transform.Rotation, next.Transform.Rotation, MathX.Clamp01(t));
+        var position = Vector3.Lerp(n.Transform.Position, next.Transform.Position, t) + Vector3.Transform(new Vector3(pathPoint.X, 0f, 0f), rotation);
+        return (position, rotation);
+    }
+
+    /// <summary>
+    /// Keeps active the patterns from <see cref="activePatternsBehind"/> behind the current one to
+    /// <c>progressionActivePatternsInFront</c> ahead of it, and switches only those that change.
+    /// </summary>
+    public void RefreshPatternActivation()
+    {
+        activePatternsInFront = PelKit.gameConfig.progressionActivePatternsInFront;
+        int from = currentPatternIndex - activePatternsBehind, to = currentPatternIndex + activePatternsInFront;
+        for (int i = 0; i < currentLevelPatterns.Count; i++)
+        {
+            var pattern = currentLevelPatterns[i];
+            bool active = i >= from && i <= to;
+            if (active == pattern.isActive) continue;
+            pattern.SceneObject.SetActive(active);
+            pattern.isActive = active;
+        }
+    }
+
+    /// <summary>
+    /// The pawn reached the end of the current pattern: the next one becomes current (with its
+    /// enter and exit, the chunk reports and the activation window), or, past the last one, the
+    /// level is marked run through once.
+    /// </summary>
+    public void CurrentPatternCompleted()
+    {
+        if (lastPatternCompleted || !currentLevelPatternsPresent) return;
+        if (currentPatternIndex < currentLevelPatterns.Count - 1)
+        {
+            currentPattern?.OnPatternExited();
+            PelKit.trackChunkCompleted();
+            currentPatternIndex++;
+            currentPattern = currentLevelPatterns[currentPatternIndex];
+            currentPattern.OnPatternEntered();
+            var name = currentPattern.DisplayName;
+            PelKit.trackChunkStarted(name, currentPatternIndex + 1);
+            LevelSeams.ShowDebugInfo(name);
+            RefreshPatternActivation();
+            return;
+        }
+        lastPatternCompleted = true;
+    }
+
+    /// <summary>The pawn fell back into the pattern before the current one (never before the first).</summary>
+    public void PreviousPatternEntered()
+    {
+        if (currentPatternIndex <= 0 || !currentLevelPatternsPresent) return;
+        currentPatternIndex--;
+        currentPattern = currentLevelPatterns[currentPatternIndex];
+        RefreshPatternActivation();
+    }
+
+    // ---- counters ----
+
+    public void CollectGems(int amount)
+    {
+        gemsCollected += amount;
+        refreshGemCount?.Raise();
+        gemsCollectedEvent?.Raise(amount);
+    }
+
+    public void CollectKey(ICollectableKey key)
+    {
+        lastCollectedKey = key;
+        keysCollected += key.KeysAmount;
+        if (TotalCollectedKeys > 2) maxKeysCollected?.Raise();
+        refreshKeyCount?.Raise();
+    }
+
+    private static float FirstNodePosition(Pattern pattern) => pattern.pathNodes.Count > 0 ? pattern.pathNodes[0].position : 0f;
+
+    /// <summary>The index of the node whose segment holds z (n.position ≤ z &lt; next.position), or −1.</summary>
+    private int SegmentAt(float z)
+    {
+        // Positions only grow along the list, so at most one segment holds z: the hint is tried first.
+        if (InSegment(pathHint, z)) return pathHint;
+        for (int i = 0; i < currentLevelPathNodeCount; i++)
+        {
+            if (!InSegment(i, z)) continue;
+            pathHint = i;
+            return i;
+        }
+        return -1;
+    }
+
+    private bool InSegment(int i, float z)
+    {
+        if (i < 0 || i >= currentLevelPathNodeCount) return false;
+        var n = currentLevelPathNodes[i];
+        return n.nextNode != null && n.position <= z && z < n.nextNode.position;
     }
 
     // ---- choosing the level ----
 
     /// <summary>The level to play at a number and whether it came from a debug source (first rule that applies).</summary>
-    public (LevelData? level, bool isDebug) GetLevelDataByLevelIndex(int levelIndex)
+    public (LevelData? level, bool isDebug) GetLevelDataByLevelIndex(int levelIndex) => GetLevelDataByLevelIndex(levelIndex, logChoice: true);
+
+    /// <summary>As <see cref="GetLevelDataByLevelIndex(int)"/>; the bonus scan looks at every level of the environment without announcing each one.</summary>
+    public (LevelData? level, bool isDebug) GetLevelDataByLevelIndex(int levelIndex, bool logChoice)
     {
         var debug = Debugger;
         if (debug?.debugPattern != null)
@@ -191,32 +460,32 @@ public sealed class LevelManager : Component
                 if (debug.debugPattern2 != null) level.manualPatterns.Add(debug.debugPattern2);
                 level.manualPatterns.Add(debug.debugPattern);
             }
-            Log.Info("[Levels] Spawning debug pattern level");
+            Announce(logChoice, "[Levels] Spawning debug pattern level");
             return (level, true);
         }
         if (debug?.debugLevel != null)
         {
-            Log.Info("[Levels] Spawning debug level");
+            Announce(logChoice, "[Levels] Spawning debug level");
             return (debug.debugLevel, true);
         }
         if (!string.IsNullOrEmpty(debug?.debugLevelString))
         {
-            Log.Info("[Levels] Spawning debug level using string");
+            Announce(logChoice, "[Levels] Spawning debug level using string");
             return (GetLevelFromString(debug.debugLevelString), usingDebugRandomizedLevels);
         }
         bool debugNumber = !string.IsNullOrEmpty(debug?.debugLevelNumber);
         var suffix = debugNumber ? string.Format(CultureInfo.InvariantCulture, " with debug number ({0})", levelIndex) : "";
         if (manualLevels.Length > 0 && ManualLevelExists(levelIndex, out var manualLevel))
         {
-            Log.Info("[Levels] Spawning JSON manual level" + suffix);
+            Announce(logChoice, "[Levels] Spawning JSON manual level" + suffix);
             return (GetManualLevel(manualLevel!), debugNumber || usingDebugManualLevels);
         }
         if (randomizedLevels.Length > 0)
         {
-            Log.Info("[Levels] Spawning JSON randomized level" + suffix);
+            Announce(logChoice, "[Levels] Spawning JSON randomized level" + suffix);
             return (GetRandomizedLevel(levelIndex), debugNumber || usingDebugRandomizedLevels);
         }
-        Log.Info("[Levels] Spawning local level");
+        Announce(logChoice, "[Levels] Spawning local level");
         return (GetLocalLevel(levelIndex), false);
     }
 
@@ -225,7 +494,8 @@ public sealed class LevelManager : Component
 
     /// <summary>
     /// The manual level the progression names for the number: the first progression entry with that
-    /// number gives the id (none: the empty id), the first manual level with that id is the one.
+    /// number gives the id, the first manual level with that id is the one. No entry, or an entry
+    /// without an id, names none.
     /// </summary>
     public static bool ManualLevelExists(int levelIndex, out ManualLevel? manualLevel, IReadOnlyList<ManualLevel> manualLevels, IReadOnlyList<ManualLevelProgressionData> manualLevelProgression)
     {
@@ -237,6 +507,8 @@ public sealed class LevelManager : Component
             break;
         }
         manualLevel = null;
+        // A number the progression does not name has no manual level, even if some entry lacks its id.
+        if (wanted.Length == 0) return false;
         foreach (var level in manualLevels)
         {
             if (!string.Equals(level.i ?? "", wanted, StringComparison.Ordinal)) continue;
@@ -400,6 +672,20 @@ public sealed class LevelManager : Component
     }
 
     // ---- helpers ----
+
+    private void Announce(bool logChoice, string message)
+    {
+        if (logChoice) Log.Info(message, this);
+    }
+
+    /// <summary>Manual levels and progression entries without an id are never played; the catalogue's authors hear of it.</summary>
+    private void WarnAboutEmptyIds()
+    {
+        foreach (var level in manualLevels)
+            if (string.IsNullOrEmpty(level.i)) Log.Warning("[Levels] A manual level has no id (patterns '" + level.p + "'); it is never played.", this);
+        foreach (var entry in manualLevelProgression)
+            if (string.IsNullOrEmpty(entry.i)) Log.Warning("[Levels] The progression entry for level " + entry.n.ToString(CultureInfo.InvariantCulture) + " has no id; that number plays no manual level.", this);
+    }
 
     private static LevelData? LoadLocalLevel(string name)
     {

@@ -28,6 +28,9 @@ public static class HazardTestScene
         ObstacleKit.Pole(content.Transform, "PoleAcross", 1f, 21f, 2, 9, horizontal: true);
         ObstacleKit.Wall(content.Transform, "WallLeft", 26f, true, 2, 7);
         ObstacleKit.Wall(content.Transform, "WallRight", 30f, false, 7, 2);
+        SurfaceKit.CuttingStrip(content.Transform, "SawStrip", 4f, -3f, 1f);
+        SurfaceKit.BreakableWall(content.Transform, "CrystalWall", 2f, 9.5f);
+        SurfaceKit.FragileFloor(content.Transform, "Fragile", 33f, 4).StartFragile();
         foreach (var prop in content.GetComponentsInChildren<Prop>()) prop.SetSkin(ObstacleSkins.Environment);
 
         var anchor = new SceneObject("CameraAnchor");

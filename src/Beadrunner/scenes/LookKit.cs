@@ -164,8 +164,8 @@ public static class LookKit
         return (cam, vcam);
     }
 
-    /// <summary>Soft lane stripes for the deck.</summary>
-    private static Texture LaneTexture()
+    /// <summary>Soft lane stripes for the deck, one repeat every six units along it.</summary>
+    public static Texture LaneTexture()
     {
         const int w = 64, h = 64;
         var t = new Texture(w, h, "Lanes");

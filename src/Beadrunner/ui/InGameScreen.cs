@@ -1,5 +1,6 @@
 using System.Globalization;
 using Beadrunner.Core;
+using Beadrunner.Levels;
 using Beadrunner.Platform.Animation;
 using Beadrunner.Platform.Interface;
 using Beadrunner.Platform.Scenes;
@@ -40,7 +41,7 @@ public sealed class InGameScreen : GameScreen
         normalCurrencyCounter?.SetActive(!bonus);
         bonusLevelGemCounter?.SetActive(bonus);
         bonusLevelGemCounterOriginalText = bonusLevelGemCounterNormalText?.Text ?? "";
-        SetBonusLevelGemCounterValue(GameFlowSeams.GemsCollected(), false);
+        SetBonusLevelGemCounterValue(LevelGems, false);
     }
 
     /// <summary>The bonus counter shows <paramref name="count"/> in place of the first placeholder of its authored text.</summary>
@@ -66,7 +67,10 @@ public sealed class InGameScreen : GameScreen
         if (progressBarFill != null) progressBarFill.FillAmount = progress;
     }
 
-    public void OnRefreshGemCount() => SetBonusLevelGemCounterValue(GameFlowSeams.GemsCollected(), true);
+    public void OnRefreshGemCount() => SetBonusLevelGemCounterValue(LevelGems, true);
+
+    /// <summary>The gems collected in this level so far.</summary>
+    private static int LevelGems => LevelManager.instance.IsAlive() ? LevelManager.instance!.gemsCollected : 0;
 
     private static string ReplaceFirst(string text, string placeholder, string value)
     {

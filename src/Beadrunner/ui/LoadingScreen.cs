@@ -21,8 +21,8 @@ namespace Beadrunner.UI;
 /// the boot bar over where the boot left it; later loads start the bar empty with a head start.
 /// On the restart event it fades the cover back in, shows the named interstitial without waiting
 /// and reloads the game scene, whose own loading screen takes over. Everything here runs in
-/// unscaled time, so a restart from the pause screen still fades. Calls into level subsystems that
-/// are not in the game yet go through <see cref="LoadingSeams"/>.
+/// unscaled time, so a restart from the pause screen still fades. The environment themes are not
+/// in the game yet; their call goes through <see cref="LoadingSeams"/>.
 /// </summary>
 public sealed class LoadingScreen : Component
 {
@@ -192,11 +192,13 @@ public sealed class LoadingScreen : Component
         LogStep("====>SetupCurrentLevel ", ref started);
 
         patternsStartProgress = progress;
-        var spawning = LoadingSeams.SpawnLevelPatterns(onPatternSpawned ??= OnPatternSpawned);
-        if (spawning != null) yield return spawning;
+        var generator = LevelGenerator.instance;
+        if (generator.IsAlive()) yield return generator!.BuildLevel(onPatternSpawned ??= OnPatternSpawned);
+        else Log.Warning("No level generator in the game scene; no pattern is spawned.", this);
         LogStep("====>Load patterns ", ref started);
 
-        LoadingSeams.GenerateCurrentLevel();
+        levels = LevelManager.instance;
+        if (levels.IsAlive()) levels!.GenerateCurrentLevel();
         progress = 1f;
         LogStep("====>GenerateCurrentLevel ", ref started);
 

@@ -1,12 +1,9 @@
-using System.Collections;
-
 namespace Beadrunner.UI;
 
 /// <summary>
 /// The calls the loading screen's level sequence makes into level subsystems that are not in the
 /// game yet, one member each. Until its subsystem lands a member does nothing (no environment
-/// change, no patterns, nothing to generate) and the cover still fills and fades; the subsystem
-/// assigns the member once. <see cref="Reset"/> puts every member back to its default.
+/// change) and the cover still fills and fades; the subsystem assigns the member once. <see cref="Reset"/> puts every member back to its default.
 /// </summary>
 public static class LoadingSeams
 {
@@ -16,23 +13,11 @@ public static class LoadingSeams
     /// </summary>
     public static Action ChooseEnvironment { get; set; } = null!;
 
-    /// <summary>
-    /// Spawns the current level's patterns one by one (the level generator's build: the level object,
-    /// each template loaded and spawned, a frame between patterns), calling the given callback after
-    /// each spawned pattern with the number of patterns the level has. Filled by the level generator.
-    /// </summary>
-    public static Func<Action<int>, IEnumerator?> SpawnLevelPatterns { get; set; } = null!;
-
-    /// <summary>Finishes the spawned level (LevelManager.GenerateCurrentLevel: path, activation, environment). Filled by the level generator.</summary>
-    public static Action GenerateCurrentLevel { get; set; } = null!;
-
     static LoadingSeams() => Reset();
 
     /// <summary>Puts every member back to its default (tests, and a fresh start).</summary>
     public static void Reset()
     {
         ChooseEnvironment = static () => { };
-        SpawnLevelPatterns = static _ => null;
-        GenerateCurrentLevel = static () => { };
     }
 }

@@ -1,4 +1,5 @@
-using Beadrunner.Core;
+using Beadrunner.Levels;
+using Beadrunner.Platform.Scenes;
 using Beadrunner.Services;
 
 namespace Beadrunner.Progress.Progressions;
@@ -24,5 +25,5 @@ public static class KeySchedule
     }
 
     /// <summary>The condition with the level manager's count of keys collected in this level.</summary>
-    public static bool IsKeyDue() => IsKeyDue(GameFlowSeams.KeysCollected());
+    public static bool IsKeyDue() => IsKeyDue(LevelManager.instance.IsAlive() ? LevelManager.instance!.keysCollected : 0);
 }

@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Beadrunner.Core;
+using Beadrunner.Levels;
+using Beadrunner.Platform.Scenes;
 using Beadrunner.Platform.Host;
 using Beadrunner.Platform.Logging;
 using EngineLog = Beadrunner.Platform.Logging.Log;
@@ -33,7 +35,7 @@ public sealed class FlowTestHost : IDisposable
 
     public string DataDir { get; }
 
-    /// <summary>Replaces every seam by a recorder; the level and save answers come from the arguments.</summary>
+    /// <summary>Replaces every seam by a recorder; the level (a real level manager) and the save answers come from the arguments.</summary>
     public void RecordSeams(int currentLevel = 4, string? patternName = "Start (Clone)", int patternIndex = 0, int gems = 3, int keys = 2, bool bonus = false)
     {
         static void J(string s) => EngineLog.Info("J:" + s);
@@ -48,14 +50,32 @@ public sealed class FlowTestHost : IDisposable
         GameFlowSeams.PlayerLevelComplete = () => J("PlayerLevelComplete");
         GameFlowSeams.FinishPatternLevelComplete = () => J("FinishPattern");
         GameFlowSeams.IsBonusLevel = () => bonus;
-        GameFlowSeams.CurrentPatternName = () => patternName;
-        GameFlowSeams.CurrentPatternIndex = () => patternIndex;
-        GameFlowSeams.GemsCollected = () => gems;
-        GameFlowSeams.KeysCollected = () => keys;
+        Level(patternName, patternIndex, gems, keys);
         GameFlowSeams.CurrentLevel = () => currentLevel;
         GameFlowSeams.AddSavedGems = n => J("AddSavedGems " + n);
         GameFlowSeams.AddSavedKeys = n => J("AddSavedKeys " + n);
         GameFlowSeams.SaveGameData = () => J("SaveGameData");
+    }
+
+    /// <summary>
+    /// A level manager (the one already there, else a new one) whose current pattern is an object
+    /// of the given name at the given index (none for a null name), with this run's gems and keys.
+    /// </summary>
+    public static LevelManager Level(string? patternName, int patternIndex, int gems, int keys)
+    {
+        var levels = LevelManager.instance.IsAlive() ? LevelManager.instance! : new SceneObject("LevelManager").AddComponent<LevelManager>();
+        Pattern? pattern = null;
+        if (patternName != null)
+        {
+            var root = new SceneObject(patternName);
+            var end = new SceneObject("EndPoint", root.Transform);
+            pattern = root.AddComponent(new Pattern { endPoint = end.Transform });
+        }
+        levels.currentPattern = pattern;
+        levels.currentPatternIndex = patternIndex;
+        levels.gemsCollected = gems;
+        levels.keysCollected = keys;
+        return levels;
     }
 
     /// <summary>The banner rule: visible only outside play (adsBannerEnable 1, adsBannerGameplayEnable 0).</summary>

@@ -1,3 +1,4 @@
+using Beadrunner.Levels;
 using Beadrunner.Core;
 using Beadrunner.Core.Events;
 using Beadrunner.Platform.Scenes;
@@ -6,7 +7,7 @@ using Beadrunner.Services;
 
 namespace Beadrunner.Tests.Game.Core;
 
-/// <summary>The seams that already lead somewhere: the save records and the remote tuning record.</summary>
+/// <summary>The seams that already lead somewhere (the save records and the remote tuning record), with the level's own counters.</summary>
 public sealed class GameFlowSeamTests : IDisposable
 {
     private readonly FlowTestHost flow = new();
@@ -16,8 +17,9 @@ public sealed class GameFlowSeamTests : IDisposable
     [Fact]
     public void ACompletedLevelAddsItsGemsAndKeysToTheSaveAndWritesTheGameDataFile()
     {
-        GameFlowSeams.GemsCollected = () => 3;
-        GameFlowSeams.KeysCollected = () => 2;
+        var levels = new SceneObject("LevelManager").AddComponent<LevelManager>();
+        levels.gemsCollected = 3;
+        levels.keysCollected = 2;
         Save.gameData.currentLevel = 6;
         Save.gameData.GemCount = 10;
         int notified = 0;

@@ -214,23 +214,28 @@ public sealed class LoadingScreenTests : IDisposable
     {
         var steps = new List<string>();
         LoadingSeams.ChooseEnvironment = () => steps.Add("environment " + (LevelManager.currentLevelData == null ? "before" : "after") + " set-up");
-        LoadingSeams.SpawnLevelPatterns = spawned => SpawnSeven(spawned, steps);
-        LoadingSeams.GenerateCurrentLevel = () => steps.Add($"generate at {Loading.progress:0.00}");
-        game.LoadGameScene();
+        SceneManager.LoadScene(SceneNames.Game);
+        int seen = 0;
+        bool generated = false;
+        Assert.True(game.Host.RunUntil(() =>
+        {
+            var levels = LevelManager.instance;
+            if (levels.IsAlive() && levels!.currentLevelPatternsCount > seen)
+            {
+                seen = levels.currentLevelPatternsCount;
+                steps.Add($"pattern {Loading.progress:0.00}");
+            }
+            if (levels.IsAlive() && levels!.isLevelSpawned && !generated)
+            {
+                generated = true;
+                steps.Add($"generated, bar target {Loading.progress:0.00}");
+            }
+            return generated;
+        }, 600));
 
-        Assert.Equal(["environment before set-up", "pattern 0.30", "pattern 0.40", "pattern 0.50", "pattern 0.60", "pattern 0.70", "pattern 0.80", "pattern 0.90", "generate at 0.90"], steps);
+        // Level 3 (number 2) has six patterns: they take the bar from 0.2 (remote wait, environment, set-up) to 0.9.
+        Assert.Equal(["environment before set-up", "pattern 0.32", "pattern 0.43", "pattern 0.55", "pattern 0.67", "pattern 0.78", "pattern 0.90", "generated, bar target 1.00"], steps);
         foreach (var step in new[] { "====>EnvironmentManager 1 ", "====>SetupCurrentLevel ", "====>Load patterns ", "====>GenerateCurrentLevel " })
             Assert.True(game.Log.Contains(step), step);
-    }
-
-    /// <summary>Seven patterns, a frame apart; the bar stands at 0.2 before them (remote wait, environment, set-up).</summary>
-    private static System.Collections.IEnumerator SpawnSeven(Action<int> spawned, List<string> steps)
-    {
-        for (int i = 0; i < 7; i++)
-        {
-            yield return null;
-            spawned(7);
-            steps.Add($"pattern {Loading.progress:0.00}");
-        }
     }
 }

@@ -1,3 +1,4 @@
+using Beadrunner.Levels;
 using Beadrunner.Core;
 using Beadrunner.Debug;
 using Beadrunner.Platform.Interface;
@@ -52,8 +53,6 @@ public sealed class MenuAndInGameScreenTests
     public void OnABonusLevelTheGemCounterReplacesTheFirstPlaceholder(string authored, string shown)
     {
         using var game = new ScreensTestHost(3, bonus: true);
-        int gems = 0;
-        GameFlowSeams.GemsCollected = () => gems;
         game.LoadGameScene();
         var inGame = game.Screen<InGameScreen>(GameScreenType.GamePlay);
         inGame.bonusLevelGemCounterNormalText!.Text = authored;
@@ -63,7 +62,7 @@ public sealed class MenuAndInGameScreenTests
         Assert.True(inGame.bonusLevelGemCounter!.ActiveSelf);
         Assert.Equal(authored, inGame.bonusLevelGemCounterOriginalText);
 
-        gems = 12;
+        LevelManager.instance!.CollectGems(12);
         inGame.OnRefreshGemCount();
         Assert.Equal(shown, inGame.bonusLevelGemCounterNormalText.Text);
         Assert.Equal("12", inGame.bonusLevelGemCounterShadowText!.Text);

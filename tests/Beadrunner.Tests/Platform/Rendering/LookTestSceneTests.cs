@@ -46,10 +46,12 @@ public sealed class LookTestSceneTests
         using var host = GameHost.CreateHeadless();
         GameApp.Configure(host);
         SceneManager.LoadScene(SceneNames.Game);
-        host.RunFrames(3);
+        // The menu opens once the level under it is built, a few frames into the scene.
+        Assert.True(host.RunUntil(() => GameUI.instance?.CurrentGameScreen != null, 60));
         Assert.NotNull(Camera.Main);
         Assert.NotNull(DirectionalLight.Main);
         Assert.Equal(GameScreenType.MainMenu, GameUI.instance!.CurrentGameScreen!.type);
+        Assert.True(Beadrunner.Levels.LevelManager.instance!.isLevelSpawned);
         var labels = SceneManager.FindObjectsOfType<Label>().Select(l => l.Text).ToList();
         Assert.Contains(MainMenuScreenTemplate.TITLE, labels);
     }

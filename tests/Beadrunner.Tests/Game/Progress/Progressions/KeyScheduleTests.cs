@@ -1,3 +1,5 @@
+using Beadrunner.Levels;
+using Beadrunner.Platform.Scenes;
 using Beadrunner.Core;
 using Beadrunner.Progress.Progressions;
 
@@ -34,14 +36,15 @@ public class KeyScheduleTests
         world.Config.chestGameKeyGaps = gaps;
         world.Config.chestGameFromLevel = fromLevel;
         Assert.Equal(expected, KeySchedule.IsKeyDue(keysThisLevel));
-        GameFlowSeams.KeysCollected = () => keysThisLevel;
+        var levels = new SceneObject("LevelManager").AddComponent<LevelManager>();
+        levels.keysCollected = keysThisLevel;
         try
         {
             Assert.Equal(expected, KeySchedule.IsKeyDue());
         }
         finally
         {
-            GameFlowSeams.Reset();
+            SceneObject.Destroy(levels.SceneObject);
         }
     }
 }

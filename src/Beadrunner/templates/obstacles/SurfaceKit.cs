@@ -1,0 +1,223 @@
+using System.Numerics;
+using Beadrunner.Assets;
+using Beadrunner.Content.Fragile;
+using Beadrunner.Content.Surfaces;
+using Beadrunner.Platform.Animation;
+using Beadrunner.Platform.Maths;
+using Beadrunner.Platform.Physics;
+using Beadrunner.Platform.Rendering;
+using Beadrunner.Platform.Scenes;
+
+namespace Beadrunner.Templates.Obstacles;
+
+/// <summary>
+/// Level content built on surfaces, for the pattern templates: a strip of saw teeth in the floor,
+/// a breakable crystal wall and a fragile floor that shakes and drops away. Positions are in the
+/// pattern's local space (x = 0 the middle of the track, y = 0 its top).
+/// </summary>
+public static class SurfaceKit
+{
+    public const float STRIP_DEPTH = 0.7f;
+
+    public const float FRAGILE_BLOCK_LENGTH = 1.5f;
+
+    public const float FRAGILE_BLOCK_THICKNESS = 0.8f;
+
+    private static Mesh? stripPlate, stripTeeth, crystalPanel, crystalShard, fragileBlock, fragileCracks;
+    private static Material? crystal, crystalShardMat, fragileTop, fragileCrack;
+    private static AnimatorController? blockController;
+
+    /// <summary>
+    /// A strip of steel teeth across part of the track at <paramref name="z"/>, from
+    /// <paramref name="fromX"/> to <paramref name="toX"/>: the pawn runs over it, but the atoms of
+    /// its feet that touch the teeth come off.
+    /// </summary>
+    public static Surface CuttingStrip(Transform parent, string name, float z, float fromX, float toX)
+    {
+        float width = MathF.Abs(toX - fromX);
+        var strip = new SceneObject(name, parent) { Layer = LayerMasks.ObstacleIndex };
+        strip.Transform.LocalPosition = new Vector3((fromX + toX) * 0.5f, 0f, z);
+        if (stripPlate == null)
+        {
+            var b = new MeshBuilder();
+            HazardLook.Append(b, Primitives.Box(new Vector3(1f, 0.06f, STRIP_DEPTH + 0.2f)), HazardLook.At(new Vector3(0f, 0.03f, 0f)));
+            stripPlate = b.Build("StripPlate");
+            b = new MeshBuilder();
+            var tooth = Primitives.Cone(0.11f, 0.3f, 4);
+            for (int row = -1; row <= 1; row++)
+                for (int i = 0; i < 5; i++)
+                    HazardLook.Append(b, tooth, HazardLook.At(new Vector3(-0.4f + i * 0.2f + (row & 1) * 0.1f, 0.2f, row * STRIP_DEPTH * 0.32f), Quaternion.Identity));
+            stripTeeth = b.Build("StripTeeth");
+        }
+        // Plate and teeth are modelled one unit wide; wider strips repeat the teeth one unit at a time.
+        var plate = new SceneObject("Plate", strip.Transform);
+        plate.Transform.LocalScale = new Vector3(width + 0.2f, 1f, 1f);
+        MeshRenderer.Add(plate, stripPlate, HazardLook.Body).CastShadows = false;
+        int units = Math.Max(1, (int)MathF.Round(width));
+        for (int u = 0; u < units; u++)
+        {
+            var teeth = new SceneObject("Teeth", strip.Transform);
+            teeth.Transform.LocalPosition = new Vector3(-width * 0.5f + (u + 0.5f) * width / units, 0f, 0f);
+            teeth.Transform.LocalScale = new Vector3(width / units, 1f, 1f);
+            MeshRenderer.Add(teeth, stripTeeth!, HazardLook.Edge).CastShadows = false;
+        }
+
+        var box = strip.AddComponent<BoxCollider>();
+        box.Size = new Vector3(width, 0.35f, STRIP_DEPTH);
+        box.Center = new Vector3(0f, 0.175f, 0f);
+        var body = strip.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var surface = strip.AddComponent<Surface>();
+        surface.material = SurfaceMaterial.Cutting;
+        surface.rigidbody = body;
+        return surface;
+    }
+
+    /// <summary>
+    /// A wall of crystal across one lane: every atom that runs into it comes off and chips it, and
+    /// after enough hits it bursts into pieces that fall away and clear the lane.
+    /// </summary>
+    public static Surface BreakableWall(Transform parent, string name, float x, float z, float width = 2f, float height = 1.8f)
+    {
+        crystal ??= Glass(Color.FromHex(0x3FB8E0), "Crystal");
+        crystalShardMat ??= Glass(Color.FromHex(0xB9F1FF), "CrystalShard");
+        if (crystalPanel == null)
+        {
+            crystalPanel = Primitives.Box(new Vector3(1f, 1f, 0.35f));
+            crystalShard = Primitives.IcoSphere(0.5f, 0);
+        }
+        var wall = new SceneObject(name, parent);
+        wall.Transform.LocalPosition = new Vector3(x, 0f, z);
+        var body = wall.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+
+        var intact = new SceneObject("Intact", wall.Transform) { Layer = LayerMasks.ObstacleIndex };
+        var panel = new SceneObject("Panel", intact.Transform);
+        panel.Transform.LocalPosition = new Vector3(0f, height * 0.5f, 0f);
+        panel.Transform.LocalScale = new Vector3(width, height, 1f);
+        MeshRenderer.Add(panel, crystalPanel, crystal);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var post = new SceneObject("Post", intact.Transform);
+            post.Transform.LocalPosition = new Vector3(side * (width * 0.5f + 0.08f), height * 0.5f + 0.05f, 0f);
+            post.Transform.LocalScale = new Vector3(0.16f, height + 0.1f, 0.5f);
+            MeshRenderer.Add(post, crystalPanel, HazardLook.Housing);
+        }
+        var box = intact.AddComponent<BoxCollider>();
+        box.Size = new Vector3(width, height, 0.35f);
+        box.Center = new Vector3(0f, height * 0.5f, 0f);
+
+        // The pieces hang where the panel is, pinned until the wall breaks.
+        var pieces = new SceneObject("Pieces", wall.Transform);
+        const int across = 3, up = 3;
+        for (int i = 0; i < across; i++)
+            for (int j = 0; j < up; j++)
+            {
+                var piece = new SceneObject("Piece", pieces.Transform) { Layer = LayerMasks.ObstacleIndex };
+                piece.Transform.LocalPosition = new Vector3((i + 0.5f) / across * width - width * 0.5f, (j + 0.5f) / up * height, 0f);
+                piece.Transform.LocalRotation = Quat.Euler(i * 37f, j * 53f, (i + j) * 29f);
+                piece.Transform.LocalScale = new Vector3(width / across * 0.9f, height / up * 0.9f, 0.4f);
+                MeshRenderer.Add(piece, crystalShard!, crystalShardMat).CastShadows = false;
+                piece.AddComponent<SphereCollider>().Radius = 0.5f;
+                var pieceBody = piece.AddComponent<Rigidbody>();
+                pieceBody.IsKinematic = true;
+                pieceBody.Mass = 0.4f;
+            }
+        pieces.SetActive(false);
+
+        var surface = wall.AddComponent<Surface>();
+        surface.material = SurfaceMaterial.Cutting;
+        surface.rigidbody = body;
+        surface.breakOnAtomCollision = true;
+        surface.normalContent = intact;
+        surface.brokenContent = pieces;
+        surface.breakCameraShake = 0.35f;
+        return surface;
+    }
+
+    /// <summary>
+    /// A fragile floor section of <paramref name="blocks"/> blocks, laid from <paramref name="z"/>
+    /// forwards across the whole track, on the ground layer. A trigger at its start sets it going
+    /// when the pawn steps on: each block shakes for a second and then drops away, a tenth of a
+    /// second after the one before.
+    /// </summary>
+    public static FragileController FragileFloor(Transform parent, string name, float z, int blocks, float width = 6f)
+    {
+        fragileTop ??= HazardLookFragile(Color.FromHex(0xF3D7A6), "FragileTop");
+        fragileCrack ??= HazardLookFragile(Color.FromHex(0x8A5A3C), "FragileCrack");
+        if (fragileBlock == null)
+        {
+            fragileBlock = Primitives.RoundedBox(new Vector3(1f, FRAGILE_BLOCK_THICKNESS, FRAGILE_BLOCK_LENGTH - 0.06f), 0.06f, 1);
+            var b = new MeshBuilder();
+            // Dark seams across the top that say "this will give way".
+            HazardLook.Append(b, Primitives.Box(new Vector3(0.04f, 0.02f, FRAGILE_BLOCK_LENGTH * 0.7f)), HazardLook.At(new Vector3(-0.18f, FRAGILE_BLOCK_THICKNESS * 0.5f + 0.005f, 0.05f), Quat.Euler(0f, 14f, 0f)));
+            HazardLook.Append(b, Primitives.Box(new Vector3(0.03f, 0.02f, FRAGILE_BLOCK_LENGTH * 0.45f)), HazardLook.At(new Vector3(0.22f, FRAGILE_BLOCK_THICKNESS * 0.5f + 0.005f, -0.2f), Quat.Euler(0f, -32f, 0f)));
+            fragileCracks = b.Build("FragileCracks");
+        }
+        blockController ??= BlockController();
+
+        var section = new SceneObject(name, parent);
+        section.Transform.LocalPosition = new Vector3(0f, 0f, z);
+        var fragile = section.AddComponent<FragileController>();
+        var animators = new Animator[blocks];
+        for (int i = 0; i < blocks; i++)
+        {
+            var block = new SceneObject("Block" + i, section.Transform) { Layer = LayerMasks.GroundIndex };
+            block.Transform.LocalPosition = new Vector3(0f, -FRAGILE_BLOCK_THICKNESS * 0.5f, (i + 0.5f) * FRAGILE_BLOCK_LENGTH);
+            var visual = new SceneObject("Visual", block.Transform) { Layer = LayerMasks.GroundIndex };
+            visual.Transform.LocalScale = new Vector3(width, 1f, 1f);
+            MeshRenderer.Add(visual, fragileBlock, fragileTop);
+            var cracks = new SceneObject("Cracks", visual.Transform);
+            MeshRenderer.Add(cracks, fragileCracks!, fragileCrack).CastShadows = false;
+            var box = block.AddComponent<BoxCollider>();
+            box.Size = new Vector3(width, FRAGILE_BLOCK_THICKNESS, FRAGILE_BLOCK_LENGTH);
+            var body = block.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            body.UseGravity = false;
+            var floor = block.AddComponent<Surface>();
+            floor.material = SurfaceMaterial.Walkable;
+            floor.rigidbody = body;
+            var animator = block.AddComponent<Animator>();
+            animator.Controller = blockController;
+            animators[i] = animator;
+        }
+        fragile.blockAnimators = animators;
+        return fragile;
+    }
+
+    /// <summary>Idle, and a nervous shiver of the block's visual on "Shake" until "Stop".</summary>
+    private static AnimatorController BlockController()
+    {
+        const string idle = "Idle", shake = "Shake";
+        return new AnimatorController("FragileBlock") { DefaultState = idle }
+            .Parameter(FragileController.SHAKE_TRIGGER, ParameterType.Trigger)
+            .Parameter(FragileController.STOP_TRIGGER, ParameterType.Trigger)
+            .State(idle, new AnimationClip(idle, 1f, loop: true)
+                .With(AnimationChannel.Euler("Visual", _ => Vector3.Zero))
+                .With(AnimationChannel.Position("Visual", _ => Vector3.Zero)))
+            .State(shake, new AnimationClip(shake, 0.2f, loop: true)
+                .With(AnimationChannel.Euler("Visual", t => new Vector3(MathF.Sin(t * 31f * MathF.Tau / 6.2f) * 1.6f, 0f, MathF.Sin(t * 47f * MathF.Tau / 9.4f) * 2.2f)))
+                .With(AnimationChannel.Position("Visual", t => new Vector3(0f, MathF.Sin(t * 10f * MathF.Tau) * 0.03f, 0f))))
+            .Transition(new AnimatorTransition(null, shake, 0.05f, new AnimatorCondition(FragileController.SHAKE_TRIGGER, ConditionMode.If)))
+            .Transition(new AnimatorTransition(null, idle, 0.1f, new AnimatorCondition(FragileController.STOP_TRIGGER, ConditionMode.If)));
+    }
+
+    private static Material Glass(Color c, string name)
+    {
+        var m = new Material(Shader.Lit, name) { Color = c };
+        m.SetFloat("_Glossiness", 0.95f);
+        m.SetFloat("_Specular", 0.9f);
+        m.SetColor("_EmissionColor", c * 0.25f);
+        return m;
+    }
+
+    private static Material HazardLookFragile(Color c, string name)
+    {
+        var m = new Material(Shader.Lit, name) { Color = c };
+        m.SetFloat("_Glossiness", 0.2f);
+        m.SetFloat("_Specular", 0.05f);
+        return m;
+    }
+}

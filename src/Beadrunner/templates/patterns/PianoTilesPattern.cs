@@ -1,0 +1,27 @@
+using System.Numerics;
+using Beadrunner.Levels;
+using Beadrunner.Platform.Scenes;
+
+namespace Beadrunner.Templates.Patterns;
+
+/// <summary>A keyboard laid into the deck: rows of white and dark keys that play a note as the pawn runs over them.</summary>
+public static class PianoTilesPattern
+{
+    public const float LENGTH = 24f;
+    public const int KEYS = 7;
+
+    public static Template Template { get; } = PatternKit.Template(PatternNames.PianoTiles, Build);
+
+    private static void Build(PatternKit k)
+    {
+        var run = k.Straight(LENGTH, seed: 61);
+        float keyLength = 1.6f, from = 5f;
+        for (int row = 0; row < KEYS; row++)
+        {
+            float z = from + row * (keyLength + 0.2f);
+            for (int lane = -1; lane <= 1; lane++)
+                k.Inlay("PianoKey", run[0], new Vector3(1.8f, 0.04f, keyLength), (row + lane) % 2 == 0 ? TrackLook.White : TrackLook.FinishDark, along: z, across: lane * 2f);
+        }
+        k.Place(PlaceKind.ColourGate, new Vector3(0f, 0f, from + KEYS * (keyLength + 0.2f) * 0.5f), "piano tiles: one note per key", new Vector3(PatternKit.TRACK_WIDTH, 0.2f, KEYS * (keyLength + 0.2f)));
+    }
+}

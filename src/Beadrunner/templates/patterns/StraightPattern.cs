@@ -1,0 +1,21 @@
+using System.Numerics;
+using Beadrunner.Levels;
+using Beadrunner.Platform.Scenes;
+
+namespace Beadrunner.Templates.Patterns;
+
+/// <summary>A plain straight run between trees; also what stands in for a pattern whose template does not load.</summary>
+public static class StraightPattern
+{
+    public const float LENGTH = 20f;
+
+    public static Template Template { get; } = PatternKit.Template(PatternNames.Straight, Build);
+
+    private static void Build(PatternKit k)
+    {
+        var run = k.Ribbon(TrackPath.Line(Vector3.Zero, 0f, LENGTH, PatternKit.TRACK_WIDTH));
+        k.Trees(run, seed: 5);
+        k.Place(PlaceKind.Gems, new Vector3(0f, 0.8f, LENGTH * 0.5f), "a short line of gems down the middle", new Vector3(2f, 1.5f, 8f), mirrorable: true);
+        k.End(run[^1]);
+    }
+}
