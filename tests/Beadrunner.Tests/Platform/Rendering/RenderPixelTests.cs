@@ -109,8 +109,7 @@ public sealed class RenderPixelTests
     [NeedsDisplayFact]
     public void EdgeSmoothingSoftensEdgesAndLeavesFlatAreasAlone()
     {
-        using var w = OffscreenWindow.TryOpen();
-        if (w == null) return;
+        using var w = OffscreenWindow.Open();
         var cam = OffscreenWindow.AddCamera(new Vector3(0f, 0f, -5f), Quaternion.Identity);
         cam.ClearMode = CameraClearMode.SolidColor;
         cam.BackgroundColor = Color.Black;
