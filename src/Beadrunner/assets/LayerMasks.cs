@@ -23,9 +23,13 @@ public static class LayerMasks
     /// <summary>The pawn's single atoms.</summary>
     public const string PAWN_ATOM_LAYER = "PawnAtom";
 
+    /// <summary>Moving and cutting hazards: solid to atoms, but not ground the pawn can stand on or be stopped by.</summary>
+    public const string OBSTACLE_LAYER = "Obstacle";
+
     public const int PAWN_ATOM_GROUP_LAYER_INDEX = 8;
     public const int GROUND_LAYER_INDEX = 9;
     public const int PAWN_ATOM_LAYER_INDEX = 10;
+    public const int OBSTACLE_LAYER_INDEX = 13;
 
     public static int Default => Index(DEFAULT_LAYER);
 
@@ -43,6 +47,8 @@ public static class LayerMasks
 
     public static int PawnAtomIndex => Index(PAWN_ATOM_LAYER);
 
+    public static int ObstacleIndex => Index(OBSTACLE_LAYER);
+
     /// <summary>The ray-cast mask of the default layer.</summary>
     public static int DefaultRaycast => LayerIndexToRaycastMask(DefaultIndex);
 
@@ -52,6 +58,7 @@ public static class LayerMasks
         Define(PAWN_ATOM_GROUP_LAYER_INDEX, PAWN_ATOM_GROUP_LAYER);
         Define(GROUND_LAYER_INDEX, GROUND_LAYER);
         Define(PAWN_ATOM_LAYER_INDEX, PAWN_ATOM_LAYER);
+        Define(OBSTACLE_LAYER_INDEX, OBSTACLE_LAYER);
     }
 
     public static int Combine(int a, int b) => a | b;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Beadrunner.Assets;
 using Beadrunner.Content.Obstacles;
 using Beadrunner.Content.Surfaces;
 using Beadrunner.Levels.Environments;
@@ -196,6 +197,7 @@ public static class ObstacleSkins
     /// <summary>A kinematic body moved by its transform, carrying a surface that cuts atoms.</summary>
     private static void Cutting(SceneObject part)
     {
+        part.Layer = LayerMasks.ObstacleIndex;
         var body = part.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;

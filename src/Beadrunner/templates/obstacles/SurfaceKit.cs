@@ -35,7 +35,7 @@ public static class SurfaceKit
     public static Surface CuttingStrip(Transform parent, string name, float z, float fromX, float toX)
     {
         float width = MathF.Abs(toX - fromX);
-        var strip = new SceneObject(name, parent);
+        var strip = new SceneObject(name, parent) { Layer = LayerMasks.ObstacleIndex };
         strip.Transform.LocalPosition = new Vector3((fromX + toX) * 0.5f, 0f, z);
         if (stripPlate == null)
         {
@@ -93,7 +93,7 @@ public static class SurfaceKit
         body.IsKinematic = true;
         body.UseGravity = false;
 
-        var intact = new SceneObject("Intact", wall.Transform);
+        var intact = new SceneObject("Intact", wall.Transform) { Layer = LayerMasks.ObstacleIndex };
         var panel = new SceneObject("Panel", intact.Transform);
         panel.Transform.LocalPosition = new Vector3(0f, height * 0.5f, 0f);
         panel.Transform.LocalScale = new Vector3(width, height, 1f);
@@ -115,7 +115,7 @@ public static class SurfaceKit
         for (int i = 0; i < across; i++)
             for (int j = 0; j < up; j++)
             {
-                var piece = new SceneObject("Piece", pieces.Transform);
+                var piece = new SceneObject("Piece", pieces.Transform) { Layer = LayerMasks.ObstacleIndex };
                 piece.Transform.LocalPosition = new Vector3((i + 0.5f) / across * width - width * 0.5f, (j + 0.5f) / up * height, 0f);
                 piece.Transform.LocalRotation = Quat.Euler(i * 37f, j * 53f, (i + j) * 29f);
                 piece.Transform.LocalScale = new Vector3(width / across * 0.9f, height / up * 0.9f, 0.4f);
