@@ -31,6 +31,7 @@ public sealed class GameHost : IDisposable
     private bool quitRequested;
     private bool windowOpen;
     private bool borrowedWindow;
+    private DesktopWindow? window;
     private bool screenshotFailed;
     private int framesRun;
 
@@ -100,6 +101,11 @@ public sealed class GameHost : IDisposable
             while (!quitRequested)
             {
                 if (windowOpen && Raylib.WindowShouldClose()) break;
+                if (window != null && DesktopWindow.Unseen)
+                {
+                    window.Idle();
+                    continue;
+                }
                 RunFrame();
                 if (Options.Frames > 0 && framesRun >= Options.Frames) break;
             }
@@ -133,6 +139,7 @@ public sealed class GameHost : IDisposable
             Screen.Height = Raylib.GetScreenHeight();
         }
         Inputs.Poll();
+        window?.FrameStart();
         for (int i = 0; i < systems.Count; i++) systems[i].FrameStart();
         ComponentRunner.FlushStarts();
 
@@ -227,6 +234,8 @@ public sealed class GameHost : IDisposable
             Screen.HasWindow = false;
             if (!borrowedWindow)
             {
+                window?.Remember();
+                window = null;
                 GlfwBridge.Unhook();
                 Raylib.CloseWindow();
             }
@@ -251,12 +260,7 @@ public sealed class GameHost : IDisposable
         }
         else
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-            if (Options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
-            Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(Options.Width, Options.Height, "Beadrunner");
-            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+            window = DesktopWindow.Open(Options);
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
@@ -343,6 +347,7 @@ public sealed class GameHost : IDisposable
         DelayedDestroyer.Reset();
         Time.Reset();
         Inputs.Reset();
+        Application.Reset();
         Log.ResetCounts();
     }
 }
