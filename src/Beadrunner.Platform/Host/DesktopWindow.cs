@@ -55,9 +55,11 @@ internal sealed class DesktopWindow
         if (options.UseStoredFullscreen) fullscreen = Preferences.GetInt(FullscreenKey, fullscreen ? 1 : 0) != 0;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // raylib would block inside its own calls while minimised, so the game would never see it
-        // happen; the host does the sleeping itself (see Idle).
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling: under software GL it cost a fifth of the frame, and without post
+        // effects the scene would render straight into the multisampled buffer. The post pass
+        // smooths edges instead. raylib would block inside its own calls while minimised, so the
+        // game would never see it happen; the host does the sleeping itself (see Idle).
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         // X11 windows are drawn in device pixels anyway; elsewhere high-DPI backing must be asked for.
         if (!OperatingSystem.IsLinux()) flags |= ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(flags);
