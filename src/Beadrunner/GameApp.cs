@@ -87,5 +87,6 @@ public static class GameApp
         GameSceneAudio.ConnectSeams();
         GameScenePawn.ConnectSeams();
         host.AddSystem(new Beadrunner.Platform.Interface.InterfaceSystem(CommandLine.Get("--font")));
+        host.AddSystem(new FrameFiguresOverlay(host, host.GetSystem<RenderSystem>()!));
     }
 }

@@ -27,6 +27,8 @@ public sealed class GameHost : IDisposable
     private readonly List<(string Key, Func<string> Value)> summaryFields = new();
     private readonly List<ILogSink> ownSinks = new();
     private readonly FrameStats stats = new();
+    private readonly FrameStats playStats = new();
+    private readonly FrameStats loadingStats = new();
     private readonly ManualClock? manualClock;
     private bool quitRequested;
     private bool windowOpen;
@@ -61,7 +63,21 @@ public sealed class GameHost : IDisposable
 
     public bool IsHeadless => Options.Headless;
 
+    /// <summary>Every frame of the run.</summary>
     public FrameStats Stats => stats;
+
+    /// <summary>The frames that ended while <see cref="Loading"/> was not set.</summary>
+    public FrameStats PlayStats => playStats;
+
+    /// <summary>The frames that ended while <see cref="Loading"/> was set.</summary>
+    public FrameStats LoadingStats => loadingStats;
+
+    /// <summary>
+    /// Set while the game shows a loading cover. Frames that end while it is set stay out of the
+    /// summary's mean and 99th percentile (a few long build frames would swamp the figures of
+    /// play), but not out of its slowest frame.
+    /// </summary>
+    public bool Loading { get; set; }
 
     public int FramesRun => framesRun;
 
@@ -166,16 +182,23 @@ public sealed class GameHost : IDisposable
             Raylib.ClearBackground(Color.Black);
             for (int i = 0; i < systems.Count; i++) systems[i].Render();
             if (lastFrame && Options.ScreenshotPath != null) SaveScreenshot(Options.ScreenshotPath);
-            stats.Add(ElapsedMs(start));
             Raylib.EndDrawing();
         }
         else
         {
             if (lastFrame && Options.ScreenshotPath != null)
                 Log.Warning("--screenshot needs a window; nothing was written in a headless run.");
-            stats.Add(ElapsedMs(start));
         }
         SceneManager.EndFrame();
+        // The whole frame: in a window that includes the present and the wait for the frame cap
+        // inside EndDrawing, so a capped run reads its real frame time.
+        RecordFrame(ElapsedMs(start));
+    }
+
+    private void RecordFrame(double ms)
+    {
+        stats.Add(ms);
+        (Loading ? loadingStats : playStats).Add(ms);
     }
 
     /// <summary>Runs frames until the condition holds or the limit is reached; returns whether it held.</summary>
@@ -206,8 +229,11 @@ public sealed class GameHost : IDisposable
             sb.Append(' ').Append(key).Append('=').Append(v);
         }
         sb.Append(" errors=").Append(Log.ErrorCount);
-        sb.Append(" mean_frame_ms=").Append(stats.MeanMs.ToString("0.000", CultureInfo.InvariantCulture));
-        sb.Append(" p99_frame_ms=").Append(stats.Percentile(0.99).ToString("0.000", CultureInfo.InvariantCulture));
+        // A run that never left its loading cover has only loading frames to show.
+        var shown = playStats.Count > 0 ? playStats : stats;
+        sb.Append(" mean_frame_ms=").Append(shown.MeanMs.ToString("0.000", CultureInfo.InvariantCulture));
+        sb.Append(" p99_frame_ms=").Append(shown.Percentile(0.99).ToString("0.000", CultureInfo.InvariantCulture));
+        sb.Append(" max_frame_ms=").Append(stats.MaxMs.ToString("0.000", CultureInfo.InvariantCulture));
         return sb.ToString();
     }
 
