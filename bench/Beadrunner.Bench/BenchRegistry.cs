@@ -11,5 +11,6 @@ public static class BenchRegistry
         new RenderLookBench(),
         new StressFrameBench(),
         new GameFrameBench(),
+        new LevelBuildBench(),
     };
 }

@@ -33,6 +33,7 @@ public sealed class GameHost : IDisposable
     private bool quitRequested;
     private bool windowOpen;
     private bool borrowedWindow;
+    private DesktopWindow? window;
     private bool screenshotFailed;
     private int framesRun;
 
@@ -116,6 +117,11 @@ public sealed class GameHost : IDisposable
             while (!quitRequested)
             {
                 if (windowOpen && Raylib.WindowShouldClose()) break;
+                if (window != null && DesktopWindow.Unseen)
+                {
+                    window.Idle();
+                    continue;
+                }
                 RunFrame();
                 if (Options.Frames > 0 && framesRun >= Options.Frames) break;
             }
@@ -149,6 +155,7 @@ public sealed class GameHost : IDisposable
             Screen.Height = Raylib.GetScreenHeight();
         }
         Inputs.Poll();
+        window?.FrameStart();
         for (int i = 0; i < systems.Count; i++) systems[i].FrameStart();
         ComponentRunner.FlushStarts();
 
@@ -253,6 +260,8 @@ public sealed class GameHost : IDisposable
             Screen.HasWindow = false;
             if (!borrowedWindow)
             {
+                window?.Remember();
+                window = null;
                 GlfwBridge.Unhook();
                 Raylib.CloseWindow();
             }
@@ -277,15 +286,7 @@ public sealed class GameHost : IDisposable
         }
         else
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            // No multisampling: under software GL it cost a fifth of the frame, and without post
-            // effects the scene would render straight into the multisampled buffer. The post pass
-            // smooths edges instead.
-            var flags = ConfigFlags.ResizableWindow;
-            if (Options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
-            Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(Options.Width, Options.Height, "Beadrunner");
-            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+            window = DesktopWindow.Open(Options);
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
@@ -372,6 +373,7 @@ public sealed class GameHost : IDisposable
         DelayedDestroyer.Reset();
         Time.Reset();
         Inputs.Reset();
+        Application.Reset();
         Log.ResetCounts();
     }
 }
