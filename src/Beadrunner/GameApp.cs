@@ -5,6 +5,8 @@ using Beadrunner.Platform.Host;
 using Beadrunner.Platform.Rendering;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Physics;
+using Beadrunner.Platform.Scenes;
+using Beadrunner.Platform.Storage;
 using Beadrunner.Core;
 using Beadrunner.Levels;
 using Beadrunner.Scenes;
@@ -20,25 +22,37 @@ public static class GameApp
     public static int Run(string[] args)
     {
         var cli = CreateCommandLine();
-        if (!cli.TryParse(args, out var error))
-        {
-            Console.Error.WriteLine("beadrunner: " + error);
-            Console.Error.Write(cli.Usage("beadrunner"));
-            return 2;
-        }
+        if (!cli.TryParse(args, out var error)) return UsageError(cli, error!);
         if (cli.Has("--help"))
         {
             Console.Out.Write(cli.Usage("beadrunner"));
             return 0;
         }
+        GameScenes.Register();
+        if (cli.Get("--scene") is { } scene && !SceneManager.IsRegistered(scene))
+            return UsageError(cli, $"unknown scene '{scene}' (known scenes: {string.Join(", ", SceneManager.RegisteredNames)})");
         CommandLine = cli;
         if (LevelCommands.Wants(cli)) return LevelCommands.Run(cli, Console.Out);
         if (Feedback.Sounds.SoundCommands.Wants(cli)) return Feedback.Sounds.SoundCommands.Run(cli, Console.Out);
+        // One game per data folder; a second one leaves the folder (and its log) untouched.
+        var folder = cli.Get("--data-dir") ?? DataFolder.Default();
+        if (!DataFolderLock.TryAcquire(folder, out var lockError))
+        {
+            Console.Error.WriteLine("beadrunner: " + lockError);
+            return 1;
+        }
         using var host = new GameHost(HostOptions.FromCommandLine(cli));
         if (cli.GetInt("--levels") is int levels and > 0) host.AddSystem(new Debug.LevelLimit(host, levels));
         Configure(host);
         Log.Info("Beadrunner starting" + (host.IsHeadless ? " (headless)." : "."));
         return host.Run(cli.Get("--scene") ?? SceneNames.Boot);
+    }
+
+    private static int UsageError(CommandLine cli, string error)
+    {
+        Console.Error.WriteLine("beadrunner: " + error);
+        Console.Error.Write(cli.Usage("beadrunner"));
+        return 2;
     }
 
     /// <summary>Every option the game understands, the engine's own included.</summary>
@@ -71,6 +85,7 @@ public static class GameApp
         AssetLoader.Attach(host);
         AssetManager.RegisterDataAssets();
         GameSceneAudio.ConnectSeams();
+        GameScenePawn.ConnectSeams();
         GameSceneContent.ConnectSeams();
         host.AddSystem(new Beadrunner.Platform.Interface.InterfaceSystem(CommandLine.Get("--font")));
     }

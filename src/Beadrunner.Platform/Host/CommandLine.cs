@@ -83,7 +83,18 @@ public sealed class CommandLine
                 error = $"option '{name}' needs a whole number, not '{value}'";
                 return false;
             }
+            if (decl.Value is "DIR" or "PATH" or "FILE" && (string.IsNullOrWhiteSpace(value) || value.Contains('\0')))
+            {
+                error = $"option '{name}' needs a {(decl.Value == "DIR" ? "folder" : "file")} name, not '{value}'";
+                return false;
+            }
             values[name] = value;
+        }
+        // 0 and negative counts used to mean "no limit", which a headless run never leaves.
+        if (GetInt("--frames") is < 1)
+        {
+            error = $"option '--frames' needs a number of frames of at least 1, not '{Get("--frames")}'";
+            return false;
         }
         if (Has("--size") && !TryParseSize(Get("--size")!, out _, out _))
         {

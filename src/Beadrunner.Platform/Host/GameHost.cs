@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Beadrunner.Platform.Host.Native;
 using Beadrunner.Platform.Input;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Scenes;
@@ -30,6 +31,7 @@ public sealed class GameHost : IDisposable
     private bool quitRequested;
     private bool windowOpen;
     private bool borrowedWindow;
+    private bool screenshotFailed;
     private int framesRun;
 
     public GameHost(HostOptions options, IClock? clock = null)
@@ -101,7 +103,8 @@ public sealed class GameHost : IDisposable
                 RunFrame();
                 if (Options.Frames > 0 && framesRun >= Options.Frames) break;
             }
-            return 0;
+            // A screenshot that was asked for and not written fails the run (scripts rely on the file).
+            return screenshotFailed ? 1 : 0;
         }
         catch (Exception e)
         {
@@ -222,7 +225,11 @@ public sealed class GameHost : IDisposable
         {
             windowOpen = false;
             Screen.HasWindow = false;
-            if (!borrowedWindow) Raylib.CloseWindow();
+            if (!borrowedWindow)
+            {
+                GlfwBridge.Unhook();
+                Raylib.CloseWindow();
+            }
         }
         foreach (var sink in ownSinks)
         {
@@ -245,7 +252,10 @@ public sealed class GameHost : IDisposable
         else
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+            // No multisampling: under software GL it cost a fifth of the frame, and without post
+            // effects the scene would render straight into the multisampled buffer. The post pass
+            // smooths edges instead.
+            var flags = ConfigFlags.ResizableWindow;
             if (Options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(Options.Width, Options.Height, "Beadrunner");
@@ -276,17 +286,31 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    private static void SaveScreenshot(string path)
+    private void SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            screenshotFailed = true;
+            Log.Error($"Screenshot could not be written to {path}: {e.Message}");
+            return;
+        }
         var image = Raylib.LoadImageFromScreen();
         try
         {
             if (Raylib.ExportImage(image, full)) Log.Info($"Screenshot written to {full}.");
-            else Log.Error($"Screenshot could not be written to {full}.");
+            else
+            {
+                screenshotFailed = true;
+                Log.Error($"Screenshot could not be written to {full}.");
+            }
         }
         finally
         {

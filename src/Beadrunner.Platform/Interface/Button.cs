@@ -7,10 +7,14 @@ public sealed class Button : Selectable, IPointerClickHandler
 
     public int Clicks { get; private set; }
 
-    public void OnPointerClick(PointerEventData data)
+    public void OnPointerClick(PointerEventData data) => Submit();
+
+    /// <summary>Presses the button as a click would (the keyboard's Enter); false when it cannot be pressed now.</summary>
+    public bool Submit()
     {
-        if (!IsInteractable()) return;
+        if (!IsInteractable() || !IsActiveAndEnabled) return false;
         Clicks++;
         OnClick.Invoke();
+        return true;
     }
 }

@@ -33,12 +33,19 @@ public static class FontFinder
     public readonly record struct FontChoice(string Path, int FaceIndex);
 
     /// <summary>The CJK font to use (a bold face when asked), or null when there is none.</summary>
-    public static FontChoice? FindCjk(string? configuredPath, bool bold = false)
+    /// <param name="configuredPath">The font the player named (--font), tried first.</param>
+    /// <param name="bold">Whether a bold face is wanted.</param>
+    /// <param name="mustCover">The wide characters the configured font must have (a face is chosen for them).</param>
+    public static FontChoice? FindCjk(string? configuredPath, bool bold = false, IReadOnlyCollection<int>? mustCover = null)
     {
         if (!string.IsNullOrWhiteSpace(configuredPath))
         {
-            if (File.Exists(configuredPath)) return new FontChoice(configuredPath, 0);
-            Log.Warning($"Font '{configuredPath}' (--font) does not exist; looking for a CJK font on the system.");
+            if (!File.Exists(configuredPath) && !Directory.Exists(configuredPath))
+                Log.Warning($"Font '{configuredPath}' (--font) does not exist; looking for a CJK font on the system.");
+            else if (ConfiguredFontProblem(configuredPath, mustCover ?? DefaultCoverage) is { } problem)
+                Log.Warning($"Font '{configuredPath}' (--font) cannot be used: {problem}; looking for a CJK font on the system.");
+            else
+                return new FontChoice(configuredPath, 0);
         }
         var listed = ParseFontconfigList(RunFontconfig());
         var best = PickBest(listed, bold);
@@ -47,6 +54,18 @@ public static class FontFinder
         foreach (var p in KnownCjkPaths)
             if (File.Exists(p)) return new FontChoice(p, 0);
         return null;
+    }
+
+    /// <summary>What a CJK font must have when no wide text is in use yet: the ideograph for "middle".</summary>
+    private static readonly int[] DefaultCoverage = { 0x4E2D };
+
+    /// <summary>Null when the file is a font (of a safe kind and size) with every one of the characters.</summary>
+    public static string? ConfiguredFontProblem(string path, IReadOnlyCollection<int> mustCover)
+    {
+        if (!Storage.RegularFile.TryReadBytes(path, out var bytes, out var error, Storage.RegularFile.FontLimit)) return error;
+        var face = TrueTypeCollection.ExtractFace(bytes, 0);
+        if (face == null) return "it is not a font file";
+        return FontCoverage.Problem(face, mustCover.Count > 0 ? mustCover : DefaultCoverage);
     }
 
     public static string? FindBold()

@@ -112,11 +112,15 @@ public sealed class FontLibrary : IFontMetrics
         }
     }
 
-    private void Resolve()
+    /// <summary>Chooses the faces (once): the configured font if it is a usable CJK font, else what the system has.</summary>
+    public void Resolve()
     {
         if (resolved) return;
         resolved = true;
-        var cjk = FontFinder.FindCjk(configuredPath);
+        var wide = new List<int>();
+        foreach (int cp in CodePoints.ToSortedArray())
+            if (cp >= 0x2E80) wide.Add(cp);
+        var cjk = FontFinder.FindCjk(configuredPath, mustCover: wide);
         var cjkBold = string.IsNullOrWhiteSpace(configuredPath) ? FontFinder.FindCjk(null, bold: true) : null;
         var latinBold = FontFinder.FindBold();
         if (cjk is { } c) regular = new FontSource(c.Path, c.FaceIndex, latinOnly: false);

@@ -27,15 +27,9 @@ internal sealed class FontSource
     {
         if (read) return data;
         read = true;
-        try
-        {
-            var bytes = File.ReadAllBytes(Path);
-            data = TrueTypeCollection.ExtractFace(bytes, FaceIndex) ?? TrueTypeCollection.ExtractFace(bytes, 0);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            data = null;
-        }
+        data = Storage.RegularFile.TryReadBytes(Path, out var bytes, out _, Storage.RegularFile.FontLimit)
+            ? TrueTypeCollection.ExtractFace(bytes, FaceIndex) ?? TrueTypeCollection.ExtractFace(bytes, 0)
+            : null;
         return data;
     }
 }

@@ -5,6 +5,8 @@ namespace Beadrunner.Platform.Logging;
 /// <summary>
 /// The engine's one log. Messages go to every attached sink (standard error and the log file
 /// in a running game, a capture in tests). Logging never throws: a sink that fails is skipped.
+/// Messages often carry text from outside (file contents, names, tuning values); their control
+/// characters are escaped, so every entry is one line and no text can forge an entry of its own.
 /// </summary>
 public static class Log
 {
@@ -23,14 +25,67 @@ public static class Log
 
     public static void Error(string message, object? context = null) => Write(LogLevel.Error, message, context);
 
-    /// <summary>Logs an exception as an error, with its stack, about an optional context.</summary>
+    /// <summary>
+    /// Logs an exception as an error, with its stack, about an optional context. The stack's lines
+    /// stay lines, each indented, so none of them can pass for an entry.
+    /// </summary>
     public static void Exception(Exception exception, object? context = null, string? what = null)
     {
-        var text = what == null ? exception.ToString() : what + ": " + exception;
-        Write(LogLevel.Error, text, context);
+        var lines = exception.ToString().Split('\n');
+        var sb = new System.Text.StringBuilder();
+        if (what != null) sb.Append(Escape(what)).Append(": ");
+        for (int i = 0; i < lines.Length; i++)
+        {
+            if (i > 0) sb.Append("\n    ");
+            sb.Append(Escape(lines[i].TrimEnd('\r')));
+        }
+        WriteEscaped(LogLevel.Error, sb.ToString(), context);
     }
 
-    public static void Write(LogLevel level, string message, object? context)
+    public static void Write(LogLevel level, string message, object? context) => WriteEscaped(level, Escape(message), context);
+
+    /// <summary>
+    /// The text with its control characters (and the Unicode line separators) written as escapes:
+    /// \n, \r, \t, \0 or \u followed by four hex digits. Text without any comes back as it is.
+    /// </summary>
+    public static string Escape(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return text ?? "";
+        int first = -1;
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (NeedsEscape(text[i]))
+            {
+                first = i;
+                break;
+            }
+        }
+        if (first < 0) return text;
+        var sb = new System.Text.StringBuilder(text.Length + 16);
+        sb.Append(text, 0, first);
+        for (int i = first; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (!NeedsEscape(c))
+            {
+                sb.Append(c);
+                continue;
+            }
+            switch (c)
+            {
+                case '\n': sb.Append("\\n"); break;
+                case '\r': sb.Append("\\r"); break;
+                case '\t': sb.Append("\\t"); break;
+                case '\0': sb.Append("\\0"); break;
+                default: sb.Append("\\u").Append(((int)c).ToString("X4", System.Globalization.CultureInfo.InvariantCulture)); break;
+            }
+        }
+        return sb.ToString();
+    }
+
+    private static bool NeedsEscape(char c) => char.IsControl(c) || c is '\u2028' or '\u2029';
+
+    private static void WriteEscaped(LogLevel level, string message, object? context)
     {
         if (level == LogLevel.Error) ErrorCount++;
         else if (level == LogLevel.Warning) WarningCount++;
@@ -79,9 +134,9 @@ public static class Log
     private static string? DescribeContext(object? context) => context switch
     {
         null => null,
-        SceneObject o => o.Name,
-        Component c => c.IsDestroyed ? c.GetType().Name : $"{c.SceneObject.Name}/{c.GetType().Name}",
-        string s => s,
-        _ => context.ToString(),
+        SceneObject o => Escape(o.Name),
+        Component c => c.IsDestroyed ? c.GetType().Name : Escape($"{c.SceneObject.Name}/{c.GetType().Name}"),
+        string s => Escape(s),
+        _ => Escape(context.ToString()),
     };
 }

@@ -66,6 +66,27 @@ internal sealed class PairLedger
         };
     }
 
+    /// <summary>Whether the two were in touch, in their present lives and on their present bodies, after the last step.</summary>
+    public bool WasTouching(Collider x, Collider y)
+    {
+        var (a, b) = y.Id < x.Id ? (y, x) : (x, y);
+        ulong key = ColliderPair.KeyOf(a, b);
+        int lo = 0, hi = previousCount - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            ref var p = ref previous[mid];
+            if (p.Key < key) lo = mid + 1;
+            else if (p.Key > key) hi = mid - 1;
+            else
+            {
+                return p.GenerationA == a.Generation && p.GenerationB == b.Generation
+                    && p.BodyA == a.Attached?.SceneObject && p.BodyB == b.Attached?.SceneObject;
+            }
+        }
+        return false;
+    }
+
     /// <summary>Closes the step: sorts, merges duplicates and turns the differences into events.</summary>
     public void Finish()
     {

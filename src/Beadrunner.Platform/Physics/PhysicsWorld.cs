@@ -286,6 +286,8 @@ internal static class PhysicsWorld
         rb.WorldEpoch = Epoch;
         rb.ApplySettings(body);
         rb.MovedForQuery = false;
+        rb.PositionBeforeStep = body.Position;
+        rb.RotationBeforeStep = body.Orientation;
         rb.Colliders.Clear();
         Append(Bodies, rb);
         rb.SyncedVersion = rb.Transform.Version;
@@ -401,7 +403,10 @@ internal static class PhysicsWorld
         {
             var rb = Bodies[i];
             if (rb.MassDirty) ApplyMass(rb);
-            rb.VelocityBeforeStep = rb.Body!.Velocity;
+            var body = rb.Body!;
+            rb.VelocityBeforeStep = body.Velocity;
+            rb.PositionBeforeStep = body.Position;
+            rb.RotationBeforeStep = body.Orientation;
         }
     }
 

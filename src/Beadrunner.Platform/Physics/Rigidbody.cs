@@ -51,6 +51,10 @@ public sealed class Rigidbody : Component, IRegistryEntry
     internal Quaternion MoveTargetRotation = Quaternion.Identity;
     internal Vector3 VelocityBeforeStep;
 
+    // The pose at the start of the current step: triggers are swept from here for a fast body.
+    internal Vector3 PositionBeforeStep;
+    internal Quaternion RotationBeforeStep = Quaternion.Identity;
+
     // A query between steps put this kinematic body where its transform went; the pose it had
     // before that is where the next step makes it travel from, so the move still has a velocity.
     internal bool MovedForQuery;

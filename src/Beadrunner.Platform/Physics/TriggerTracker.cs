@@ -1,3 +1,4 @@
+using System.Numerics;
 using Beadrunner.Platform.Physics.Shapes;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -12,7 +13,11 @@ namespace Beadrunner.Platform.Physics;
 /// </summary>
 internal static class TriggerTracker
 {
+    /// <summary>Parts a fast shape's path is cut into at most (a body beyond the teleport distance jumps instead).</summary>
+    private const int MaxSweepSamples = 128;
+
     private static readonly PairLedger Ledger = new(reportsStay: true);
+    private static SweptShape[] Entries = new SweptShape[512];
 
     /// <summary>Pairs overlapping after the last step.</summary>
     internal static int OverlapCount => Ledger.Count;
@@ -41,57 +46,142 @@ internal static class TriggerTracker
     /// <summary>
     /// A body's triggers share one tree query over the box around all of them (a pawn carries
     /// hundreds of small trigger spheres); each candidate is then matched against each trigger's box.
+    /// A shape that moved further than its own extent in the step (a small atom at running speed
+    /// crosses a thin gate between two steps) is tested along its path, trigger or not: a pair that
+    /// only touched on the way counts as touching in this step, so the enter comes now and the exit
+    /// on the next step, in the usual order.
     /// </summary>
     private static void FindForBody(DynamicTree tree, Rigidbody rb)
     {
         var attached = rb.Colliders;
-        int triggers = 0;
+        if (attached.Count == 0) return;
+        var body = rb.Body!;
+        Vector3 endPosition = body.Position;
+        Quaternion endRotation = body.Orientation;
+        bool moved = endPosition != rb.PositionBeforeStep || endRotation != rb.RotationBeforeStep;
+        int count = 0;
         JBoundingBox union = default;
         for (int i = 0; i < attached.Count; i++)
         {
             var c = attached[i];
-            if (!c.IsTrigger) continue;
+            if (!c.IsTrigger && !moved) continue;
             for (int s = 0; s < c.Shapes.Count; s++)
             {
-                var box = c.Shapes[s].WorldBoundingBox;
-                union = triggers++ == 0 ? box : JBoundingBox.CreateMerged(in union, in box);
-            }
-        }
-        if (triggers == 0) return;
-        if (triggers < 4)
-        {
-            for (int i = 0; i < attached.Count; i++)
-            {
-                var c = attached[i];
-                if (!c.IsTrigger) continue;
-                for (int s = 0; s < c.Shapes.Count; s++) FindForShape(tree, c, c.Shapes[s]);
-            }
-            return;
-        }
-        var candidates = PhysicsWorld.Candidates;
-        candidates.Clear();
-        var sink = new ProxyCollector();
-        tree.Query(ref sink, in union);
-        for (int k = 0; k < candidates.Count; k++)
-        {
-            if (candidates[k] is not IColliderShape found) continue;
-            var other = found.Owner;
-            if (other.Attached == rb || !other.Registered) continue;
-            var otherShape = (RigidBodyShape)candidates[k];
-            var otherBox = otherShape.WorldBoundingBox;
-            for (int i = 0; i < attached.Count; i++)
-            {
-                var trigger = attached[i];
-                if (!trigger.IsTrigger) continue;
-                var shapes = trigger.Shapes;
-                for (int s = 0; s < shapes.Count; s++)
+                var shape = c.Shapes[s];
+                var box = shape.WorldBoundingBox;
+                var travel = Vector3.Zero;
+                int samples = moved ? SweepSamples(shape, rb, endPosition, endRotation, out travel) : 0;
+                if (samples == 0 && !c.IsTrigger) continue;
+                if (samples > 0)
                 {
-                    var box = shapes[s].WorldBoundingBox;
-                    if (JBoundingBox.Disjoint(in box, in otherBox)) continue;
-                    Consider(trigger, shapes[s], other, otherShape);
+                    var before = new JBoundingBox(box.Min - travel, box.Max - travel);
+                    box = JBoundingBox.CreateMerged(in box, in before);
+                }
+                if (count == Entries.Length) Array.Resize(ref Entries, count * 2);
+                Entries[count++] = new SweptShape { Collider = c, Shape = shape, Box = box, Samples = samples };
+                union = count == 1 ? box : JBoundingBox.CreateMerged(in union, in box);
+            }
+        }
+        if (count == 0) return;
+        var candidates = PhysicsWorld.Candidates;
+        if (count < 4)
+        {
+            for (int e = 0; e < count; e++)
+            {
+                candidates.Clear();
+                var sink = new ProxyCollector();
+                tree.Query(ref sink, in Entries[e].Box);
+                for (int k = 0; k < candidates.Count; k++)
+                {
+                    if (candidates[k] is IColliderShape found) Match(ref Entries[e], rb, found.Owner, (RigidBodyShape)candidates[k]);
                 }
             }
         }
+        else
+        {
+            candidates.Clear();
+            var sink = new ProxyCollector();
+            tree.Query(ref sink, in union);
+            for (int k = 0; k < candidates.Count; k++)
+            {
+                if (candidates[k] is not IColliderShape found) continue;
+                var other = found.Owner;
+                if (other.Attached == rb || !other.Registered) continue;
+                var otherShape = (RigidBodyShape)candidates[k];
+                var otherBox = otherShape.WorldBoundingBox;
+                for (int e = 0; e < count; e++)
+                {
+                    if (JBoundingBox.Disjoint(in Entries[e].Box, in otherBox)) continue;
+                    Match(ref Entries[e], rb, other, otherShape);
+                }
+            }
+        }
+        Array.Clear(Entries, 0, count);
+    }
+
+    private static void Match(ref SweptShape entry, Rigidbody rb, Collider other, RigidBodyShape otherShape)
+    {
+        var own = entry.Collider;
+        if (entry.Samples == 0)
+        {
+            Consider(own, entry.Shape, other, otherShape);
+            return;
+        }
+        if (!own.IsTrigger && !other.IsTrigger) return; // two solids make contacts, not trigger pairs
+        if (!MayPair(own, other)) return;
+        if (ShapeOverlap.Test(entry.Shape, otherShape))
+        {
+            Ledger.Add(own, other);
+            return;
+        }
+        // Touched only on the way: a pair already in touch is leaving (its exit comes now, as it
+        // would without the sweep); one that was not went right through (enter now, exit next step).
+        if (!Ledger.WasTouching(own, other) && TouchesAlongPath(in entry, rb, otherShape)) Ledger.Add(own, other);
+    }
+
+    /// <summary>Tests the poses between the step's start and end, no further apart than the shape's extent.</summary>
+    private static bool TouchesAlongPath(in SweptShape entry, Rigidbody rb, RigidBodyShape otherShape)
+    {
+        var body = rb.Body!;
+        Vector3 from = rb.PositionBeforeStep, to = body.Position;
+        Quaternion fromRotation = rb.RotationBeforeStep, toRotation = body.Orientation;
+        bool turned = fromRotation != toRotation;
+        for (int k = 1; k < entry.Samples; k++)
+        {
+            float t = k / (float)entry.Samples;
+            var rotation = turned ? Quaternion.Slerp(fromRotation, toRotation, t) : toRotation;
+            if (ShapeOverlap.TestAt(entry.Shape, Vector3.Lerp(from, to, t), rotation, otherShape)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>How many parts a shape's path in this step is cut into; 0 when it moved no further than its own extent.</summary>
+    private static int SweepSamples(RigidBodyShape shape, Rigidbody rb, Vector3 endPosition, Quaternion endRotation, out Vector3 travel)
+    {
+        travel = endPosition - rb.PositionBeforeStep;
+        float extent = SweepExtent(shape);
+        if (!(extent > 0f)) return 0;
+        if (shape is ColliderTransformedShape placed)
+        {
+            Vector3 offset = placed.Translation;
+            travel += Vector3.Transform(offset, endRotation) - Vector3.Transform(offset, rb.RotationBeforeStep);
+        }
+        float distance = travel.Length();
+        if (!(distance > extent)) return 0;
+        return (int)MathF.Min(MathF.Ceiling(distance / extent), MaxSweepSamples);
+    }
+
+    /// <summary>The half-thickness of a shape at its thinnest; 0 for shapes that are not swept (meshes, hulls).</summary>
+    private static float SweepExtent(RigidBodyShape shape)
+    {
+        var core = shape is ColliderTransformedShape placed ? placed.OriginalShape : shape;
+        return core switch
+        {
+            SphereShape sphere => sphere.Radius,
+            CapsuleShape capsule => capsule.Radius,
+            BoxShape box => MathF.Min(box.Size.X, MathF.Min(box.Size.Y, box.Size.Z)) * 0.5f,
+            _ => 0f,
+        };
     }
 
     private static void FindForShape(DynamicTree tree, Collider trigger, RigidBodyShape shape)
@@ -111,12 +201,14 @@ internal static class TriggerTracker
     /// <summary>Records the pair when the two may interact and their shapes really overlap.</summary>
     private static void Consider(Collider trigger, RigidBodyShape shape, Collider other, RigidBodyShape otherShape)
     {
-        if (other == trigger || !other.Registered) return;
         // Two triggers: the one made first reports the pair.
         if (other.IsTrigger && other.Id < trigger.Id) return;
-        if (trigger.Attached == other.Attached) return; // same body, or both static
-        if (!Physics.LayersCollide(trigger.Layer, other.Layer) || Physics.IsPairIgnored(trigger, other)) return;
-        if (!ShapeOverlap.Test(shape, otherShape)) return;
+        if (!MayPair(trigger, other) || !ShapeOverlap.Test(shape, otherShape)) return;
         Ledger.Add(trigger, other);
     }
+
+    /// <summary>Two live colliders on different bodies (or one static) whose layers interact and that are not ignored.</summary>
+    private static bool MayPair(Collider a, Collider b)
+        => b != a && b.Registered && a.Attached != b.Attached // same body, or both static
+            && Physics.LayersCollide(a.Layer, b.Layer) && !Physics.IsPairIgnored(a, b);
 }

@@ -35,6 +35,9 @@ public static class SceneManager
 
     public static bool IsRegistered(string name) => Definitions.ContainsKey(name);
 
+    /// <summary>The names of the registered scenes, sorted.</summary>
+    public static IReadOnlyList<string> RegisteredNames => Definitions.Keys.Order(StringComparer.Ordinal).ToList();
+
     /// <summary>
     /// Asks for a scene to replace the active one on the next frame. Of several loads asked before
     /// the teardown, the last one wins and every caller hears its completion. A name that is not

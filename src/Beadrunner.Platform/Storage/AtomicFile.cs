@@ -21,7 +21,11 @@ public static class AtomicFile
 
     public static string BackupPath(string path) => path + BackupSuffix;
 
-    public static string TemporaryPath(string path) => path + TemporarySuffix;
+    /// <summary>
+    /// The temporary file of a write by this process: the process id in its name keeps two processes
+    /// on one folder from writing into each other's temporary file.
+    /// </summary>
+    public static string TemporaryPath(string path) => path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + TemporarySuffix;
 
     /// <summary>
     /// Replaces the file's contents. Returns false (with the reason) when anything failed; the old
@@ -57,30 +61,59 @@ public static class AtomicFile
         stream.Flush(true);
     }
 
-    /// <summary>Reads the whole file as text; false with the reason when it cannot be read.</summary>
-    public static bool TryRead(string path, out string text, out string? error)
+    /// <summary>
+    /// Reads the whole file as text; false with the reason when it cannot be read, is not a regular
+    /// file or is larger than <see cref="RegularFile.TextLimit"/>.
+    /// </summary>
+    public static bool TryRead(string path, out string text, out string? error) => RegularFile.TryReadText(path, out text, out error);
+
+    /// <summary>
+    /// Removes the temporary files interrupted writes left behind (the real file is still the old one):
+    /// NAME.PID.tmp of any process (one folder has one game at a time) and NAME.tmp of older builds.
+    /// A link is removed whatever it points to; a real folder in the way is moved aside, not deleted.
+    /// </summary>
+    public static void RemoveLeftovers(string path)
     {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        var name = Path.GetFileName(path);
+        if (string.IsNullOrEmpty(dir) || !Directory.Exists(dir)) return;
+        string[] entries;
         try
         {
-            text = File.ReadAllText(path, Utf8NoBom);
-            error = null;
-            return true;
+            entries = Directory.GetFileSystemEntries(dir, name + "*" + TemporarySuffix);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            text = "";
-            error = e.Message;
-            return false;
+            return;
+        }
+        foreach (var tmp in entries)
+        {
+            var file = Path.GetFileName(tmp);
+            if (file.Length < name.Length + TemporarySuffix.Length) continue;
+            var middle = file[name.Length..^TemporarySuffix.Length];
+            if (middle.Length > 0 && !IsProcessTag(middle)) continue;
+            if (Directory.Exists(tmp) && new DirectoryInfo(tmp).LinkTarget == null)
+            {
+                var aside = MoveAside(tmp);
+                if (aside != null) Log.Warning($"A folder stood where {path} writes its temporary file; it was moved aside to {aside}.");
+                continue;
+            }
+            if (TryDelete(tmp)) Log.Info($"Removed the unfinished write {tmp}.");
+            else Log.Warning($"Could not remove the unfinished write {tmp}.");
         }
     }
 
-    /// <summary>Removes the temporary file an interrupted write left behind (the real file is still the old one).</summary>
-    public static void RemoveLeftovers(string path)
+    /// <summary>Whether something is at the path (a file, a folder, a link, even a broken one).</summary>
+    public static bool EntryExists(string path)
     {
-        var tmp = TemporaryPath(path);
-        if (!File.Exists(tmp)) return;
-        if (TryDelete(tmp)) Log.Info($"Removed the unfinished write {tmp}.");
-        else Log.Warning($"Could not remove the unfinished write {tmp}.");
+        try
+        {
+            return File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
     }
 
     /// <summary>
@@ -91,10 +124,12 @@ public static class AtomicFile
     {
         var stamp = (utcNow ?? DateTime.UtcNow).ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var target = path + CorruptInfix + stamp;
-        for (int n = 1; File.Exists(target); n++) target = path + CorruptInfix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        for (int n = 1; EntryExists(target); n++) target = path + CorruptInfix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         try
         {
-            File.Move(path, target);
+            // A folder, or a link to one, moves as a folder would (the link itself is renamed).
+            if (Directory.Exists(path)) Directory.Move(path, target);
+            else File.Move(path, target);
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -139,6 +174,15 @@ public static class AtomicFile
         {
             // No C library to ask: the rename is as durable as the platform makes it.
         }
+    }
+
+    /// <summary>".1234" (a process id) or "" (the older builds' NAME.tmp).</summary>
+    private static bool IsProcessTag(string middle)
+    {
+        if (middle.Length < 2 || middle[0] != '.') return false;
+        for (int i = 1; i < middle.Length; i++)
+            if (!char.IsAsciiDigit(middle[i])) return false;
+        return true;
     }
 
     private static bool TryDelete(string path)

@@ -15,9 +15,11 @@ public static class StoredFile
     public static StoredFileSource Load(string path, TextApplier apply, Action<string, string>? invalid = null)
     {
         AtomicFile.RemoveLeftovers(path);
+        var backup = AtomicFile.BackupPath(path);
+        // The next write renames the file onto NAME.bak: a folder there would make every save fail.
+        if (Directory.Exists(backup)) MoveOddEntryAside(backup);
         if (TryOne(path, apply, invalid)) return StoredFileSource.File;
 
-        var backup = AtomicFile.BackupPath(path);
         if (!File.Exists(backup)) return StoredFileSource.None;
         if (TryOne(backup, apply, invalid))
         {
@@ -29,6 +31,12 @@ public static class StoredFile
 
     private static bool TryOne(string path, TextApplier apply, Action<string, string>? invalid)
     {
+        if (Directory.Exists(path))
+        {
+            // Not ours to read or to delete, but it must not stand where the file is written.
+            MoveOddEntryAside(path);
+            return false;
+        }
         if (!File.Exists(path)) return false;
         string? error;
         if (AtomicFile.TryRead(path, out var text, out error))
@@ -50,5 +58,11 @@ public static class StoredFile
         var aside = AtomicFile.MoveAside(path);
         if (aside != null) Log.Warning($"The invalid file {path} was moved aside to {aside}.");
         return false;
+    }
+
+    private static void MoveOddEntryAside(string path)
+    {
+        var aside = AtomicFile.MoveAside(path);
+        if (aside != null) Log.Warning($"A folder stood where the file {path} belongs; it was moved aside to {aside}.");
     }
 }

@@ -126,20 +126,34 @@ public sealed class PelKitGameConfig
                 Log.Error($"Remote settings {source} are not a JSON object; every default stays.");
                 return config;
             }
-            var warnedUnknown = new HashSet<string>(StringComparer.Ordinal);
+            // A file can hold any number of keys: a warning per unknown one would let it flood the log.
+            var unknown = new HashSet<string>(StringComparer.Ordinal);
+            var firstUnknown = new List<string>(UnknownKeysNamed);
+            var warnedWrongType = new HashSet<string>(StringComparer.Ordinal);
             foreach (var property in doc.RootElement.EnumerateObject())
             {
                 if (!Fields.TryGetValue(property.Name, out var field))
                 {
-                    if (warnedUnknown.Add(property.Name)) Log.Warning($"Remote setting '{property.Name}' is not a known key; ignored.");
+                    if (unknown.Add(property.Name) && firstUnknown.Count < UnknownKeysNamed) firstUnknown.Add(property.Name);
                     continue;
                 }
                 if (TryConvert(property.Value, field.FieldType, out var value)) field.SetValue(config, value);
-                else Log.Warning($"Remote setting '{property.Name}' has a value of the wrong type ({Describe(property.Value)}, expected {TypeName(field.FieldType)}); the default {Format(field.GetValue(config))} stays.");
+                else if (warnedWrongType.Add(property.Name))
+                    Log.Warning($"Remote setting '{property.Name}' has a value of the wrong type ({Describe(property.Value)}, expected {TypeName(field.FieldType)}); the default {Format(field.GetValue(config))} stays.");
+            }
+            if (unknown.Count == 1) Log.Warning($"Remote setting '{firstUnknown[0]}' is not a known key; ignored.");
+            else if (unknown.Count > 1)
+            {
+                var named = string.Join(", ", firstUnknown.Select(n => "'" + n + "'"));
+                var more = unknown.Count > firstUnknown.Count ? $" and {unknown.Count - firstUnknown.Count} more" : "";
+                Log.Warning($"Remote settings {source} have {unknown.Count} keys that are not known ({named}{more}); ignored.");
             }
         }
         return config;
     }
+
+    /// <summary>How many unknown keys the one warning names.</summary>
+    private const int UnknownKeysNamed = 5;
 
     private static bool TryConvert(JsonElement value, Type type, out object? result)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using Beadrunner.Assets;
 using Beadrunner.Core;
 using Beadrunner.Platform.Assets;
@@ -98,13 +99,26 @@ public static class LevelCommands
             Log.Error($"{ValidateCatalogueOption}: '{path}' could not be read ({error}).");
             return 2;
         }
-        if (!IsJsonObject(text))
+        if (!JsonObjectText.TryParse(text, out var document, out _))
         {
             output.WriteLine($"invalid: {path} is not a JSON object of remote settings");
             return 1;
         }
-        var config = PelKitGameConfig.FromJson(text, path);
         bool invalidTable = false;
+        using (document)
+        {
+            // A table of the wrong JSON type (a number, a bool) is dropped by the tuning reader with a
+            // warning, so the game plays the built-in table: that is a table the game ignores.
+            foreach (var key in CatalogueKeys)
+            {
+                if (document!.RootElement.TryGetProperty(key, out var value) && value.ValueKind is not (JsonValueKind.String or JsonValueKind.Object or JsonValueKind.Array))
+                {
+                    output.WriteLine($"invalid: {key} is {DescribeKind(value.ValueKind)}, not a table; the game ignores it and keeps the built-in one");
+                    invalidTable = true;
+                }
+            }
+        }
+        var config = PelKitGameConfig.FromJson(text, path);
 
         var manual = Effective(LevelTables.ManualLevelsName, LevelTables.TryParseManualLevels(config.progressionManualLevels, path, out var m), m, BuiltInLevelCatalogue.ManualLevels, output, ref invalidTable);
         var progression = Effective(LevelTables.ManualLevelProgressionName, LevelTables.TryParseManualLevelProgression(config.progressionManualProgression, path, out var p), p, BuiltInLevelCatalogue.ManualLevelProgression, output, ref invalidTable);
@@ -152,10 +166,21 @@ public static class LevelCommands
         }
     }
 
-    private static bool IsJsonObject(string text)
+    /// <summary>The tuning keys that carry the level catalogue.</summary>
+    private static readonly string[] CatalogueKeys =
     {
-        if (!JsonObjectText.TryParse(text, out var document, out _)) return false;
-        document!.Dispose();
-        return true;
-    }
+        nameof(PelKitGameConfig.progressionManualLevels),
+        nameof(PelKitGameConfig.progressionManualProgression),
+        nameof(PelKitGameConfig.progressionRandomLevels),
+        nameof(PelKitGameConfig.progressionRandomLevelWeights),
+        nameof(PelKitGameConfig.progressionRandomLevelSequences),
+    };
+
+    private static string DescribeKind(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a bool",
+        JsonValueKind.Null => "null",
+        _ => kind.ToString(),
+    };
 }

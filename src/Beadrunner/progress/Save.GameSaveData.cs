@@ -10,6 +10,12 @@ public static partial class Save
     {
         public const string FILE_NAME = "SaveData.json";
 
+        /// <summary>The highest level number a file may hold: far past any player, far from overflowing when shown as number + 1.</summary>
+        public const int MAX_LEVEL = 1_000_000;
+
+        /// <summary>The highest count (gems, keys, list positions) a file may hold; sums of a few such counts still fit an int.</summary>
+        public const int MAX_COUNT = 100_000_000;
+
         public string saveVersion = "";
         public bool showedRateUs = false;
         public bool initialSkinsSetuped = false;
@@ -58,8 +64,8 @@ public static partial class Save
         /// <summary>On to the next level (and the next bonus level when leaving one), then saved.</summary>
         public void AdvanceLevel()
         {
-            if (currentLevel < int.MaxValue) currentLevel++;
-            if (currentLevelIsBonus() && currentBonusLevel < int.MaxValue) currentBonusLevel++;
+            if (currentLevel < MAX_LEVEL) currentLevel++;
+            if (currentLevelIsBonus() && currentBonusLevel < MAX_LEVEL) currentBonusLevel++;
             Save();
         }
 
@@ -93,13 +99,27 @@ public static partial class Save
             jackpotFinishBlocks ??= new List<JackpotFinishBlock>();
             jackpotFinishBlocks.RemoveAll(b => b == null);
             foreach (var block in jackpotFinishBlocks) block.jackpotPartStates ??= new List<bool>();
-            if (currentLevel < 0) currentLevel = 0;
-            if (currentBonusLevel < 0) currentBonusLevel = 0;
+            // An edited or damaged file may hold anything; out of range, numbers would overflow when
+            // shown (level + 1) or summed (gems + reward), or index lists backwards.
+            currentLevel = Math.Clamp(currentLevel, 0, MAX_LEVEL);
+            currentBonusLevel = Math.Clamp(currentBonusLevel, 0, MAX_LEVEL);
+            countCosmeticsOfferGapFromLevel = Math.Clamp(countCosmeticsOfferGapFromLevel, 0, MAX_LEVEL);
+            gemCount = Math.Clamp(gemCount, 0, MAX_COUNT);
+            keyCount = Math.Clamp(keyCount, 0, MAX_COUNT);
+            lastCosmeticsPickupIndex = Math.Clamp(lastCosmeticsPickupIndex, 0, MAX_COUNT);
+            lastPrizeChestItemIndex = Math.Clamp(lastPrizeChestItemIndex, 0, MAX_COUNT);
+            lastChestGameItemIndex = Math.Clamp(lastChestGameItemIndex, 0, MAX_COUNT);
+            lastEnvironmentOfferItemIndex = Math.Clamp(lastEnvironmentOfferItemIndex, 0, MAX_COUNT);
+            failedChestGamesInRow = Math.Clamp(failedChestGamesInRow, 0, MAX_COUNT);
             prizeChestProgress = Finite(prizeChestProgress, 0f, "prizeChestProgress");
             controlsSensitivity = Finite(controlsSensitivity, -1f, "controlsSensitivity");
         }
 
         protected override void AfterLoad() => ProcessVersion(saveVersion, GAME_SAVEDATA_SAVE_VERSION);
+
+        protected override string? StoredVersion => saveVersion;
+
+        protected override string? CurrentVersion => GAME_SAVEDATA_SAVE_VERSION;
 
         protected override void PrepareForWrite()
         {

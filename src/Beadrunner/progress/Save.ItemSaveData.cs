@@ -159,6 +159,10 @@ public static partial class Save
 
         protected override void AfterLoad() => ProcessVersion(saveVersion, ITEM_SAVE_DATA_VERSION);
 
+        protected override string? StoredVersion => saveVersion;
+
+        protected override string? CurrentVersion => ITEM_SAVE_DATA_VERSION;
+
         protected override void PrepareForWrite()
         {
             saveVersion = ITEM_SAVE_DATA_VERSION;

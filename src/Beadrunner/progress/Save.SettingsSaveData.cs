@@ -28,7 +28,7 @@ public static partial class Save
         /// <summary>Back to the defaults (written), and every stored preference removed.</summary>
         public override void Reset()
         {
-            base.Reset();
+            ResetRecord();
             Preferences.DeleteAll();
         }
 

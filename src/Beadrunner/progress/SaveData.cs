@@ -76,7 +76,8 @@ public abstract class SaveData
     /// </summary>
     public virtual void Load()
     {
-        bool anything = File.Exists(savePath) || File.Exists(AtomicFile.BackupPath(savePath));
+        bool anything = AtomicFile.EntryExists(savePath) || AtomicFile.EntryExists(AtomicFile.BackupPath(savePath));
+        SetAsideIfDamaged();
         var source = StoredFile.Load(savePath, TryApplyDataString,
             (path, error) => Log.Error(string.Format(CultureInfo.InvariantCulture, "The save file in {0} was invalid! Exception: {1}", path, error)));
         switch (source)
@@ -89,17 +90,63 @@ public abstract class SaveData
                 Live.Save();
                 break;
             default:
-                if (anything) Live.Reset();
+                // Recovering from a broken file is not the player's reset: other stores stay as they are.
+                if (anything) Live.ResetRecord();
                 break;
         }
     }
 
     /// <summary>Replaces the live record by a default one and writes it.</summary>
-    public virtual void Reset()
+    public virtual void Reset() => ResetRecord();
+
+    /// <summary>The record's own part of a reset: a default record, live and written.</summary>
+    protected void ResetRecord()
     {
         var fresh = CreateDefault();
         Install(fresh);
         fresh.Save();
+    }
+
+    /// <summary>The version stamp the file was written with (null for a record without one).</summary>
+    protected virtual string? StoredVersion => null;
+
+    /// <summary>This build's version stamp for the record (null for a record without one).</summary>
+    protected virtual string? CurrentVersion => null;
+
+    /// <summary>
+    /// A key this build does not know, in a file no newer than this build, is most likely a damaged
+    /// name (a flipped bit), and the value under it would silently fall back to its default, to be
+    /// written over the last good copy within two saves. When the backup is sound and different,
+    /// the file is kept aside as NAME.corrupt-… and the backup is what loads; otherwise the file
+    /// loads with a warning (see <see cref="TryApplyDataString"/>).
+    /// </summary>
+    private void SetAsideIfDamaged()
+    {
+        if (!File.Exists(savePath) || !AtomicFile.TryRead(savePath, out var text, out _)) return;
+        if (!TryParse(text, out var record, out var unknown, out _) || unknown.Count == 0 || record!.IsFromNewerBuild()) return;
+        var backup = AtomicFile.BackupPath(savePath);
+        if (!File.Exists(backup) || !AtomicFile.TryRead(backup, out var backupText, out _) || backupText == text) return;
+        if (!TryParse(backupText, out _, out var backupUnknown, out _) || backupUnknown.Count > 0) return;
+        Log.Error(string.Format(CultureInfo.InvariantCulture, "The save file in {0} has keys this game does not know ({1}): it looks damaged; the previous copy is loaded instead.",
+            savePath, DescribeKeys(unknown)));
+        var aside = AtomicFile.MoveAside(savePath);
+        if (aside != null) Log.Warning($"The damaged file {savePath} was moved aside to {aside}.");
+    }
+
+    private bool IsFromNewerBuild()
+    {
+        var stored = StoredVersion;
+        var current = CurrentVersion;
+        if (stored == null || current == null || stored.Length == 0 || stored == current) return false;
+        if (!TryParseVersion(stored, out _) || !TryParseVersion(current, out var currentParts)) return false;
+        return VersionSmallerThan(stored, currentParts);
+    }
+
+    private static string DescribeKeys(List<string> keys)
+    {
+        const int Shown = 5;
+        var names = string.Join(", ", keys.Take(Shown).Select(k => "'" + k + "'"));
+        return keys.Count > Shown ? names + $" and {keys.Count - Shown} more" : names;
     }
 
     /// <summary>Parses the text into a new record and makes it the live one; false (logged) when the text is not a valid record.</summary>
@@ -200,10 +247,29 @@ public abstract class SaveData
 
     private bool TryApplyDataString(string text, out string? error)
     {
-        SaveData? record;
+        if (!TryParse(text, out var record, out var unknown, out error)) return false;
+        if (unknown.Count > 0)
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "{0} has keys this game does not know ({1}); their values are ignored.", savePath, DescribeKeys(unknown)));
+        record!.Normalize();
+        Install(record);
+        return true;
+    }
+
+    /// <summary>Parses the text into a new record (not yet live), with the top-level keys the record does not have.</summary>
+    private bool TryParse(string text, out SaveData? record, out List<string> unknown, out string? error)
+    {
+        unknown = new List<string>();
+        record = null;
         try
         {
             record = (SaveData?)JsonSerializer.Deserialize(text, GetType(), JsonOptions);
+            if (record != null)
+            {
+                using var doc = JsonDocument.Parse(text);
+                var known = KnownKeys(GetType());
+                foreach (var p in doc.RootElement.EnumerateObject())
+                    if (!known.Contains(p.Name)) unknown.Add(p.Name);
+            }
         }
         catch (JsonException e)
         {
@@ -222,9 +288,20 @@ public abstract class SaveData
         }
         record.savePath = savePath;
         record.isNewlyCreated = false;
-        record.Normalize();
-        Install(record);
         error = null;
         return true;
+    }
+
+    private static readonly Dictionary<Type, HashSet<string>> KnownKeysByType = new();
+
+    /// <summary>The keys a record's file has: those of a default record as it is written.</summary>
+    private static HashSet<string> KnownKeys(Type type)
+    {
+        if (KnownKeysByType.TryGetValue(type, out var keys)) return keys;
+        keys = new HashSet<string>(StringComparer.Ordinal);
+        var sample = JsonSerializer.SerializeToElement(Activator.CreateInstance(type, nonPublic: true), type, JsonOptions);
+        foreach (var p in sample.EnumerateObject()) keys.Add(p.Name);
+        KnownKeysByType[type] = keys;
+        return keys;
     }
 }

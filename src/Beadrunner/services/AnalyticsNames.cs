@@ -11,5 +11,5 @@ public static class AnalyticsNames
 
     /// <summary>"L_" and the one-based number of a zero-based level.</summary>
     public static string ChannelLevelName(int zeroBasedLevel)
-        => "L_" + (zeroBasedLevel + 1).ToString(CultureInfo.InvariantCulture);
+        => "L_" + ((long)zeroBasedLevel + 1).ToString(CultureInfo.InvariantCulture);
 }

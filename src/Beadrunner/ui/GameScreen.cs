@@ -26,6 +26,9 @@ public class GameScreen : Component
     public float toggleDurration = 0.2f;
     public bool playToggleSequence = true;
 
+    /// <summary>The button Enter and Space press while this is the top screen (none: the keys do nothing).</summary>
+    public Button? defaultButton;
+
     /// <summary>The screen's sounds as it opens and closes (none for the screens of play itself).</summary>
     public GameScreenAudio? audio;
 

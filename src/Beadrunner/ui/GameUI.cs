@@ -110,6 +110,7 @@ public sealed class GameUI : Component
     protected override void LateUpdate()
     {
         if (Inputs.BackPressed) BackKey();
+        else if (Inputs.GetKeyDown(Key.Enter) || Inputs.GetKeyDown(Key.Space)) SubmitKey();
     }
 
     /// <summary>
@@ -207,6 +208,15 @@ public sealed class GameUI : Component
                 pause.CloseWithoutNotify();
                 break;
         }
+    }
+
+    /// <summary>Enter or Space: the default button of the top screen (the exit prompt when it is up).</summary>
+    public void SubmitKey()
+    {
+        var top = screens.TryGetValue(GameScreenType.ExitScreen, out var exit) && exit.open ? exit : CurrentGameScreen;
+        if (top == null || !top.open || top.defaultButton == null) return;
+        // The button's own listeners give its sound, as for a click.
+        top.defaultButton.Submit();
     }
 
     // ---- the chain of steps after a completed level ----

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Beadrunner.Core;
+using Beadrunner.Platform.Input;
 using Beadrunner.Platform.Interface;
 using Beadrunner.Platform.Scenes;
 
@@ -46,6 +47,20 @@ public sealed class MainMenuScreen : GameScreen
         if (ui == null) return;
         ui.ClickFeedback(false);
         ui.OpenScreen(GameScreenType.Settings);
+    }
+
+    /// <summary>A press on the 3D scene, anywhere outside the interface, starts the run as the first level's hint says.</summary>
+    protected override void Update()
+    {
+        if (!open || canvasGroup is { BlocksRaycasts: false }) return;
+        var touches = Inputs.Touches;
+        for (int i = 0; i < touches.Count; i++)
+        {
+            var touch = touches[i];
+            if (touch.Phase != TouchPhase.Began || EventSystem.IsPointerOverInterface(touch.FingerId)) continue;
+            PlayButton();
+            return;
+        }
     }
 
     public void PlayButton()

@@ -108,6 +108,15 @@ public class Surface : Component
 
     protected override void OnDisable() => onDisabledEvent?.Invoke();
 
+    /// <summary>The pawn landed on the surface (nothing by default).</summary>
+    public virtual void OnLanding(Beadrunner.Pawn.Pawn pawn) { }
+
+    /// <summary>The pawn's ground probe found the surface this step: a conveying surface pushes it.</summary>
+    public virtual void OnPawnStay(Beadrunner.Pawn.Pawn pawn)
+    {
+        if (pawnForce != Vector3.Zero) pawn.physics.velocity += pawnForce * Beadrunner.Platform.Timing.Time.FixedDeltaTime;
+    }
+
     /// <summary>
     /// The cutting rule. <paramref name="pawnColor"/> is the pawn's current colour, or null for an
     /// undyed pawn. A colour obstacle cuts only a dyed pawn of another colour; any other surface

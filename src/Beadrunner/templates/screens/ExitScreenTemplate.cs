@@ -31,6 +31,8 @@ public static class ExitScreenTemplate
         sure.OnClick.AddListener(screen.Sure, nameof(ExitScreen), nameof(ExitScreen.Sure));
         var cancel = RaisedButton(panel.Transform, "CancelButton", CANCEL, Mint, new Vector2(0.5f, 0f), new Vector2(180f, 130f), new Vector2(320f, 140f), null, 60f);
         cancel.OnClick.AddListener(screen.Cancel, nameof(ExitScreen), nameof(ExitScreen.Cancel));
+        // A stray Enter keeps the player in the game.
+        screen.defaultButton = cancel;
 
         screen.animator = ScreenAnimations.AddAnimator(root, ScreenAnimations.OpenPop("Panel"));
     }

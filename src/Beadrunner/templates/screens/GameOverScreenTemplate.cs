@@ -22,6 +22,7 @@ public static class GameOverScreenTemplate
         Title(panel.Transform, TITLE);
         var restart = RaisedButton(panel.Transform, "RestartButton", RESTART, Orange, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(600f, 160f), ScreenIcons.Restart, 64f);
         restart.OnClick.AddListener(screen.RestartButton, nameof(GameOverScreen), nameof(GameOverScreen.RestartButton));
+        screen.defaultButton = restart;
         screen.animator = ScreenAnimations.AddAnimator(root, ScreenAnimations.OpenPop("Panel"));
     }
 }

@@ -45,6 +45,7 @@ public static class MainMenuScreenTemplate
 
         var play = RaisedButton(content.Transform, MainMenuScreen.PLAY_BUTTON_NAME, PLAY, Orange, new Vector2(0.5f, 0f), new Vector2(0f, 430f), new Vector2(580f, 180f), ProceduralSprites.PlayIcon(), 100f);
         play.OnClick.AddListener(screen.PlayButton, nameof(MainMenuScreen), nameof(MainMenuScreen.PlayButton));
+        screen.defaultButton = play;
 
         var menuButtons = UiFactory.Rect(content.Transform, "MenuButtons");
         menuButtons.Stretch();

@@ -25,6 +25,7 @@ public static class PauseScreenTemplate
 
         var resume = RaisedButton(panel.Transform, "ResumeButton", RESUME, Mint, new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(600f, 160f), ProceduralSprites.PlayIcon(), 72f);
         resume.OnClick.AddListener(screen.ResumeButton, nameof(PauseScreen), nameof(PauseScreen.ResumeButton));
+        screen.defaultButton = resume;
         var restart = RaisedButton(panel.Transform, "RestartButton", RESTART, Sky, new Vector2(0.5f, 0.5f), new Vector2(0f, -170f), new Vector2(600f, 160f), ScreenIcons.Restart, 64f);
         restart.OnClick.AddListener(screen.RestartButton, nameof(PauseScreen), nameof(PauseScreen.RestartButton));
 

@@ -39,6 +39,7 @@ public static class SettingsScreenTemplate
 
         var close = RoundButton(card, "CloseButton", ScreenIcons.Close, new Vector2(1f, 1f), new Vector2(26f, 26f), 110f, Pink, 0.28f);
         close.OnClick.AddListener(screen.BackButton, nameof(SettingsScreen), nameof(SettingsScreen.BackButton));
+        screen.defaultButton = close;
 
         var sound = Row(card, "SoundRow", 0, ScreenIcons.Sound, SOUND, Sky, out var soundOn);
         sound.OnClick.AddListener(content.ToggleSound, nameof(SettingsContent), nameof(SettingsContent.ToggleSound));

@@ -102,13 +102,20 @@ public class RemoteConfigTests
     }
 
     [Fact]
-    public void UnknownKeysWarnOnceEach()
+    public void UnknownKeysWarnOnceWithTheirCountAndTheFirstNames()
     {
         using var log = new LogCapture();
-        PelKitGameConfig.FromJson("""{"mystery":1,"mystery":2,"other":"x","AdsBannerEnable":0}""", "test");
-        Assert.Equal(3, log.Count(LogLevel.Warning));
+        PelKitGameConfig.FromJson("""{"mystery":1,"mystery":2}""", "test");
+        Assert.Equal(1, log.Count(LogLevel.Warning));
         Assert.True(log.Contains("'mystery' is not a known key"));
-        Assert.True(log.Contains("'AdsBannerEnable' is not a known key"));
+
+        // A file of thousands of unknown (and repeated wrong-typed) keys must not flood the log.
+        log.Clear();
+        var keys = Enumerable.Range(0, 5000).Select(i => $"\"junk{i}\":{i}").Concat(Enumerable.Repeat("\"progressionEnvironmentGap\":\"x\"", 500));
+        PelKitGameConfig.FromJson("{" + string.Join(",", keys) + ",\"AdsBannerEnable\":0}", "test");
+        Assert.Equal(2, log.Count(LogLevel.Warning));
+        Assert.True(log.Contains("have 5001 keys that are not known ('junk0', 'junk1', 'junk2', 'junk3', 'junk4' and 4996 more)", LogLevel.Warning));
+        Assert.True(log.Contains("'progressionEnvironmentGap' has a value of the wrong type", LogLevel.Warning));
     }
 
     [Fact]

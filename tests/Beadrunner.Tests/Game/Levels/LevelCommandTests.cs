@@ -136,6 +136,9 @@ public class LevelCommandTests : IDisposable
     [InlineData("""{"progressionRandomLevelWeights": "{\"weights\": []}"}""")]
     [InlineData("""[1, 2, 3]""")]
     [InlineData("""not json at all""")]
+    [InlineData("""{"progressionManualLevels": 5}""")]
+    [InlineData("""{"progressionRandomLevels": true}""")]
+    [InlineData("""{"progressionManualProgression": null}""")]
     public void ValidateCatalogueFailsATableTheGameWouldIgnore(string text)
     {
         var (code, lines) = Run("--validate-catalogue", WriteFile("bad.json", text), "--data-dir", dir);

@@ -14,14 +14,14 @@ public class SaveFileTests
         { Save.ItemSaveData.FILE_NAME, SaveFixtures.Items },
     };
 
-    private static TempDataDir NewRun()
+    internal static TempDataDir NewRun()
     {
         var dir = new TempDataDir();
         Save.ResetForNewRun();
         return dir;
     }
 
-    private static void Restart(TempDataDir dir)
+    internal static void Restart(TempDataDir dir)
     {
         dir.Restart();
         Save.ResetForNewRun();

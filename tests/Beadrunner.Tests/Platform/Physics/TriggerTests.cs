@@ -242,6 +242,46 @@ public class TriggerTests
     }
 
     [Theory]
+    [InlineData(10f, 0.05f, false)]
+    [InlineData(20f, 0.05f, false)]
+    [InlineData(40f, 0.05f, false)]
+    [InlineData(10f, 0.2f, false)]
+    [InlineData(20f, 0.2f, false)]
+    [InlineData(40f, 0.2f, false)]
+    [InlineData(20f, 0.05f, true)]
+    [InlineData(40f, 0.2f, true)]
+    public void AFastSmallAtomNeverSlipsThroughAThinVolume(float speed, float depth, bool atomIsTheTrigger)
+    {
+        // An atom of the pawn (r 0.05) crossing a colour gate, or an atom's trigger crossing a cutting
+        // surface, in 20 start phases across one step's travel: each crossing is an enter and an exit.
+        using var scene = new PhysicsScene();
+        var gate = PhysicsScene.Box("Gate", Vector3.Zero, new Vector3(2, 2, depth), trigger: !atomIsTheTrigger);
+        var gateLog = gate.AddComponent<TriggerRecorder>();
+        float travel = speed / 60f;
+        var crossings = new List<string>();
+        for (int phase = 0; phase < 20; phase++)
+        {
+            gateLog.Log.Clear();
+            var atom = PhysicsScene.Sphere("Atom", new Vector3(0, 0, -1f - travel * phase / 20f), 0.05f, trigger: atomIsTheTrigger);
+            PhysicsScene.Body(atom, kinematic: true);
+            atom.AddComponent<Drive>().Velocity = new Vector3(0, 0, speed);
+            scene.StepPhysics((int)MathF.Ceiling(2.5f / travel));
+            Assert.True(atom.Transform.Position.Z > 1f);
+            crossings.Add(string.Join("|", gateLog.Log));
+            SceneObject.Destroy(atom);
+            scene.StepPhysics();
+        }
+        Assert.Equal(Enumerable.Repeat("Gate:Enter:Atom|Gate:Exit:Atom", 20), crossings);
+    }
+
+    private sealed class Drive : Component
+    {
+        public Vector3 Velocity;
+
+        protected override void FixedUpdate() => Transform.Position += Velocity * Beadrunner.Platform.Timing.Time.DeltaTime;
+    }
+
+    [Theory]
     [InlineData(0f, 1.3f, false)]
     [InlineData(45f, 1.3f, true)]
     [InlineData(45f, 1.6f, false)]

@@ -80,6 +80,7 @@ public sealed class RenderPixelTests
         fx.ChromaticAberration = true;
         fx.ChromaticAberrationOffset = 0f;
         fx.Vignette = false;
+        fx.EdgeSmoothing = false;
         for (int i = 0; i < 5; i++)
         {
             var o = new SceneObject("Box" + i);
@@ -106,6 +107,37 @@ public sealed class RenderPixelTests
             for (int x = 0; x < OffscreenWindow.Size; x++)
                 if (!screen[y, x].Equals(scene![y, x])) differing++;
         Assert.True(differing > 20, $"an offset of 3 changed {differing} pixels");
+    }
+
+    [NeedsDisplayFact]
+    public void EdgeSmoothingSoftensEdgesAndLeavesFlatAreasAlone()
+    {
+        using var w = OffscreenWindow.TryOpen();
+        if (w == null) return;
+        var cam = OffscreenWindow.AddCamera(new Vector3(0f, 0f, -5f), Quaternion.Identity);
+        cam.ClearMode = CameraClearMode.SolidColor;
+        cam.BackgroundColor = Color.Black;
+        var fx = cam.SceneObject.AddComponent<PostEffects>();
+        fx.Vignette = false;
+        // A white box turned on its corner: long slanted edges, the ones that come out stepped.
+        var box = new SceneObject("Box");
+        box.Transform.Rotation = Quat.Euler(0f, 0f, 27f);
+        MeshRenderer.Add(box, Primitives.Box(2f), Unlit(Color.White));
+
+        var screen = w.DrawFrame();
+        var scene = w.ReadSceneTarget();
+        Assert.NotNull(scene);
+        int softened = 0, flatChanged = 0;
+        for (int y = 1; y < OffscreenWindow.Size - 1; y++)
+            for (int x = 1; x < OffscreenWindow.Size - 1; x++)
+            {
+                var c = scene![y, x];
+                bool flat = c.Equals(scene[y - 1, x - 1]) && c.Equals(scene[y - 1, x + 1]) && c.Equals(scene[y + 1, x - 1]) && c.Equals(scene[y + 1, x + 1]);
+                if (flat && !screen[y, x].Equals(c)) flatChanged++;
+                if (!flat && screen[y, x].R is > 20 and < 235) softened++;
+            }
+        Assert.Equal(0, flatChanged);
+        Assert.True(softened > 40, $"only {softened} edge pixels took an in-between shade");
     }
 
     [NeedsDisplayFact]
