@@ -85,7 +85,6 @@ public static class GameApp
         AssetLoader.Attach(host);
         AssetManager.RegisterDataAssets();
         GameSceneAudio.ConnectSeams();
-        GameScenePawn.ConnectSeams();
         GameSceneContent.ConnectSeams();
         host.AddSystem(new Beadrunner.Platform.Interface.InterfaceSystem(CommandLine.Get("--font")));
     }

@@ -28,7 +28,7 @@ public sealed partial class PawnAudio : Component
     public AudioSources sources = new();
     public AudioClips clips = new();
 
-    private bool CanStep => !isSphere && SoundSeams.PlayerAliveAndGrounded();
+    private bool CanStep => !isSphere && (Player.instance is not { } player || (player.isAlive && player.physics.grounded));
 
     public void Footstep()
     {
