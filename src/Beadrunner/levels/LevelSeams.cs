@@ -16,9 +16,6 @@ public static class LevelSeams
     /// <summary>Shows a text on the debug panel's info display when that is on (the current pattern's name). Filled by the debug tools.</summary>
     public static Action<string> ShowDebugInfo { get; set; } = null!;
 
-    /// <summary>Plays the regeneration sound of a checkpoint that heals a hurt pawn. Filled by the sound manager.</summary>
-    public static Action PlayRegenerationSound { get; set; } = null!;
-
     /// <summary>Pops the flag of a checkpoint (its flag animation). Filled by the finish and flag animations.</summary>
     public static Action<Respawner> PopFlag { get; set; } = null!;
 
@@ -31,7 +28,6 @@ public static class LevelSeams
     {
         GameDebugger = static () => null;
         ShowDebugInfo = static _ => { };
-        PlayRegenerationSound = static () => { };
         PopFlag = static _ => { };
         ApplyLevelEnvironment = static _ => { };
     }

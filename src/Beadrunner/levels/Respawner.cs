@@ -1,3 +1,4 @@
+using Beadrunner.Feedback;
 using System.Numerics;
 using Beadrunner.Core;
 using Beadrunner.Pawn;
@@ -47,7 +48,7 @@ public sealed class Respawner : Component, ITriggerable
         var game = GameManager.instance;
         if (!game.IsAlive() || game!.currentGameState != GameState.Gameplay) return;
         var player = Player.instance;
-        if (player.IsAlive() && player!.atomSystem.health < 1f) LevelSeams.PlayRegenerationSound();
+        if (player.IsAlive() && player!.atomSystem.health < 1f) SoundManager.instance?.RegenerationSound();
         if (type == RespawnerType.Normal) LevelSeams.PopFlag(this);
         triggered = true;
         if (!player.IsAlive()) return;

@@ -21,8 +21,8 @@ public static class FragileBridgePattern
         float w = PatternKit.TRACK_WIDTH;
         var approach = k.Ribbon(TrackPath.Line(Vector3.Zero, 0f, APPROACH, w));
         var narrowing = k.Ribbon(TrackPath.Line(approach[^1].Position, 0f, TAPER, w, endWidth: NARROW), pillars: false);
-        // The span has no deck of its own: the fragile blocks are its floor.
-        var span = TrackPath.Line(narrowing[^1].Position, 0f, SPAN, NARROW);
+        // The span has rails but no deck of its own: the fragile blocks are its floor.
+        var span = k.Ribbon(TrackPath.Line(narrowing[^1].Position, 0f, SPAN, NARROW), pillars: false, deck: false);
         var widening = k.Ribbon(TrackPath.Line(span[^1].Position, 0f, TAPER, NARROW, endWidth: w), pillars: false);
         var exit = k.Ribbon(TrackPath.Line(widening[^1].Position, 0f, 3f, w));
 
