@@ -1,6 +1,7 @@
 using Beadrunner.Feedback;
 using System.Numerics;
 using Beadrunner.Core;
+using Beadrunner.Pawn;
 using Beadrunner.Platform.Maths;
 using Beadrunner.Platform.Physics;
 using Beadrunner.Platform.Scenes;
@@ -13,7 +14,7 @@ namespace Beadrunner.Levels;
 /// the way) and, except at the finish, brings the pawn's lost atoms back around its atom spawn
 /// point and heals it fully. The level's start checkpoint is the pawn's first respawn place.
 /// </summary>
-public sealed class Respawner : Component
+public sealed class Respawner : Component, ITriggerable
 {
     public const float HEAL_DELAY = 0.1f;
     public const float HEAL_DURATION = 0.3f;
