@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Beadrunner.Platform.Host;
 using Beadrunner.Platform.Rendering;
@@ -8,90 +7,39 @@ namespace Beadrunner.Bench;
 
 /// <summary>
 /// The look-test scene in a 540×960 window, uncapped: frames per second drawn as the game draws
-/// it (one instanced call per bead colour) against one raylib DrawSphere per bead. Both ways
-/// run side by side in one window, alternating in blocks of frames, so a busy machine slows
-/// both alike; each figure is the median over its frames.
+/// it against a second way, both side by side in one window, alternating in blocks of frames, so a
+/// busy machine slows both alike; each figure is the median over its frames. The second way is one
+/// raylib DrawSphere per bead, or with <c>--pair NAME</c> one of the renderer's switches turned
+/// the other way (<c>no-edge-smoothing</c>, <c>no-shadows</c>, <c>no-post</c>). The allocation figure
+/// covers every measured frame of the game's own way.
 /// </summary>
 public sealed class RenderLookBench : IBenchmark
 {
-    private const int Warmup = 60;
-    private const int Block = 30;
-    private const int Blocks = 16;
-
     public string Name => "render-look";
 
-    public string Description => "look-test scene at 540x960: fps instanced vs one DrawSphere per atom, interleaved (needs a display)";
+    public string Description => "look-test scene at 540x960: fps as drawn vs one DrawSphere per atom (or --pair no-edge-smoothing|no-shadows|no-post), interleaved (needs a display)";
 
     public string Run(string[] args)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return "skipped=no_display (run under xvfb-run)";
-        var options = new HostOptions
+        string pair = args.Length >= 2 && args[0] == "--pair" ? args[1] : "drawsphere";
+        PairedFrames.Switch? flip = pair switch
         {
-            Width = 540,
-            Height = 960,
-            Frames = Warmup + Block * Blocks + 1,
-            LogToConsoleAndFile = false,
-            DataDir = Path.Combine(Path.GetTempPath(), "beadrunner-bench"),
+            "drawsphere" => static (r, on) => r.DrawSpheresOneByOne = on,
+            "no-edge-smoothing" => static (_, on) => { if (MainPost() is { } fx) fx.EdgeSmoothing = !on; },
+            "no-shadows" => static (_, on) => { if (DirectionalLight.Main is { } sun) sun.Shadows = !on; },
+            "no-post" => static (_, on) => { if (MainPost() is { } fx) fx.Enabled = !on; },
+            _ => null,
         };
-        var output = Console.Out;
-        FrameClock clock;
-        using (var host = new GameHost(options))
-        {
-            GameApp.Configure(host);
-            clock = host.AddSystem(new FrameClock(host.GetSystem<RenderSystem>()!));
-            Console.SetOut(TextWriter.Null);
-            try
-            {
-                host.Run(LookTestScene.Name);
-            }
-            finally
-            {
-                Console.SetOut(output);
-            }
-        }
-        double fps = clock.MedianFps(false), fpsSpheres = clock.MedianFps(true);
+        if (flip == null) return $"unknown_pair={pair} (drawsphere, no-edge-smoothing, no-shadows, no-post)";
+
+        var run = PairedFrames.Run(LookTestScene.Name, flip);
+        var a = run.Game;
+        var b = run.Other;
         return string.Create(CultureInfo.InvariantCulture,
-            $"fps={fps:0.0} fps_drawsphere={fpsSpheres:0.0} ratio={fps / Math.Max(fpsSpheres, 1e-6):0.00} draw_calls={clock.Calls[0]} draw_calls_drawsphere={clock.Calls[1]} atoms={BeadFigure.BeadCount}");
+            $"fps={a.Fps:0.0} fps_{pair}={b.Fps:0.0} ratio={a.Fps / Math.Max(b.Fps, 1e-6):0.00} frame_ms_p99={a.P99Ms:0.00} triangles_per_frame={a.Triangles} draw_calls={a.DrawCalls} draw_calls_{pair}={b.DrawCalls} bytes_per_frame={run.BytesPerFrame:0.0} atoms={BeadFigure.BeadCount}");
     }
 
-    /// <summary>Lifts the frame cap, switches the drawing mode per block and times whole frames (swap included).</summary>
-    private sealed class FrameClock : IHostSystem
-    {
-        private readonly RenderSystem renderer;
-        private readonly List<double>[] frameSeconds = { new(), new() };
-        private long last;
-        private int frame;
-        private bool lastMode;
-
-        public FrameClock(RenderSystem renderer) => this.renderer = renderer;
-
-        public int[] Calls { get; } = new int[2];
-
-        public void FrameStart()
-        {
-            long now = Stopwatch.GetTimestamp();
-            if (frame == 0) Raylib_cs.Raylib.SetTargetFPS(0);
-            int measured = frame - Warmup;
-            // The first frames of each block settle the switch and are not counted.
-            if (measured > 0 && (measured - 1) % Block >= 3)
-            {
-                frameSeconds[lastMode ? 1 : 0].Add((now - last) / (double)Stopwatch.Frequency);
-                Calls[lastMode ? 1 : 0] = renderer.DrawCalls;
-            }
-            bool mode = measured >= 0 && measured / Block % 2 == 1;
-            renderer.DrawSpheresOneByOne = mode;
-            lastMode = mode;
-            last = now;
-            frame++;
-        }
-
-        public double MedianFps(bool spheres)
-        {
-            var list = frameSeconds[spheres ? 1 : 0];
-            if (list.Count == 0) return 0;
-            list.Sort();
-            return 1.0 / list[list.Count / 2];
-        }
-    }
+    private static PostEffects? MainPost() => Camera.Main?.GetComponent<PostEffects>();
 }

@@ -41,7 +41,7 @@ public static class GameApp
             Console.Error.WriteLine("beadrunner: " + lockError);
             return 1;
         }
-        using var host = new GameHost(HostOptions.FromCommandLine(cli));
+        using var host = new GameHost(HostOptions.FromCommandLine(cli) with { Icon = UI.WindowIcon.Paint() });
         if (cli.GetInt("--levels") is int levels and > 0) host.AddSystem(new Debug.LevelLimit(host, levels));
         Configure(host);
         Log.Info("Beadrunner starting" + (host.IsHeadless ? " (headless)." : "."));
@@ -85,6 +85,8 @@ public static class GameApp
         AssetLoader.Attach(host);
         AssetManager.RegisterDataAssets();
         GameSceneAudio.ConnectSeams();
+        GameScenePawn.ConnectSeams();
         host.AddSystem(new Beadrunner.Platform.Interface.InterfaceSystem(CommandLine.Get("--font")));
+        host.AddSystem(new FrameFiguresOverlay(host, host.GetSystem<RenderSystem>()!));
     }
 }

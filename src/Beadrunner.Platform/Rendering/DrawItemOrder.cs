@@ -9,6 +9,13 @@ internal sealed class DrawItemOrder : IComparer<DrawItem>
     public static readonly DrawItemOrder Opaque = new(false);
     public static readonly DrawItemOrder Transparent = new(true);
 
+    /// <summary>
+    /// The orders as delegates made once: sorting with a comparer object builds a new delegate
+    /// on every call, which would allocate each frame.
+    /// </summary>
+    public static readonly Comparison<DrawItem> OpaqueComparison = Opaque.Compare;
+    public static readonly Comparison<DrawItem> TransparentComparison = Transparent.Compare;
+
     private readonly bool backToFront;
 
     private DrawItemOrder(bool backToFront) => this.backToFront = backToFront;

@@ -63,9 +63,16 @@ public sealed class Mesh
     /// Drawn as exact spheres of the bounds' radius instead of its triangles: each copy is one
     /// camera-facing quad that the shader fills with the sphere's surface (for many small round
     /// things, where the triangles cost more than the pixels). The copies must be scaled evenly;
-    /// the shadow map still uses the triangles (or the renderer's shadow mesh).
+    /// the shadow map still uses the triangles (or the shadow mesh).
     /// </summary>
     public bool DrawAsSphere { get; set; }
+
+    /// <summary>
+    /// A coarser stand-in for the shadow map (null: these triangles). A round or detailed prop
+    /// casts much the same shadow from a dozen triangles, and the shadow pass pays for every one.
+    /// A renderer's own <see cref="MeshRenderer.ShadowMesh"/> wins over it.
+    /// </summary>
+    public Mesh? ShadowMesh { get; set; }
 
     /// <summary>Rebuilt every frame (trails): the renderer updates it in place instead of re-creating it.</summary>
     public bool IsDynamic { get; set; }

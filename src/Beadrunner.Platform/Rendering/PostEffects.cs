@@ -5,7 +5,8 @@ namespace Beadrunner.Platform.Rendering;
 /// <summary>
 /// Full-screen effects of the main camera (put it on the camera's object): chromatic aberration
 /// (colour fringes growing towards the edges; 0 offset changes nothing), lens distortion (a
-/// barrel bulge; 0 strength changes nothing) and a vignette that tints the corners.
+/// barrel bulge; 0 strength changes nothing), edge smoothing (the window has no multisampling;
+/// while the fringes are on they soften edges instead) and a vignette that tints the corners.
 /// </summary>
 public sealed class PostEffects : Component
 {
@@ -19,6 +20,9 @@ public sealed class PostEffects : Component
     /// <summary>Barrel strength, 0–1 in play (negative pinches).</summary>
     public float LensDistortionStrength { get; set; }
 
+    /// <summary>Smooths jagged edges by their contrast in the finished picture (a few taps a pixel).</summary>
+    public bool EdgeSmoothing { get; set; } = true;
+
     public bool Vignette { get; set; } = true;
 
     public Color VignetteColor { get; set; } = Color.Black;
@@ -29,6 +33,8 @@ public sealed class PostEffects : Component
     internal float EffectiveAberration => ChromaticAberration ? ChromaticAberrationOffset : 0f;
 
     internal float EffectiveDistortion => LensDistortion ? LensDistortionStrength : 0f;
+
+    internal float EffectiveEdgeSmoothing => EdgeSmoothing ? 1f : 0f;
 
     internal float EffectiveVignette => Vignette ? VignetteIntensity : 0f;
 }

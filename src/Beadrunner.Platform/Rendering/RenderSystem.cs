@@ -15,7 +15,7 @@ namespace Beadrunner.Platform.Rendering;
 ///      opaque surfaces grouped by material and mesh (one instanced call per group, near
 ///      groups first; meshes marked <see cref="Mesh.DrawAsSphere"/> as one quad per copy), the sky gradient where nothing covers it, transparent surfaces and
 ///      trails far to near, particles, debug shapes
-///   4. the full-screen pass (lens distortion, chromatic aberration, vignette) to the window
+///   4. the full-screen pass (lens distortion, chromatic aberration, edge smoothing, vignette) to the window
 /// The interface system draws its canvases on top afterwards.
 /// </summary>
 public sealed unsafe class RenderSystem : IHostSystem
@@ -57,6 +57,7 @@ public sealed unsafe class RenderSystem : IHostSystem
     private static readonly int IdDistortion = ShaderProperty.ToId("_DistortionStrength");
     private static readonly int IdVignetteColor = ShaderProperty.ToId("_VignetteColor");
     private static readonly int IdVignetteIntensity = ShaderProperty.ToId("_VignetteIntensity");
+    private static readonly int IdEdgeSmoothing = ShaderProperty.ToId("_EdgeSmoothing");
 
     private static readonly int IdSphereRadius = ShaderProperty.ToId("_SphereRadius");
 
@@ -95,6 +96,15 @@ public sealed unsafe class RenderSystem : IHostSystem
     /// <summary>Renderers drawn last frame in the main pass.</summary>
     public int RenderersDrawn { get; private set; }
 
+    /// <summary>Triangles the shadow pass sent last frame.</summary>
+    public int ShadowTriangles { get; private set; }
+
+    /// <summary>Triangles the main pass sent last frame (surfaces, trails, particles; a sphere-drawn copy is its quad).</summary>
+    public int MainTriangles { get; private set; }
+
+    /// <summary>Triangles of every 3D pass last frame: what the software GL's vertex work scales with.</summary>
+    public int Triangles => ShadowTriangles + MainTriangles;
+
     /// <summary>For the benchmark: draw instanced sphere groups with one raylib DrawSphere each instead.</summary>
     internal bool DrawSpheresOneByOne { get; set; }
 
@@ -128,7 +138,7 @@ public sealed unsafe class RenderSystem : IHostSystem
         GpuResources.Active = true;
         GpuResources.ProcessReleases();
         frame++;
-        DrawCalls = InstancedDrawCalls = RenderersDrawn = 0;
+        DrawCalls = InstancedDrawCalls = RenderersDrawn = ShadowTriangles = MainTriangles = 0;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var cam = Camera.Main;
         if (cam == null)
@@ -203,7 +213,7 @@ public sealed unsafe class RenderSystem : IHostSystem
             var item = new DrawItem
             {
                 Mesh = mesh,
-                ShadowMesh = r.ShadowMesh is { TriangleCount: > 0 } sm ? sm : mesh,
+                ShadowMesh = r.ShadowMesh is { TriangleCount: > 0 } sm ? sm : mesh.ShadowMesh is { TriangleCount: > 0 } msm ? msm : mesh,
                 Material = mat,
                 World = world,
                 Distance = local.Z,
@@ -215,8 +225,8 @@ public sealed unsafe class RenderSystem : IHostSystem
             if (mat.IsTransparent) Push(ref transparent, ref transparentCount, item);
             else Push(ref opaque, ref opaqueCount, item);
         }
-        Array.Sort(opaque, 0, opaqueCount, DrawItemOrder.Opaque);
-        Array.Sort(transparent, 0, transparentCount, DrawItemOrder.Transparent);
+        opaque.AsSpan(0, opaqueCount).Sort(DrawItemOrder.OpaqueComparison);
+        transparent.AsSpan(0, transparentCount).Sort(DrawItemOrder.TransparentComparison);
 
         groupCount = 0;
         for (int i = 0; i < opaqueCount;)
@@ -230,10 +240,9 @@ public sealed unsafe class RenderSystem : IHostSystem
             groups[groupCount++] = new DrawGroupSpan { Start = i, End = end, Nearest = nearest, QueueOffset = opaque[i].Material.RenderQueueOffset };
             i = end;
         }
-        Array.Sort(groups, 0, groupCount, GroupOrder);
+        // The span's own IComparable order: sorting without a comparer object allocates nothing.
+        groups.AsSpan(0, groupCount).Sort();
     }
-
-    private static readonly Comparer<DrawGroupSpan> GroupOrder = Comparer<DrawGroupSpan>.Default;
 
     private static void Push(ref DrawItem[] list, ref int count, in DrawItem item)
     {
@@ -386,6 +395,7 @@ public sealed unsafe class RenderSystem : IHostSystem
             SetCulling(t.Material, false);
             Raylib.DrawMesh(gm, p.RlMaterial, Matrix4x4.Identity);
             DrawCalls++;
+            MainTriangles += t.Mesh.TriangleCount;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -423,6 +433,9 @@ public sealed unsafe class RenderSystem : IHostSystem
             if (!GpuResources.TryGetMesh(SphereQuad, out gm)) return;
             program.SetFloat(IdSphereRadius, first.Mesh.Bounds.Extents.X);
         }
+        int triangles = n * (sphere ? SphereQuad.TriangleCount : shadowPass ? first.ShadowMesh.TriangleCount : first.Mesh.TriangleCount);
+        if (shadowPass) ShadowTriangles += triangles;
+        else MainTriangles += triangles;
         if (!shadowPass)
         {
             PrepareSurfaceProgram(program);
@@ -445,6 +458,9 @@ public sealed unsafe class RenderSystem : IHostSystem
         }
     }
 
+    /// <summary>raylib's DrawSphere: 16 rings of 16 slices, two triangles a cell.</summary>
+    private const int RaylibSphereTriangles = (16 + 2) * 16 * 2;
+
     private void DrawAsRaylibSpheres(in DrawItem first, int n)
     {
         float r = first.Mesh.Bounds.Extents.X;
@@ -455,6 +471,7 @@ public sealed unsafe class RenderSystem : IHostSystem
             float scale = new Vector3(m.M11, m.M12, m.M13).Length();
             Raylib.DrawSphere(m.Translation, r * scale, c);
             DrawCalls++;
+            MainTriangles += RaylibSphereTriangles;
         }
     }
 
@@ -534,6 +551,8 @@ public sealed unsafe class RenderSystem : IHostSystem
             Rlgl.End();
             Rlgl.SetTexture(0);
             Raylib.EndBlendMode();
+            MainTriangles += ps.Length * 2;
+            DrawCalls++;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -608,6 +627,7 @@ public sealed unsafe class RenderSystem : IHostSystem
         p.SetFloat(IdDistortion, fx.EffectiveDistortion);
         p.SetVector(IdVignetteColor, fx.VignetteColor.ToVector4());
         p.SetFloat(IdVignetteIntensity, fx.EffectiveVignette);
+        p.SetFloat(IdEdgeSmoothing, fx.EffectiveEdgeSmoothing);
         int loc = p.Location(IdResolution);
         if (loc >= 0) Raylib.SetShaderValue(p.Handle, loc, new Vector2(w, h), ShaderUniformDataType.Vec2);
         Raylib.BeginShaderMode(p.Handle);

@@ -105,11 +105,14 @@ public sealed class TrailRenderer : Component
         int n = count * 2;
         if (verts.Length < n)
         {
-            verts = new Vector3[n];
-            norms = new Vector3[n];
-            uvs = new Vector2[n];
-            cols = new Color[n];
-            tris = new int[(count - 1) * 6];
+            // Sized for every point the trail can hold, so a trail that grows a point at a time
+            // does not reallocate with each one.
+            int cap = Math.Max(n, points.Length * 2);
+            verts = new Vector3[cap];
+            norms = new Vector3[cap];
+            uvs = new Vector2[cap];
+            cols = new Color[cap];
+            tris = new int[(cap / 2 - 1) * 6];
         }
         for (int i = 0; i < count; i++)
         {

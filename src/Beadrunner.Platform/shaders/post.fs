@@ -1,6 +1,6 @@
 #version 330
-// Full-screen pass over the scene: lens distortion, chromatic aberration, vignette tint.
-// With all three at zero the output is the input, texel for texel.
+// Full-screen pass over the scene: lens distortion, chromatic aberration, edge smoothing,
+// vignette tint. With all four off the output is the input, texel for texel.
 in vec2 fragTexCoord;
 in vec4 fragColor;
 
@@ -10,8 +10,34 @@ uniform float _DistortionStrength;
 uniform vec4 _VignetteColor;
 uniform float _VignetteIntensity;
 uniform vec2 _Resolution;
+uniform float _EdgeSmoothing;
 
 out vec4 finalColor;
+
+const vec3 LUMA = vec3(0.299, 0.587, 0.114);
+
+// The window has no multisampling: jagged edges are found by their contrast with the four
+// diagonal neighbours and blended along the edge's direction. Flat areas leave after five taps.
+vec3 smoothEdges(vec2 uv)
+{
+    vec2 px = 1.0 / max(_Resolution, vec2(1.0));
+    vec3 m = texture(texture0, uv).rgb;
+    float lNW = dot(texture(texture0, uv + vec2(-1.0, -1.0) * px).rgb, LUMA);
+    float lNE = dot(texture(texture0, uv + vec2(1.0, -1.0) * px).rgb, LUMA);
+    float lSW = dot(texture(texture0, uv + vec2(-1.0, 1.0) * px).rgb, LUMA);
+    float lSE = dot(texture(texture0, uv + vec2(1.0, 1.0) * px).rgb, LUMA);
+    float lM = dot(m, LUMA);
+    float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
+    float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+    if (lMax - lMin < max(0.05, lMax * 0.125)) return m;
+    vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
+    float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 1.0 / 128.0);
+    dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), vec2(-8.0), vec2(8.0)) * px;
+    vec3 a = 0.5 * (texture(texture0, uv - dir / 6.0).rgb + texture(texture0, uv + dir / 6.0).rgb);
+    vec3 b = 0.5 * a + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+    float lB = dot(b, LUMA);
+    return (lB < lMin || lB > lMax) ? a : b;
+}
 
 void main()
 {
@@ -29,6 +55,10 @@ void main()
         col.r = texture(texture0, uv + d).r;
         col.g = texture(texture0, uv).g;
         col.b = texture(texture0, uv - d).b;
+    }
+    else if (_EdgeSmoothing > 0.0)
+    {
+        col = smoothEdges(uv);
     }
     else
     {

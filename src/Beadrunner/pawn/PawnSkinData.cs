@@ -1,13 +1,14 @@
+using Beadrunner.Platform.Scenes;
 using Raylib_cs;
 
 namespace Beadrunner.Pawn;
 
 /// <summary>
 /// The look of one character: which body shape carries the atoms, the colours of its beads and the
-/// atom used for extra sphere-mode atoms. Authored with the character items; the pawn's graphics
-/// turn these ids into a rigged figure and atom templates.
+/// atom used for extra sphere-mode atoms, authored with the character items; and, built from those,
+/// the rigged skin template and the eleven body parts whose atom groups sit on its bones.
 /// </summary>
-public sealed class PawnSkinData
+public sealed partial class PawnSkinData
 {
     /// <summary>The eleven body parts; each holds one atom group.</summary>
     public enum BodyPartType
@@ -47,6 +48,20 @@ public sealed class PawnSkinData
 
     /// <summary>The atom look of extra atoms picked up in sphere mode.</summary>
     public string defaultAtom = "Bead";
+
+    /// <summary>The rigged figure (its root carries a <see cref="PawnSkin"/>); none until the skin is built.</summary>
+    public Template? skinTemplate;
+
+    /// <summary>One entry per body part, types 0 to 10 in order; each group's data is filled when the skin is built.</summary>
+    public BodyPartData[] bodyParts = CreateBodyParts();
+
+    /// <summary>Eleven entries with the types in order and no group data yet.</summary>
+    public static BodyPartData[] CreateBodyParts()
+    {
+        var parts = new BodyPartData[11];
+        for (int i = 0; i < parts.Length; i++) parts[i] = new BodyPartData { type = (BodyPartType)i };
+        return parts;
+    }
 
     /// <summary>The colour of a palette slot; white for a slot the palette lacks.</summary>
     public Color GetPaletteColor(int slot) => slot >= 0 && slot < palette.Length ? palette[slot] : Color.White;

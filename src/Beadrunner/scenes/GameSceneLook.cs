@@ -12,16 +12,11 @@ public static class GameSceneLook
         LookKit.ApplyEnvironment();
         LookKit.AddSun();
 
-        var runner = new SceneObject("TitleRunner");
-        runner.Transform.Position = new Vector3(0f, LookKit.TrackTop, 0f);
-        runner.Transform.Rotation = Platform.Maths.Quat.Euler(0f, 200f, 0f);
-        var mats = new List<Material>();
-        foreach (var c in LookKit.BeadColors) mats.Add(LookKit.Lit(c, "Bead", 0.55f, 0.45f));
-        var fig = BeadFigure.Build(runner, mats);
-        fig.Stride = 0f;
+        var pawn = GameScenePawn.Build(scene);
+        pawn.physics.enabled = false;
 
         var anchor = new SceneObject("CameraAnchor");
-        anchor.Transform.Position = runner.Transform.Position;
+        anchor.Transform.Position = pawn.Transform.Position;
         LookKit.AddCameraRig(anchor.Transform, new Vector3(0.6f, 2.3f, -5.2f), new Vector3(0f, 1.6f, 4f));
     }
 }

@@ -5,6 +5,7 @@ using Beadrunner.Core;
 using Beadrunner.Pawn;
 using Beadrunner.Platform.Assets;
 using Beadrunner.Platform.Logging;
+using Beadrunner.Templates.Skins;
 using Raylib_cs;
 
 namespace Beadrunner.Progress.Items;
@@ -50,7 +51,15 @@ internal static class InventoryCatalogueReader
         return items.ToArray();
     }
 
+    /// <summary>A character with its skin's figure and body parts built from the shape and palette read.</summary>
     public static CharacterInventoryItem ReadCharacter(string name, JsonElement entry, string where)
+    {
+        var item = ReadCharacterLook(name, entry, where);
+        HumanoidSkin.Dress(item.skin);
+        return item;
+    }
+
+    private static CharacterInventoryItem ReadCharacterLook(string name, JsonElement entry, string where)
     {
         var item = new CharacterInventoryItem(name);
         if (!entry.TryGetProperty("skin", out var skin)) return item;

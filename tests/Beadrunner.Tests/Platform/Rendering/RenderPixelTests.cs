@@ -19,8 +19,7 @@ public sealed class RenderPixelTests
     [NeedsDisplayFact]
     public void ObjectRightOfTheCameraAppearsRightOfCentre()
     {
-        using var w = OffscreenWindow.TryOpen();
-        if (w == null) return;
+        using var w = OffscreenWindow.Open();
         OffscreenWindow.AddCamera(Vector3.Zero, Quaternion.Identity);
         var cube = new SceneObject("Cube");
         cube.Transform.Position = new Vector3(1.5f, 0f, 6f);
@@ -44,8 +43,7 @@ public sealed class RenderPixelTests
     [NeedsDisplayFact]
     public void MirroredCubeShowsItsOutsideNotItsInside()
     {
-        using var w = OffscreenWindow.TryOpen();
-        if (w == null) return;
+        using var w = OffscreenWindow.Open();
         OffscreenWindow.AddCamera(new Vector3(0f, 2f, -4f), Quat.LookRotation(new Vector3(0f, -2f, 4f)));
         // Each face its own colour: the near face (−Z) red, the far face (+Z) blue. Seen from
         // outside only the red one shows; culled inside out, the far blue face would.
@@ -73,13 +71,13 @@ public sealed class RenderPixelTests
     [NeedsDisplayFact]
     public void ChromaticAberrationAtOffsetZeroChangesNothing()
     {
-        using var w = OffscreenWindow.TryOpen();
-        if (w == null) return;
+        using var w = OffscreenWindow.Open();
         var cam = OffscreenWindow.AddCamera(new Vector3(0f, 1f, -5f), Quat.LookRotation(new Vector3(0f, -1f, 5f)));
         var fx = cam.SceneObject.AddComponent<PostEffects>();
         fx.ChromaticAberration = true;
         fx.ChromaticAberrationOffset = 0f;
         fx.Vignette = false;
+        fx.EdgeSmoothing = false;
         for (int i = 0; i < 5; i++)
         {
             var o = new SceneObject("Box" + i);
@@ -109,10 +107,39 @@ public sealed class RenderPixelTests
     }
 
     [NeedsDisplayFact]
+    public void EdgeSmoothingSoftensEdgesAndLeavesFlatAreasAlone()
+    {
+        using var w = OffscreenWindow.Open();
+        var cam = OffscreenWindow.AddCamera(new Vector3(0f, 0f, -5f), Quaternion.Identity);
+        cam.ClearMode = CameraClearMode.SolidColor;
+        cam.BackgroundColor = Color.Black;
+        var fx = cam.SceneObject.AddComponent<PostEffects>();
+        fx.Vignette = false;
+        // A white box turned on its corner: long slanted edges, the ones that come out stepped.
+        var box = new SceneObject("Box");
+        box.Transform.Rotation = Quat.Euler(0f, 0f, 27f);
+        MeshRenderer.Add(box, Primitives.Box(2f), Unlit(Color.White));
+
+        var screen = w.DrawFrame();
+        var scene = w.ReadSceneTarget();
+        Assert.NotNull(scene);
+        int softened = 0, flatChanged = 0;
+        for (int y = 1; y < OffscreenWindow.Size - 1; y++)
+            for (int x = 1; x < OffscreenWindow.Size - 1; x++)
+            {
+                var c = scene![y, x];
+                bool flat = c.Equals(scene[y - 1, x - 1]) && c.Equals(scene[y - 1, x + 1]) && c.Equals(scene[y + 1, x - 1]) && c.Equals(scene[y + 1, x + 1]);
+                if (flat && !screen[y, x].Equals(c)) flatChanged++;
+                if (!flat && screen[y, x].R is > 20 and < 235) softened++;
+            }
+        Assert.Equal(0, flatChanged);
+        Assert.True(softened > 40, $"only {softened} edge pixels took an in-between shade");
+    }
+
+    [NeedsDisplayFact]
     public void SunCastsAShadowUnderABox()
     {
-        using var w = OffscreenWindow.TryOpen();
-        if (w == null) return;
+        using var w = OffscreenWindow.Open();
         OffscreenWindow.AddCamera(new Vector3(0f, 6f, -0.01f), Quat.LookRotation(new Vector3(0f, -1f, 0.002f)));
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = Quat.LookRotation(new Vector3(0f, -1f, 0.001f));
@@ -166,8 +193,7 @@ public sealed class RenderPixelTests
     [NeedsDisplayFact]
     public void MeshDrawnAsSphereCoversTheOutlineOfItsTriangles()
     {
-        using var w = OffscreenWindow.TryOpen();
-        if (w == null) return;
+        using var w = OffscreenWindow.Open();
         OffscreenWindow.AddCamera(new Vector3(0f, 0f, -8f), Quaternion.Identity);
         var mesh = Primitives.IcoSphere(0.5f, 3);
         // One red copy (a single draw) and three green ones (one instanced draw), scaled to radius 1.
@@ -201,8 +227,7 @@ public sealed class RenderPixelTests
     [NeedsDisplayFact]
     public void SphereDepthIsItsSurfaceNotItsQuad()
     {
-        using var w = OffscreenWindow.TryOpen();
-        if (w == null) return;
+        using var w = OffscreenWindow.Open();
         OffscreenWindow.AddCamera(new Vector3(0f, 0f, -8f), Quaternion.Identity);
         var mesh = Primitives.IcoSphere(0.5f, 1);
         mesh.DrawAsSphere = true;

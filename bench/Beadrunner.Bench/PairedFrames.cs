@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using Beadrunner.Platform.Host;
+using Beadrunner.Platform.Rendering;
+
+namespace Beadrunner.Bench;
+
+/// <summary>
+/// Runs a scene in a 540×960 window, uncapped, and times whole frames (present included) in two
+/// ways that alternate in blocks of frames in the one window, so a busy machine slows both alike.
+/// After a warm-up (the JIT settles), each block switches the way; its first frames settle the
+/// switch and are not counted. The game's own way also gives its triangles, draw calls and the
+/// bytes the main thread allocated per frame.
+/// </summary>
+public static class PairedFrames
+{
+    public const int Width = 540;
+    public const int Height = 960;
+
+    private const int Warmup = 120;
+    private const int Block = 30;
+    private const int Settle = 3;
+
+    /// <summary>Turns the second way on (true) or back to the game's way (false).</summary>
+    public delegate void Switch(RenderSystem renderer, bool other);
+
+    public readonly record struct Way(double Fps, double P99Ms, int Triangles, int DrawCalls);
+
+    public readonly record struct Result(Way Game, Way Other, double BytesPerFrame);
+
+    /// <param name="scene">the registered scene to open</param>
+    /// <param name="flip">switches between the ways (null: the same way twice, for a plain figure)</param>
+    /// <param name="blocks">blocks of each way</param>
+    public static Result Run(string scene, Switch? flip, int blocks = 8)
+    {
+        var options = new HostOptions
+        {
+            Width = Width,
+            Height = Height,
+            Frames = Warmup + Block * blocks * 2 + 1,
+            LogToConsoleAndFile = false,
+            DataDir = Path.Combine(Path.GetTempPath(), "beadrunner-bench"),
+        };
+        var output = Console.Out;
+        FrameClock clock;
+        using (var host = new GameHost(options))
+        {
+            GameApp.Configure(host);
+            clock = host.AddSystem(new FrameClock(host.GetSystem<RenderSystem>()!, flip));
+            Console.SetOut(TextWriter.Null);
+            try
+            {
+                host.Run(scene);
+            }
+            finally
+            {
+                Console.SetOut(output);
+            }
+        }
+        return new Result(clock.Figures(false), clock.Figures(true), clock.BytesPerFrame);
+    }
+
+    /// <summary>Lifts the frame cap, switches the way per block and times whole frames.</summary>
+    private sealed class FrameClock : IHostSystem
+    {
+        private readonly RenderSystem renderer;
+        private readonly Switch? flip;
+        private readonly List<double>[] frameSeconds = { new(), new() };
+        private readonly int[] triangles = new int[2];
+        private readonly int[] calls = new int[2];
+        private long last;
+        private long bytesAtStart;
+        private long bytes;
+        private int bytesFrames;
+        private int frame;
+        private bool lastMode;
+
+        public FrameClock(RenderSystem renderer, Switch? flip)
+        {
+            this.renderer = renderer;
+            this.flip = flip;
+        }
+
+        public double BytesPerFrame => bytesFrames == 0 ? 0 : bytes / (double)bytesFrames;
+
+        public void FrameStart()
+        {
+            long now = Stopwatch.GetTimestamp();
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            if (frame == 0) Raylib_cs.Raylib.SetTargetFPS(0);
+            int measured = frame - Warmup;
+            int slot = lastMode ? 1 : 0;
+            // The first frames of each block settle the switch and are not counted.
+            if (measured > 0 && (measured - 1) % Block >= Settle)
+            {
+                frameSeconds[slot].Add((now - last) / (double)Stopwatch.Frequency);
+                triangles[slot] = renderer.Triangles;
+                calls[slot] = renderer.DrawCalls;
+                if (!lastMode)
+                {
+                    bytes += allocated - bytesAtStart;
+                    bytesFrames++;
+                }
+            }
+            bool mode = flip != null && measured >= 0 && measured / Block % 2 == 1;
+            if (mode != lastMode || frame == 0) flip?.Invoke(renderer, mode);
+            lastMode = mode;
+            last = now;
+            frame++;
+            // Taken last, so the bookkeeping above is not counted against the frame.
+            bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+        }
+
+        public Way Figures(bool other)
+        {
+            var list = frameSeconds[other ? 1 : 0];
+            if (list.Count == 0) return default;
+            list.Sort();
+            double median = list[list.Count / 2];
+            double p99 = list[Math.Min(list.Count - 1, (int)(list.Count * 0.99))];
+            int slot = other ? 1 : 0;
+            return new Way(1.0 / median, p99 * 1000.0, triangles[slot], calls[slot]);
+        }
+    }
+}

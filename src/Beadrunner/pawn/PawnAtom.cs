@@ -1,0 +1,406 @@
+using System.Collections;
+using System.Numerics;
+using Beadrunner.Content.Surfaces;
+using Beadrunner.Core;
+using Beadrunner.Core.Helpers;
+using Beadrunner.Feedback;
+using Beadrunner.Platform.Maths;
+using Beadrunner.Platform.Physics;
+using Beadrunner.Platform.Rendering;
+using Beadrunner.Platform.Scenes;
+using Beadrunner.Platform.Sequences;
+using Beadrunner.Platform.Timing;
+using Beadrunner.Services;
+using BodyPartType = Beadrunner.Pawn.PawnSkinData.BodyPartType;
+
+namespace Beadrunner.Pawn;
+
+/// <summary>
+/// One bead of the pawn's body. Attached, it is a kinematic child of its socket whose colliders are
+/// triggers (switched on by its group only while something sharp is near). Cut, it becomes a real
+/// falling sphere for a few seconds and then lies where it stopped; healed, it falls a moment
+/// longer along its old path and then curls back into its socket.
+/// </summary>
+public sealed class PawnAtom : Component, ITriggerEnterHandler
+{
+    /// <summary>Light haptic pulses for lost or returning atoms come at most this often.</summary>
+    public const float BREAK_VIBRATION_COOLDOWN = 0.02f;
+
+    /// <summary>How long a cut atom stays a rigid body before it rests as a plain object.</summary>
+    public const float BODY_LIFETIME = 3f;
+
+    public Collider[] colliders = Array.Empty<Collider>();
+    public Rigidbody? body;
+    public bool isCosmeticsAtom;
+    public bool useSpecialOrientation;
+    public ObjectOrientation specialOrientation = ObjectOrientation.GetDefault();
+    public RangeF detatchVelocity = new(1f, 2f);
+    public RangeF detatchAngularVelocity = new(3f, 6f);
+    public AtomSocket? socket;
+    public PawnAtomGroup? group;
+    public List<PawnAtom> nearbyAtoms = new();
+    public bool active;
+    public Sequence? healTask;
+    public Sequence? destroyBodyTask;
+    public float origMass = 0.01f;
+    public float origDrag = 0.01f;
+    public float origAngularDrag = 0.01f;
+    public Vector3 origScale = Vector3.One;
+
+    public bool IsCosmeticsAtom => isCosmeticsAtom;
+
+    public bool isExtraAtom { get; set; }
+
+    public Vector3 oldBodyVelocity { get; private set; }
+
+    public bool transitioning { get; private set; }
+
+    public MeshRenderer? AtomRenderer { get; private set; }
+
+    public Material? DefaultMaterial { get; private set; }
+
+    /// <summary>The component that runs this atom's sequences: its pawn, so they go on while the atom lies in the bin.</summary>
+    /// <summary>The atom's own local scale in its socket: a heal seats it at this size whatever the pawn's scale was when it fell.</summary>
+    private Vector3 seatedScale = Vector3.One;
+
+    private Component SequenceOwner => group?.pawn != null ? group.pawn : this;
+
+    private PawnAtomSystem? AtomSystem => group?.pawn?.atomSystem;
+
+    /// <summary>
+    /// Loose atoms never collide with one another (nor with the body parts' triggers): many cut in
+    /// one step start out overlapping, and left alone they fall as a shower instead of being pushed
+    /// apart, at no cost to the solver. They still bounce on floors and obstacles.
+    /// </summary>
+    public static void ConfigureLayers()
+    {
+        int atoms = Assets.LayerMasks.PawnAtomIndex;
+        Physics.IgnoreLayerCollision(atoms, atoms);
+        Physics.IgnoreLayerCollision(atoms, Assets.LayerMasks.PawnAtomGroupIndex);
+    }
+
+    protected override void Awake()
+    {
+        body ??= GetComponent<Rigidbody>();
+        if (body != null) RememberBody(body);
+        AtomRenderer = GetComponent<MeshRenderer>();
+        DefaultMaterial = AtomRenderer?.SharedMaterial;
+        seatedScale = Transform.LocalScale;
+    }
+
+    protected override void OnDestroy()
+    {
+        StopTask(ref healTask);
+        StopTask(ref destroyBodyTask);
+    }
+
+    // ---- cutting ----
+
+    /// <summary>The cut: slows the pawn by the part's stop power (arms also flinch the body), then the atom flies off.</summary>
+    public void DestroyOnCollision(Vector3 addedForce)
+    {
+        if (!active) return;
+        PawnSeams.LightDamageShake();
+        PawnSeams.CameraDamage(0.2f);
+        var config = PelKit.gameConfig;
+        float stopPower = config.controlsStopPowerHeavy;
+        var pawn = group?.pawn;
+        switch (group?.type)
+        {
+            case BodyPartType.LeftArm or BodyPartType.LeftForearm:
+                pawn?.graphics.BumpBody(PawnGraphics.SideType.Left);
+                stopPower = config.controlsStopPowerLight;
+                break;
+            case BodyPartType.RightArm or BodyPartType.RightForearm:
+                pawn?.graphics.BumpBody(PawnGraphics.SideType.Right);
+                stopPower = config.controlsStopPowerLight;
+                break;
+        }
+        if (pawn != null)
+        {
+            ref var v = ref pawn.physics.velocity;
+            v.Z = MathF.Max(0f, v.Z - stopPower * Time.FixedDeltaTime);
+        }
+        Detatch(true, addedForce, true);
+    }
+
+    /// <summary>
+    /// Lets go of the body: a free sphere with a random kick (plus <paramref name="addedForce"/>),
+    /// counted out of its body part when <paramref name="wasDamaged"/>; parked in the scene's bin
+    /// with <paramref name="useTrash"/>, destroyed otherwise.
+    /// </summary>
+    public void Detatch(bool wasDamaged, Vector3 addedForce, bool useTrash)
+    {
+        if (!active) return;
+        active = false;
+        StopTask(ref healTask);
+        SetColliders(enabled: true, trigger: false);
+        if (useTrash) GarbageBin.Trash(Transform, false);
+        AddBody();
+        var rb = body!;
+        rb.IsKinematic = false;
+        rb.UseGravity = true;
+        rb.Velocity = Rng.OnUnitSphere * detatchVelocity.GetRandom() + addedForce;
+        rb.AngularVelocity = Rng.OnUnitSphere * detatchAngularVelocity.GetRandom();
+        if (!isExtraAtom && wasDamaged && group != null)
+        {
+            group.isDamaged = true;
+            group.ModifyActiveAtomCount(-1);
+            group.inactiveAtoms.Add(this);
+            group.CheckIfCompletelyDestroyed();
+            PawnSeams.PlayCrashSound(group.type);
+            var system = AtomSystem;
+            if (system != null)
+            {
+                if (Time.GameTime > system.atomDestroyVibrationTime)
+                {
+                    Vibration.Vibrate(HapticTypes.LightImpact);
+                    system.atomDestroyVibrationTime = Time.GameTime + BREAK_VIBRATION_COOLDOWN;
+                }
+                if (PelKit.gameConfig.controlsFragileMode == 1 && socket != null) group.CheckBreakageAt(socket.CutPosition);
+                system.stashHealTime = PawnAtomSystem.STASH_HEAL_DAMAGE_DELAY;
+                system.stashHealTimerEnabled = true;
+            }
+        }
+        if (!useTrash)
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        DestroyBody(BODY_LIFETIME, true);
+    }
+
+    /// <summary>The other collider's rigid body carries a surface that cuts this pawn: the atom comes off.</summary>
+    public void OnTriggerEnter(Collider other)
+    {
+        if (group == null || socket == null) return;
+        if (!isExtraAtom && !(group.pawn != null && group.pawn.isAlive && socket.BreakOnCollision)) return;
+        var surface = other.AttachedRigidbody?.GetComponent<Surface>();
+        if (surface == null) return;
+        if (surface.CutsAtoms(AtomSystem?.currentAtomColorData?.atomColor)) DestroyOnCollision(surface.CutForce);
+        if (!active) surface.OnCollisionWithAtom(AtomSystem?.averageAtomPower ?? 0f);
+    }
+
+    // ---- healing ----
+
+    /// <summary>
+    /// Brings a lost atom back: it keeps falling for <paramref name="animDelay"/> seconds, then
+    /// flies home. False (nothing done) for an attached atom without <paramref name="force"/>, an
+    /// extra atom, or a cosmetics atom while the pawn is a sphere.
+    /// </summary>
+    public bool Heal(float animDelay, bool refreshDestructionValues, bool force, bool sound)
+    {
+        var system = AtomSystem;
+        bool sphere = system?.sphereMode ?? false;
+        if ((active && !force) || isExtraAtom || (sphere && isCosmeticsAtom)) return false;
+        bool wasInactive = !active;
+        if (sound) PawnSeams.AtomsFly();
+        active = true;
+        DestroyBody(0f, false);
+        StopTask(ref healTask);
+        if (sphere) PawnSeams.AddSphereAtom(system!, this);
+        else if (SequenceOwner.SceneObject.ActiveInHierarchy) healTask = SequenceOwner.StartSequence(HealSequence(animDelay));
+        else Attach(true);
+        group?.inactiveAtoms.Remove(this);
+        // Counting an atom that was never lost would push the body past its total.
+        if (refreshDestructionValues && wasInactive && group != null)
+        {
+            group.ModifyActiveAtomCount(1);
+            group.CheckIfCompletelyDestroyed();
+        }
+        return true;
+    }
+
+    /// <summary>Seats the atom in its socket: kinematic, trigger colliders (off while its group switches them).</summary>
+    public void Attach(bool enableColliders)
+    {
+        StopTask(ref healTask);
+        transitioning = false;
+        bool toggled = group != null && group.CanToggleColliders;
+        SetColliders(enabled: !toggled && enableColliders, trigger: true);
+        if (body != null) body.IsKinematic = true;
+        if (socket != null)
+        {
+            Transform.SetParent(socket.Transform, false);
+            Transform.LocalScale = seatedScale;
+            if (useSpecialOrientation) Transform.SetLocalPositionAndRotation(specialOrientation.position, Quat.Euler(specialOrientation.rotation));
+            else Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        }
+        PawnSeams.ResetAtomSound();
+    }
+
+    public void SetSocket(AtomSocket atomSocket)
+    {
+        socket = atomSocket;
+        group = atomSocket.Group;
+        DestroyBody(0f, false);
+    }
+
+    /// <summary>Gives the atom a rigid body (if it has none) with its remembered settings.</summary>
+    public void AddBody()
+    {
+        StopTask(ref destroyBodyTask);
+        body ??= SceneObject.AddComponent<Rigidbody>();
+        body.Mass = origMass;
+        body.Drag = origDrag;
+        body.AngularDrag = origAngularDrag;
+    }
+
+    /// <summary>Removes the rigid body now (<paramref name="delay"/> 0) or after a delay, remembering its settings.</summary>
+    public void DestroyBody(float delay, bool disableColliders)
+    {
+        StopTask(ref destroyBodyTask);
+        if (body == null) return;
+        if (delay <= 0f)
+        {
+            RemoveBody(disableColliders);
+            return;
+        }
+        var owner = SequenceOwner;
+        if (owner.SceneObject.ActiveInHierarchy) destroyBodyTask = owner.StartSequence(DestroyBodyAfter(delay, disableColliders));
+        else RemoveBody(disableColliders);
+    }
+
+    public void EnableCollidersOnGroupCollisionEnter()
+    {
+        if (body == null) SetColliders(enabled: true, trigger: true);
+    }
+
+    public void DisableCollidersOnGroupCollisionExit()
+    {
+        if (body == null && active) SetColliders(enabled: false, trigger: true);
+    }
+
+    /// <summary>Whether any neighbour on the part's cut axis is still attached.</summary>
+    public bool CheckNearbyAtoms()
+    {
+        for (int i = 0; i < nearbyAtoms.Count; i++)
+            if (nearbyAtoms[i].active) return true;
+        return false;
+    }
+
+    public void SetOrigScale() => origScale = Transform.LossyScale;
+
+    /// <summary>For display pawns: interface layer, no shadows, own material copies without fog.</summary>
+    public void SetupForUI()
+    {
+        SceneObject.SetLayerRecursive(Assets.LayerMasks.UI);
+        var renderers = GetComponentsInChildren<MeshRenderer>();
+        foreach (var r in renderers) r.CastShadows = r.ReceiveShadows = false;
+        var copies = RendererExt.ReplaceSharedMaterialsWithSharedInstanceMaterials(renderers);
+        foreach (var m in copies) m.DisableKeyword(Material.FogKeyword);
+    }
+
+    // ---- internals ----
+
+    private IEnumerator DestroyBodyAfter(float delay, bool disableColliders)
+    {
+        yield return Wait.Seconds(delay);
+        destroyBodyTask = null;
+        if (body != null && !IsDestroyed) RemoveBody(disableColliders);
+    }
+
+    private void RemoveBody(bool disableColliders)
+    {
+        var rb = body!;
+        body = null;
+        RememberBody(rb);
+        oldBodyVelocity = rb.Velocity;
+        Destroy(rb);
+        if (disableColliders) SetColliders(enabled: false, trigger: true);
+    }
+
+    private void RememberBody(Rigidbody rb)
+    {
+        origMass = rb.Mass;
+        origDrag = rb.Drag;
+        origAngularDrag = rb.AngularDrag;
+    }
+
+    private void SetColliders(bool enabled, bool trigger)
+    {
+        for (int i = 0; i < colliders.Length; i++)
+        {
+            var c = colliders[i];
+            c.IsTrigger = trigger;
+            c.Enabled = enabled;
+        }
+    }
+
+    private void StopTask(ref Sequence? task)
+    {
+        task?.Stop();
+        task = null;
+    }
+
+    /// <summary>The flight home: a moment more of free fall, then an eased, tilted arc into the socket.</summary>
+    private IEnumerator HealSequence(float delay)
+    {
+        yield return Wait.NextFrame;
+        var p = Transform.Position;
+        var v = oldBodyVelocity;
+        var g = Physics.Gravity;
+        float t = 0f;
+        while (t < delay)
+        {
+            float dt = Time.DeltaTime;
+            t += dt;
+            v += g * dt;
+            p += v * dt;
+            Transform.Position = p;
+            yield return Wait.NextFrame;
+        }
+        transitioning = true;
+        var r0 = Transform.Rotation;
+        v = oldBodyVelocity;
+        SetColliders(enabled: false, trigger: true);
+        var tilt = Quat.Euler(0f, 0f, Rng.Range(-20f, 20f));
+        float arc = Rng.Range(0.3f, 0.6f);
+        float duration = Rng.Range(0.3f, 0.4f);
+        t = 0f;
+        Vector3 target = p;
+        Quaternion targetRotation = r0;
+        while (t < 1f)
+        {
+            float dt = Time.DeltaTime;
+            t += dt / duration;
+            float u = Curves.easeOut.Evaluate(t);
+            if (socket.IsAlive()) SocketTarget(out target, out targetRotation);
+            var look = (socket.IsAlive() ? Quat.LookRotation(p - socket!.Transform.Position) : Quaternion.Identity) * tilt;
+            v += g * dt;
+            p += v * dt;
+            Transform.Position = Vec3.Lerp(p, target, u) + Vector3.Transform(new Vector3(0f, MathF.Sin(u * MathF.PI) * arc, 0f), look);
+            Transform.Rotation = Quaternion.Slerp(r0, targetRotation, u);
+            yield return Wait.NextFrame;
+        }
+        healTask = null;
+        var system = AtomSystem;
+        if (group != null && system != null && Time.GameTime > system.atomDestroyVibrationTime
+            && GameManager.instance.IsAlive() && GameManager.instance!.currentGameState != GameState.MainMenu)
+        {
+            Vibration.Vibrate(HapticTypes.LightImpact);
+            system.atomDestroyVibrationTime = Time.GameTime + BREAK_VIBRATION_COOLDOWN;
+        }
+        if (socket.IsAlive())
+        {
+            SocketTarget(out target, out targetRotation);
+            Transform.SetPositionAndRotation(target, targetRotation);
+        }
+        Attach(true);
+    }
+
+    private void SocketTarget(out Vector3 position, out Quaternion rotation)
+    {
+        var st = socket!.Transform;
+        if (useSpecialOrientation)
+        {
+            position = st.TransformPoint(specialOrientation.position);
+            rotation = st.Rotation * Quat.Euler(specialOrientation.rotation);
+        }
+        else
+        {
+            position = st.Position;
+            rotation = st.Rotation;
+        }
+    }
+}

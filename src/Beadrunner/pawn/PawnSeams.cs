@@ -1,0 +1,81 @@
+using Beadrunner.Platform.Logging;
+
+namespace Beadrunner.Pawn;
+
+/// <summary>
+/// The calls the pawn makes into subsystems that are not in the game yet, one member each: the
+/// camera's shake and screen effects, the sound manager, the stash and the respawn that follows a
+/// death. Until its subsystem lands a member does nothing (or, for the respawn, the plain
+/// stand-in below); the subsystem assigns the member once. <see cref="Reset"/> puts every member
+/// back to its default.
+/// </summary>
+public static class PawnSeams
+{
+    // ---- camera ----
+
+    /// <summary>The light-damage trauma of a cut atom, set only if the current trauma is lower (CameraShaker.SetTrauma).</summary>
+    public static Action LightDamageShake { get; set; } = null!;
+
+    /// <summary>The player-death trauma (CameraShaker.SetTrauma with the death preset).</summary>
+    public static Action PlayerDeathShake { get; set; } = null!;
+
+    /// <summary>The red damage flash of the given strength (CameraEffects.Damage).</summary>
+    public static Action<float> CameraDamage { get; set; } = null!;
+
+    /// <summary>Speed lines on or off (CameraEffects.ToggleSpeedLines).</summary>
+    public static Action<bool> ToggleSpeedLines { get; set; } = null!;
+
+    // ---- sound ----
+
+    /// <summary>The crash sound of a body part losing an atom (SoundManager.PlayCrashSound).</summary>
+    public static Action<PawnSkinData.BodyPartType> PlayCrashSound { get; set; } = null!;
+
+    /// <summary>Hands the run speed to the sound manager (SoundManager.GetRunSpeed).</summary>
+    public static Action<float> SetRunSpeed { get; set; } = null!;
+
+    /// <summary>The whoosh of atoms flying back (SoundManager.AtomsFly).</summary>
+    public static Action AtomsFly { get; set; } = null!;
+
+    /// <summary>Resets the pitch run of atoms snapping home (SoundManager.ResetAtomSound).</summary>
+    public static Action ResetAtomSound { get; set; } = null!;
+
+    // ---- sphere mode, stash and respawn ----
+
+    /// <summary>Hands a healed atom to the rolling sphere instead of its socket (PawnAtomSystem.AddSphereAtom).</summary>
+    public static Action<PawnAtomSystem, PawnAtom> AddSphereAtom { get; set; } = null!;
+
+    /// <summary>Whether the player's pawn is a rolling sphere (Player.instance.atomSystem.sphereMode).</summary>
+    public static Func<bool> PlayerInSphereMode { get; set; } = null!;
+
+    /// <summary>The stash heals the body from its spare atoms (PawnAtomStasher.Heal).</summary>
+    public static Action<PawnAtomSystem> StashHeal { get; set; } = null!;
+
+    /// <summary>
+    /// Starts the respawn after a death (PawnAtomSystem.RespawnSequence, with the player's life
+    /// cycle). Until it lands: the stand-in <see cref="PawnRespawnStandIn"/> puts the pawn back at
+    /// its respawn point and heals it.
+    /// </summary>
+    public static Action<PawnAtomSystem> StartRespawn { get; set; } = null!;
+
+    static PawnSeams() => Reset();
+
+    public static void Reset()
+    {
+        LightDamageShake = static () => { };
+        PlayerDeathShake = static () => { };
+        CameraDamage = static _ => { };
+        ToggleSpeedLines = static _ => { };
+        PlayCrashSound = static _ => { };
+        SetRunSpeed = static _ => { };
+        AtomsFly = static () => { };
+        ResetAtomSound = static () => { };
+        AddSphereAtom = static (_, atom) => atom.Attach(true);
+        PlayerInSphereMode = static () => false;
+        StashHeal = static _ => { };
+        StartRespawn = static system =>
+        {
+            Log.Info("Pawn died; respawning at the last respawn point.");
+            PawnRespawnStandIn.Start(system);
+        };
+    }
+}
