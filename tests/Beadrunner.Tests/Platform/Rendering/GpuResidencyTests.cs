@@ -27,8 +27,7 @@ public sealed class GpuResidencyTests
     [NeedsDisplayFact]
     public void ReloadingAScenePutsNothingMoreOnTheGpuThanOneLoadOfIt()
     {
-        using var w = OffscreenWindow.TryOpen();
-        if (w == null) return;
+        using var w = OffscreenWindow.Open();
         SceneManager.Register(new SceneDefinition("gpu-level", BuildLevelLike));
         var shared = Primitives.Box(1f);
         var kept = new SceneObject("KeptAcrossLoads");
