@@ -29,7 +29,18 @@ public sealed partial class PawnAudio : Component
     public AudioSources sources = new();
     public AudioClips clips = new();
 
-    private bool CanStep => !isSphere && SoundSeams.PlayerAliveAndGrounded();
+    private Pawn? pawn;
+
+    /// <summary>Steps sound only from a live pawn on the ground (a pawn-less object, as in a preview, always may).</summary>
+    private bool CanStep
+    {
+        get
+        {
+            if (isSphere) return false;
+            pawn ??= GetComponent<Pawn>();
+            return pawn == null || (pawn.isAlive && pawn.physics.grounded);
+        }
+    }
 
     public void Footstep()
     {

@@ -116,9 +116,10 @@ public class Surface : Component
     /// <summary>The pawn landed on the surface (nothing by default).</summary>
     public virtual void OnLanding(Beadrunner.Pawn.Pawn pawn) { }
 
-    /// <summary>The pawn's ground probe found the surface this step: a conveying surface pushes it.</summary>
+    /// <summary>The pawn's ground probe found the surface this step: a sounding surface sizzles under it, a conveying one pushes it.</summary>
     public virtual void OnPawnStay(Beadrunner.Pawn.Pawn pawn)
     {
+        if (soundOnContact) pawn.GetComponent<PawnAudio>()?.SurfaceContactSound(soundType);
         if (pawnForce != Vector3.Zero) pawn.physics.velocity += pawnForce * Beadrunner.Platform.Timing.Time.FixedDeltaTime;
     }
 

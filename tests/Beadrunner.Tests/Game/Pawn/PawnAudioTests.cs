@@ -14,15 +14,19 @@ public sealed class PawnAudioTests : IDisposable
 {
     private readonly ScreensTestHost game;
     private readonly PawnAudio pawn;
-    private bool aliveAndGrounded = true;
+    private readonly Beadrunner.Pawn.Pawn body;
 
     public PawnAudioTests()
     {
         SoundSeams.Reset();
         game = new ScreensTestHost(currentLevel: 3);
         game.LoadGameScene();
-        pawn = PawnAudioTemplate.Add(new SceneObject("Player"));
-        SoundSeams.PlayerAliveAndGrounded = () => aliveAndGrounded;
+        var player = new SceneObject("Player");
+        body = player.AddComponent<Beadrunner.Pawn.Pawn>();
+        // Held still: the tests set what its movement would.
+        body.Enabled = false;
+        body.physics.grounded = true;
+        pawn = PawnAudioTemplate.Add(player);
         SoundSeams.PlayerAudio = () => pawn;
         game.Host.RunFrame();
     }
@@ -36,14 +40,16 @@ public sealed class PawnAudioTests : IDisposable
     private AudioSource Steps => pawn.sources.footsteps!;
 
     [Theory]
-    // airborne or dead, ball mode, what still sounds: crawl and bounce ignore the ground, nothing sounds as a ball
-    [InlineData(true, false, 5)]
-    [InlineData(false, false, 2)]
-    [InlineData(true, true, 0)]
-    [InlineData(false, true, 0)]
-    public void StepsNeedTheGroundAndNoneSoundAsABall(bool grounded, bool sphere, int plays)
+    // alive, grounded, ball mode, how many of the five sound: crawl and bounce ignore the ground and death, nothing sounds as a ball
+    [InlineData(true, true, false, 5)]
+    [InlineData(true, false, false, 2)]
+    [InlineData(false, true, false, 2)]
+    [InlineData(true, true, true, 0)]
+    [InlineData(true, false, true, 0)]
+    public void StepsNeedALivePawnOnTheGroundAndNoneSoundAsABall(bool alive, bool grounded, bool sphere, int plays)
     {
-        aliveAndGrounded = grounded;
+        body.isAlive = alive;
+        body.physics.grounded = grounded;
         pawn.isSphere = sphere;
         pawn.Footstep();
         pawn.AltFootstep();
@@ -62,6 +68,25 @@ public sealed class PawnAudioTests : IDisposable
             play();
             Assert.Contains(Steps.LastClip, set);
         }
+    }
+
+    [Fact]
+    public void ALandingSoundsAsTheOtherFootAndAsABallInBallModeAndALavaFloorSizzles()
+    {
+        body.graphics.OnLand(0);
+        Assert.Contains(Steps.LastClip, pawn.clips.altFootsteps!);
+        Assert.Equal(0, pawn.sources.sphereModeSource!.PlayCount);
+        pawn.isSphere = true;
+        body.graphics.OnLand(1);
+        Assert.Same(pawn.clips.landAsSphere, pawn.sources.sphereModeSource.LastClip);
+
+        var lava = new SceneObject("Lava").AddComponent<Surface>();
+        lava.soundType = Surface.SurfaceSoundType.Lava;
+        lava.OnPawnStay(body);
+        Assert.Equal(0, pawn.sources.surfaceSource!.PlayCount);
+        lava.soundOnContact = true;
+        lava.OnPawnStay(body);
+        Assert.Equal(1, pawn.sources.surfaceSource.PlayCount);
     }
 
     [Fact]
