@@ -18,5 +18,8 @@ public static class GameSceneLook
         var anchor = new SceneObject("CameraAnchor");
         anchor.Transform.Position = pawn.Transform.Position;
         LookKit.AddCameraRig(anchor.Transform, new Vector3(0.6f, 2.3f, -5.2f), new Vector3(0f, 1.6f, 4f));
+
+        if (GameApp.CommandLine.Get(Debug.OverviewCamera.OPTION) == Debug.OverviewCamera.OVERVIEW)
+            new SceneObject("Overview").AddComponent<Debug.OverviewCamera>();
     }
 }
