@@ -10,6 +10,7 @@ public static class BenchRegistry
         new UiFrameBench(),
         new RenderLookBench(),
         new GameFrameBench(),
+        new LevelBuildBench(),
         new WindowMemoryBench(),
     };
 }
