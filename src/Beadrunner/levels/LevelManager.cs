@@ -262,7 +262,7 @@ public sealed class LevelManager : Component
         RefreshPatternActivation();
         SetupCurrentLevelPath();
         if (MusicSystem.instance.IsAlive()) MusicSystem.instance!.CheckBonusMusic(currentLevelIsBonus);
-        LevelSeams.ApplyLevelEnvironment(currentLevelData);
+        LevelSeams.ApplyLevelEnvironment(this);
         LevelSeams.RecheckAutoRun();
         // Set before the announcement, so whoever answers it finds the level standing.
         isLevelSpawned = true;

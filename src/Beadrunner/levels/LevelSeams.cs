@@ -33,8 +33,12 @@ public static class LevelSeams
     /// </summary>
     public static Action<Respawner> RespawnAtoms { get; set; } = null!;
 
-    /// <summary>Applies the level's environment theme once the level is spawned (its own, else the current one). Filled by the environments.</summary>
-    public static Action<LevelData?> ApplyLevelEnvironment { get; set; } = null!;
+    /// <summary>
+    /// Applies the level's environment theme once the level is spawned (its own, else the current
+    /// one), which dresses the patterns' props. Filled by the environments; until then the props of
+    /// every pattern take the skins of the current theme when there is one.
+    /// </summary>
+    public static Action<LevelManager> ApplyLevelEnvironment { get; set; } = null!;
 
     /// <summary>Lets the pawn's controls check the auto-run setting again once a level exists. Filled by the player's controls.</summary>
     public static Action RecheckAutoRun { get; set; } = null!;
@@ -49,7 +53,11 @@ public static class LevelSeams
         PlayerHealth = static () => 1f;
         PopFlag = static _ => { };
         RespawnAtoms = static _ => { };
-        ApplyLevelEnvironment = static _ => { };
+        ApplyLevelEnvironment = static levels =>
+        {
+            if (Environments.EnvironmentData.currentEnvironment == null) return;
+            foreach (var pattern in levels.currentLevelPatterns) pattern.SetPropSkins(null);
+        };
         RecheckAutoRun = static () => { };
     }
 }

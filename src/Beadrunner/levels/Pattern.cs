@@ -1,5 +1,6 @@
 using System.Numerics;
 using Beadrunner.Core.Helpers;
+using Beadrunner.Levels.Environments;
 using Beadrunner.Platform.Cameras;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Maths;
@@ -48,6 +49,9 @@ public sealed class Pattern : Component
 
     /// <summary>Routes for moving pickups, each an array of checkpoints.</summary>
     public Transform?[][] checkpointPaths = Array.Empty<Transform?[]>();
+
+    /// <summary>Decorations that take the environment's skin.</summary>
+    public Prop?[] props = Array.Empty<Prop?>();
 
     public float startLeftRange = PathNode.DEFAULT_RANGE;
 
@@ -178,6 +182,16 @@ public sealed class Pattern : Component
         foreach (var c in chosen)
             if (c != null) result.Add(c);
         return result.ToArray();
+    }
+
+    /// <summary>Dresses every prop of the pattern in the environment's skin for its key (the current theme when none is given).</summary>
+    public void SetPropSkins(EnvironmentData? environment)
+    {
+        foreach (var prop in props)
+        {
+            if (prop == null) Log.Warning("Couldn't set prop skin for pattern " + Name, this);
+            else prop.SetSkin(environment);
+        }
     }
 
     /// <summary>Collects the pattern's colour obstacles and lets each choose its colour from this pattern.</summary>

@@ -316,6 +316,8 @@ public sealed class PatternKit
     private void Finish()
     {
         if (Pattern.endPoint == null) throw new InvalidOperationException($"Pattern template {name} sets no end point.");
+        // Whatever content stands in the pattern wears the environment's skins through its props.
+        Pattern.props = Root.GetComponentsInChildren<Beadrunner.Levels.Environments.Prop>(includeInactive: true);
     }
 
     private static void Quiet(MeshRenderer r) => r.CastShadows = r.ReceiveShadows = false;
