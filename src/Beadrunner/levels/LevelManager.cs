@@ -5,6 +5,7 @@ using Beadrunner.Core.Helpers;
 using Beadrunner.Core.Variables;
 using Beadrunner.Platform.Assets;
 using Beadrunner.Feedback;
+using Beadrunner.Pawn;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Maths;
 using Beadrunner.Platform.Scenes;
@@ -262,8 +263,8 @@ public sealed class LevelManager : Component
         RefreshPatternActivation();
         SetupCurrentLevelPath();
         if (MusicSystem.instance.IsAlive()) MusicSystem.instance!.CheckBonusMusic(currentLevelIsBonus);
-        LevelSeams.ApplyLevelEnvironment(this);
-        LevelSeams.RecheckAutoRun();
+        LevelSeams.ApplyLevelEnvironment(currentLevelData);
+        Player.instance?.controls.CheckAutoRun();
         // Set before the announcement, so whoever answers it finds the level standing.
         isLevelSpawned = true;
         levelSpawned?.Raise();

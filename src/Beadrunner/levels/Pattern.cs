@@ -50,14 +50,14 @@ public sealed class Pattern : Component
     /// <summary>Routes for moving pickups, each an array of checkpoints.</summary>
     public Transform?[][] checkpointPaths = Array.Empty<Transform?[]>();
 
-    /// <summary>Decorations that take the environment's skin.</summary>
-    public Prop?[] props = Array.Empty<Prop?>();
-
     public float startLeftRange = PathNode.DEFAULT_RANGE;
 
     public float startRightRange = PathNode.DEFAULT_RANGE;
 
     public bool allowMirroring;
+
+    /// <summary>Decoration slots that wear the environment's skins (obstacles find their moving parts in them).</summary>
+    public List<Prop?> props = new();
 
     /// <summary>What a mirrored pattern moves across the centre line (objects that look the same turned half round).</summary>
     public List<Transform?> mirrorableObjects = new();
@@ -101,6 +101,16 @@ public sealed class Pattern : Component
     protected override void Start()
     {
         if (virtualCamera != null) virtualCamera.Priority = 0;
+    }
+
+    /// <summary>Puts the environment's skins on the pattern's props (the current theme when none is given).</summary>
+    public void SetPropSkins(EnvironmentData? environment)
+    {
+        foreach (var prop in props)
+        {
+            if (prop.IsAlive()) prop!.SetSkin(environment);
+            else Log.Error("Couldn't set prop skin for pattern " + Name, this);
+        }
     }
 
     /// <summary>Prepares the pattern for its place in the level (runs at its creation).</summary>
@@ -182,16 +192,6 @@ public sealed class Pattern : Component
         foreach (var c in chosen)
             if (c != null) result.Add(c);
         return result.ToArray();
-    }
-
-    /// <summary>Dresses every prop of the pattern in the environment's skin for its key (the current theme when none is given).</summary>
-    public void SetPropSkins(EnvironmentData? environment)
-    {
-        foreach (var prop in props)
-        {
-            if (prop == null) Log.Warning("Couldn't set prop skin for pattern " + Name, this);
-            else prop.SetSkin(environment);
-        }
     }
 
     /// <summary>Collects the pattern's colour obstacles and lets each choose its colour from this pattern.</summary>

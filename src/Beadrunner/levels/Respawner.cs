@@ -34,7 +34,7 @@ public sealed class Respawner : Component, ITriggerable
 
     protected override void Start()
     {
-        if (type == RespawnerType.Start) LevelSeams.SetPlayerRespawner(this);
+        if (type == RespawnerType.Start && Player.instance.IsAlive()) Player.instance!.currentRespawner = this;
         flagAnimationExecuter ??= Transform.FindDeep(CheckpointFlagName)?.SceneObject;
     }
 
@@ -47,11 +47,13 @@ public sealed class Respawner : Component, ITriggerable
         if (triggered) return;
         var game = GameManager.instance;
         if (!game.IsAlive() || game!.currentGameState != GameState.Gameplay) return;
-        if (LevelSeams.PlayerHealth() < 1f) SoundManager.instance?.RegenerationSound();
+        var player = Player.instance;
+        if (player.IsAlive() && player!.atomSystem.health < 1f) SoundManager.instance?.RegenerationSound();
         if (type == RespawnerType.Normal) LevelSeams.PopFlag(this);
         triggered = true;
-        LevelSeams.SetPlayerRespawner(this);
-        if (type != RespawnerType.Finish) LevelSeams.RespawnAtoms(this);
+        if (!player.IsAlive()) return;
+        player!.currentRespawner = this;
+        if (type != RespawnerType.Finish) player.RespawnAtoms(this);
     }
 
     public void Stay()

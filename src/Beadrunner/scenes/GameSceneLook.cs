@@ -1,6 +1,7 @@
 using System.Numerics;
 using Beadrunner.Platform.Rendering;
 using Beadrunner.Platform.Scenes;
+using Beadrunner.Templates.Pawn;
 
 namespace Beadrunner.Scenes;
 
@@ -12,7 +13,7 @@ public static class GameSceneLook
         LookKit.ApplyEnvironment();
         LookKit.AddSun();
 
-        var pawn = GameScenePawn.Build(scene);
+        var pawn = PlayerTemplate.Spawn();
         pawn.physics.enabled = false;
 
         var anchor = new SceneObject("CameraAnchor");
