@@ -54,7 +54,7 @@ internal sealed class DesktopWindow
         }
         if (options.UseStoredFullscreen) fullscreen = Preferences.GetInt(FullscreenKey, fullscreen ? 1 : 0) != 0;
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         // No multisampling: under software GL it cost a fifth of the frame, and without post
         // effects the scene would render straight into the multisampled buffer. The post pass
         // smooths edges instead. raylib would block inside its own calls while minimised, so the

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Beadrunner.Platform.Rendering;
 using Beadrunner.Platform.Scenes;
+using Beadrunner.Templates.Pawn;
 
 namespace Beadrunner.Scenes;
 
@@ -12,11 +13,14 @@ public static class GameSceneLook
         LookKit.ApplyEnvironment();
         LookKit.AddSun();
 
-        var pawn = GameScenePawn.Build(scene);
+        var pawn = PlayerTemplate.Spawn();
         pawn.physics.enabled = false;
 
         var anchor = new SceneObject("CameraAnchor");
         anchor.Transform.Position = pawn.Transform.Position;
         LookKit.AddCameraRig(anchor.Transform, new Vector3(0.6f, 2.3f, -5.2f), new Vector3(0f, 1.6f, 4f));
+
+        if (GameApp.CommandLine.Get(Debug.OverviewCamera.OPTION) == Debug.OverviewCamera.OVERVIEW)
+            new SceneObject("Overview").AddComponent<Debug.OverviewCamera>();
     }
 }
