@@ -9,6 +9,7 @@ public static class BenchRegistry
         new AudioMixBench(),
         new UiFrameBench(),
         new RenderLookBench(),
+        new StressFrameBench(),
         new GameFrameBench(),
         new LevelBuildBench(),
     };
