@@ -12,5 +12,6 @@ public static class BenchRegistry
         new StressFrameBench(),
         new GameFrameBench(),
         new LevelBuildBench(),
+        new WindowMemoryBench(),
     };
 }
