@@ -1,4 +1,5 @@
 using Beadrunner.Platform.Host;
+using Beadrunner.Tests.Display;
 using Raylib_cs;
 
 namespace Beadrunner.Tests;
@@ -13,9 +14,11 @@ internal static class TestWindow
     private static bool tried;
     private static bool open;
 
-    /// <summary>Opens the window on first use (or resizes it); false with the reason written out when none can be had.</summary>
-    public static bool EnsureOpen(int width, int height)
+    /// <summary>Opens the window on first use (or resizes it); without one the calling test is skipped with the reason.</summary>
+    public static void EnsureOpen(int width, int height)
     {
+        // Opening a window on a display that does not answer would take the whole test process down.
+        if (DisplayProbe.CurrentProblem is { } problem) throw new NoDisplayException(problem);
         if (!tried)
         {
             tried = true;
@@ -23,9 +26,8 @@ internal static class TestWindow
             Raylib.SetConfigFlags(0);
             Raylib.InitWindow(width, height, "Beadrunner tests");
             open = Raylib.IsWindowReady();
-            if (!open) Console.Error.WriteLine("Skipped: a window could not be opened on this display.");
         }
-        if (open) GameHost.ResizeBorrowedWindow(width, height);
-        return open;
+        if (!open) throw new NoDisplayException("a window could not be opened on this display");
+        GameHost.ResizeBorrowedWindow(width, height);
     }
 }

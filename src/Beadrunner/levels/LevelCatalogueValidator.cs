@@ -4,8 +4,8 @@ using Beadrunner.Platform.Logging;
 namespace Beadrunner.Levels;
 
 /// <summary>
-/// Checks level catalogues before they ship: every pattern name must have pattern data, manual ids
-/// must be unique, progression ids must name a manual level, type sequences must use type letters.
+/// Checks level catalogues before they ship: every pattern name must have pattern data and a template,
+/// manual ids must be present and unique, progression ids must name a manual level, type sequences must use type letters.
 /// The designer's check of the debug overrides logs its findings; the command line prints them.
 /// </summary>
 public static class LevelCatalogueValidator
@@ -16,12 +16,16 @@ public static class LevelCatalogueValidator
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var level in manualLevels)
         {
+            if (string.IsNullOrEmpty(level.i)) report.ManualLevelsWithoutId.Add(level);
             if (!seen.Add(level.i) && !report.DuplicateManualIds.Contains(level.i)) report.DuplicateManualIds.Add(level.i);
             foreach (var name in LevelManager.ValidatePatterns(SplitNames(level.p)))
-                report.MissingPatterns.Add(new MissingPattern(name, "manual level " + level.i));
+                report.MissingPatterns.Add(new MissingPattern(name, "manual level " + level.i, LevelManager.WhyPatternCannotPlay(name) ?? ""));
         }
         foreach (var entry in progression)
-            if (!seen.Contains(entry.i)) report.UnknownProgressionIds.Add(entry);
+        {
+            if (string.IsNullOrEmpty(entry.i)) report.ProgressionEntriesWithoutId.Add(entry);
+            else if (!seen.Contains(entry.i)) report.UnknownProgressionIds.Add(entry);
+        }
     }
 
     /// <summary>Checks the pools of the randomised levels (entries numbered from 1).</summary>
@@ -29,7 +33,7 @@ public static class LevelCatalogueValidator
     {
         for (int e = 0; e < randomizedLevels.Count; e++)
             foreach (var name in LevelManager.ValidatePatterns(SplitNames(randomizedLevels[e].p)))
-                report.MissingPatterns.Add(new MissingPattern(name, "randomized level " + (e + 1)));
+                report.MissingPatterns.Add(new MissingPattern(name, "randomized level " + (e + 1), LevelManager.WhyPatternCannotPlay(name) ?? ""));
     }
 
     /// <summary>Checks the ';'-separated type sequences.</summary>

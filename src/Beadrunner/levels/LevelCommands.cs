@@ -83,7 +83,8 @@ public static class LevelCommands
 
     /// <summary>
     /// Checks the level catalogue of a remote-config file: the tables it sets (the built-in ones
-    /// where it sets none) must be well-formed and every pattern name must have pattern data.
+    /// where it sets none) must be well-formed and every pattern name must have pattern data and a
+    /// template at the address that data names. Entries without an id are warned about.
     /// Prints each finding and a result line. 0 when all is well, 1 for a missing pattern or a table
     /// the game would ignore, 2 when the file cannot be read.
     /// </summary>
@@ -130,7 +131,10 @@ public static class LevelCommands
         LevelCatalogueValidator.CheckRandomizedLevels(randomized, report);
         LevelCatalogueValidator.CheckSequences(config.progressionRandomLevelSequences, report);
 
-        foreach (var missing in report.MissingPatterns) output.WriteLine($"missing pattern: {missing.Name} ({missing.Where})");
+        foreach (var missing in report.MissingPatterns) output.WriteLine($"missing pattern: {missing.Name} ({missing.Where}): {missing.Reason}");
+        foreach (var level in report.ManualLevelsWithoutId) output.WriteLine($"warning: a manual level has no id (patterns '{level.p}'); it is never played");
+        foreach (var entry in report.ProgressionEntriesWithoutId)
+            output.WriteLine($"warning: progression entry n={entry.n.ToString(CultureInfo.InvariantCulture)} has no id; that number plays no manual level");
         foreach (var id in report.DuplicateManualIds) output.WriteLine($"warning: manual level id {id} is used more than once; only the first is played");
         foreach (var entry in report.UnknownProgressionIds)
             output.WriteLine($"warning: progression entry n={entry.n.ToString(CultureInfo.InvariantCulture)} names manual level id '{entry.i}', which does not exist; that number plays a randomized level");
@@ -141,7 +145,7 @@ public static class LevelCommands
             output.WriteLine($"catalogue has problems: {report.MissingPatterns.Count} missing pattern(s){(invalidTable ? ", invalid table(s)" : "")}");
             return 1;
         }
-        output.WriteLine($"catalogue ok: {manual.Length} manual levels, {progression.Length} progression entries, {randomized.Length} randomized levels; every pattern is known");
+        output.WriteLine($"catalogue ok: {manual.Length} manual levels, {progression.Length} progression entries, {randomized.Length} randomized levels; every pattern has its data and template");
         return 0;
     }
 

@@ -656,8 +656,9 @@ public sealed class LevelManager : Component
     }
 
     /// <summary>
-    /// The names, once each, that a level could not play: no pattern data asset at their address
-    /// (looked up without logging), or an asset there that is not pattern data.
+    /// The names, once each, that a level could not play as authored: no pattern data asset at
+    /// their address (looked up without logging), an asset there that is not pattern data, or no
+    /// template at the address the pattern data names (the level would spawn the fallback).
     /// </summary>
     public static List<string> ValidatePatterns(IEnumerable<string> names)
     {
@@ -665,10 +666,19 @@ public sealed class LevelManager : Component
         foreach (var name in names)
         {
             if (string.IsNullOrEmpty(name) || missing.Contains(name)) continue;
-            bool located = PatternLibrary.Exists(name) && Beadrunner.Assets.AssetManager.AssetAddressToLocation(PatternLibrary.Folder + name, false) != null;
-            if (!located || PatternLibrary.Load(name) == null) missing.Add(name);
+            if (WhyPatternCannotPlay(name) != null) missing.Add(name);
         }
         return missing;
+    }
+
+    /// <summary>Why a pattern name cannot be played as authored, or null when it can.</summary>
+    public static string? WhyPatternCannotPlay(string name)
+    {
+        bool located = PatternLibrary.Exists(name) && Beadrunner.Assets.AssetManager.AssetAddressToLocation(PatternLibrary.Folder + name, false) != null;
+        var data = located ? PatternLibrary.Load(name) : null;
+        if (data == null) return "no pattern data";
+        if (Beadrunner.Assets.AssetManager.AssetAddressToLocation(data.patternAddress, false) == null) return "no template at its address '" + data.patternAddress + "'";
+        return null;
     }
 
     // ---- helpers ----

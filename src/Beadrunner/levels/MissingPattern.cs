@@ -1,4 +1,4 @@
 namespace Beadrunner.Levels;
 
-/// <summary>A pattern name of the catalogue without pattern data, and where the catalogue uses it.</summary>
-public readonly record struct MissingPattern(string Name, string Where);
+/// <summary>A pattern name of the catalogue that cannot be played as authored, where the catalogue uses it, and why.</summary>
+public readonly record struct MissingPattern(string Name, string Where, string Reason);

@@ -19,7 +19,6 @@ public static class AtomClusterPattern
         var closing = k.Ribbon(TrackPath.Line(plaza[^1].Position, 0f, 5f, WIDE, endWidth: w, segments: 2));
         k.NodesAlong(opening, includeLast: true);
         k.NodesAlong(closing);
-        k.Node(plaza[^1].Position, WIDE * 0.5f - PatternKit.RANGE_MARGIN);
         k.Place(PlaceKind.Pickup, plaza[0].Position + new Vector3(0f, 0.6f, 4f), "a cluster of loose atoms across the plaza", new Vector3(WIDE - 2f, 1.5f, 6f));
         k.Inlay("PlazaRing", plaza[0], new Vector3(WIDE - 1.2f, 0.02f, 0.3f), TrackLook.Pink, along: 0.6f);
         k.Inlay("PlazaRing", plaza[0], new Vector3(WIDE - 1.2f, 0.02f, 0.3f), TrackLook.Pink, along: 7.4f);

@@ -348,8 +348,10 @@ public sealed class PatternKit
         o.Transform.LocalPosition = (a.Position + b.Position) * 0.5f + right * across + upDir * up;
         o.Transform.LocalRotation = rot;
         var box = o.AddComponent<BoxCollider>();
-        // A little overlap along the track, so a pawn never finds a seam between two boxes.
-        box.Size = new Vector3(width, height, len + 0.1f);
+        // Boxes overlap a little along the track, so a pawn never finds a seam between two; where the
+        // track bends they reach further, closing the wedge their corners leave on the outside.
+        float turn = MathF.Abs(MathX.DeltaAngle(a.Yaw, b.Yaw)) * MathF.PI / 180f;
+        box.Size = new Vector3(width, height, len + 0.1f + (width + 2f * MathF.Abs(across)) * MathF.Tan(turn * 0.5f));
     }
 
     private static Mesh DeckMesh(List<TrackSample> s, bool capStart, bool capEnd)

@@ -41,17 +41,20 @@ public static class TrackPath
     }
 
     /// <summary>
-    /// A run along +Z that swings out to one side and back: x = amplitude · sin(2π z / length),
-    /// so it leaves and rejoins the centre line heading straight ahead.
+    /// A run along +Z that swings out to one side, across to the other and back to the centre line:
+    /// x ∝ sin(2πt) − ½·sin(4πt), whose slope is zero at both ends, so it joins its neighbours
+    /// heading straight ahead. <paramref name="amplitude"/> is the largest swing.
     /// </summary>
     public static List<TrackSample> SBend(Vector3 from, float length, float amplitude, float width, int segments)
     {
+        // The curve's largest value, at t = 1/3: sin 120° + ½·sin 120°.
+        float scale = amplitude / (1.5f * MathF.Sin(MathF.Tau / 3f));
         var samples = new List<TrackSample>(segments + 1);
         for (int i = 0; i <= segments; i++)
         {
             float t = i / (float)segments;
-            float x = amplitude * MathF.Sin(MathF.Tau * t);
-            float slope = amplitude * MathF.Tau / length * MathF.Cos(MathF.Tau * t);
+            float x = scale * (MathF.Sin(MathF.Tau * t) - 0.5f * MathF.Sin(2f * MathF.Tau * t));
+            float slope = scale * MathF.Tau / length * (MathF.Cos(MathF.Tau * t) - MathF.Cos(2f * MathF.Tau * t));
             float yaw = MathF.Atan(slope) * 180f / MathF.PI;
             samples.Add(new TrackSample(from + new Vector3(x, 0f, length * t), yaw, width));
         }

@@ -29,7 +29,6 @@ public static class TurnPattern
         k.Ribbon(lead);
         k.Ribbon(arc);
         k.Ribbon(outRun);
-        k.NodesAlong(lead, includeLast: true);
         k.NodesAlong(arc, every: 2);
         k.NodesAlong(outRun);
         // Trees stand on the outside of the bend, where they frame the turn for the camera.

@@ -102,6 +102,9 @@ public class BuiltInCatalogueTests
         Assert.Null(LevelManager.LoadPatternData(name));
         Assert.True(rig.Log.Contains("[Levels] Failed to load PatternData (" + name + ")", LogLevel.Error));
         Assert.NotNull(LevelManager.LoadPatternData("Good"));
+        // "Good" is playable once it has a template too.
+        Assert.Equal(new[] { name, "Good" }, LevelManager.ValidatePatterns(new[] { name, "Good", "", name }));
+        Beadrunner.Assets.AssetManager.RegisterTemplate(Beadrunner.Templates.Patterns.StraightPattern.Template, "Good");
         Assert.Equal(new[] { name }, LevelManager.ValidatePatterns(new[] { name, "Good", "", name }));
     }
 

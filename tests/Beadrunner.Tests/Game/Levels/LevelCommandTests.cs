@@ -123,12 +123,71 @@ public class LevelCommandTests : IDisposable
         var (code, lines) = Run("--validate-catalogue", remote, "--data-dir", dir);
 
         Assert.Equal(1, code);
-        Assert.Contains("missing pattern: Hammer_Row (manual level A)", lines);
-        Assert.Contains("missing pattern: LaserGat (randomized level 1)", lines);
+        Assert.Contains("missing pattern: Hammer_Row (manual level A): no pattern data", lines);
+        Assert.Contains("missing pattern: LaserGat (randomized level 1): no pattern data", lines);
         Assert.Contains(lines, l => l.StartsWith("warning: manual level id A is used more than once", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("warning: progression entry n=1 names manual level id 'Nowhere'", StringComparison.Ordinal));
         Assert.Contains("warning: sequence 'QxW' has a character that is no pattern type; it is skipped in play", lines);
         Assert.StartsWith("catalogue has problems: 2 missing pattern(s)", lines[^1]);
+    }
+
+    [Fact]
+    public void ValidateCatalogueNamesAPatternThatHasDataButNoTemplate()
+    {
+        using var fixture = new PatternFixture(("Start", "ForwardStart"), ("Finish", "ForwardEnd"), ("Ghost", "Forward"));
+        var remote = WriteFile("ghost.json", """
+            {"progressionManualLevels": {"manualLevels": [{"i": "G", "p": "Start;Ghost;Finish"}]},
+             "progressionManualProgression": {"manualLevelProgression": [{"n": 0, "i": "G"}]}}
+            """);
+        var saved = Beadrunner.Platform.Assets.DataAssets.Root;
+        Beadrunner.Platform.Assets.DataAssets.Root = fixture.Root;
+        try
+        {
+            var (code, lines) = Run("--validate-catalogue", remote, "--data-dir", dir);
+            Assert.Equal(1, code);
+            Assert.Equal(["missing pattern: Ghost (manual level G): no template at its address 'Ghost'"], lines.Where(l => l.StartsWith("missing", StringComparison.Ordinal)));
+            Assert.StartsWith("catalogue has problems: 1 missing pattern(s)", lines[^1]);
+        }
+        finally
+        {
+            Beadrunner.Platform.Assets.DataAssets.Root = saved;
+        }
+    }
+
+    [Fact]
+    public void AManualLevelWithoutAnIdIsNeverPlayedAndTheCheckSaysSo()
+    {
+        var remote = WriteFile("noid.json", """
+            {"progressionManualLevels": {"manualLevels": [{"i": "A", "p": "Start;Straight;Finish"}, {"i": "", "p": "Start;HammerRow;Finish"}]},
+             "progressionManualProgression": {"manualLevelProgression": [{"n": 0, "i": "A"}, {"n": 1, "i": ""}]}}
+            """);
+        var (code, lines) = Run("--validate-catalogue", remote, "--data-dir", dir);
+        Assert.Equal(0, code);
+        Assert.Contains("warning: a manual level has no id (patterns 'Start;HammerRow;Finish'); it is never played", lines);
+        Assert.Contains("warning: progression entry n=1 has no id; that number plays no manual level", lines);
+
+        // In play, the numbers the progression does not name (and the one named without an id) play randomised levels.
+        for (int n = 1; n <= 3; n++)
+        {
+            var (printed, names) = Run("--print-level", n.ToString(System.Globalization.CultureInfo.InvariantCulture), "--remote-config", remote, "--data-dir", dir);
+            Assert.Equal(0, printed);
+            Assert.NotEqual(["Start", "HammerRow", "Finish"], names);
+        }
+    }
+
+    [Fact]
+    public void PrintLevelGivesTheSameOutputTwiceForEveryLevelUpToForty()
+    {
+        for (int n = 0; n <= 40; n++)
+        {
+            var number = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var (c1, first) = Run("--print-level", number, "--data-dir", dir);
+            var (c2, second) = Run("--print-level", number, "--data-dir", dir);
+            Assert.Equal(0, c1);
+            Assert.Equal(0, c2);
+            Assert.Equal(first, second);
+            Assert.Equal(n % 5 == 4, first[^1] == "bonus");
+        }
     }
 
     [Theory]

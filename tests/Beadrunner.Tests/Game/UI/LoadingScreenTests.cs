@@ -238,4 +238,15 @@ public sealed class LoadingScreenTests : IDisposable
         foreach (var step in new[] { "====>EnvironmentManager 1 ", "====>SetupCurrentLevel ", "====>Load patterns ", "====>GenerateCurrentLevel " })
             Assert.True(game.Log.Contains(step), step);
     }
+
+    [Fact]
+    public void TheMainMenuOpensOverTheBuiltLevelAndTheChoiceOfLevelIsLoggedOnce()
+    {
+        SceneManager.LoadScene(SceneNames.Game);
+        Assert.True(game.Host.RunUntil(() => GameUI.instance?.CurrentGameScreen != null, 600));
+        Assert.Equal(GameScreenType.MainMenu, GameUI.instance!.CurrentGameScreen!.type);
+        Assert.True(LevelManager.instance!.isLevelSpawned, "the menu opened before its level existed");
+        Assert.Equal(6, LevelManager.instance.currentLevelPatternsCount);
+        Assert.Equal(1, game.Log.Entries.Count(e => e.Message.StartsWith("[Levels] Spawning JSON manual level", StringComparison.Ordinal)));
+    }
 }

@@ -12,7 +12,7 @@ public class InterfaceDrawingTests
     [NeedsDisplayFact]
     public void TheDemoDrawsItsButtonsAndItsChineseText()
     {
-        if (!TestWindow.EnsureOpen(540, 960)) return;
+        TestWindow.EnsureOpen(540, 960);
         var dir = Directory.CreateTempSubdirectory("br-ui-draw-");
         string shot = Path.Combine(dir.FullName, "ui.png");
         try

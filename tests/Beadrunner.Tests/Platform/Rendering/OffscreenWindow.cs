@@ -24,10 +24,10 @@ internal sealed class OffscreenWindow : IDisposable
 
     public RenderSystem Renderer { get; }
 
-    /// <summary>A window and a host, or none when no window could be opened (the reason is written out).</summary>
-    public static OffscreenWindow? TryOpen()
+    /// <summary>A window and a host; without a window the calling test is skipped with the reason.</summary>
+    public static OffscreenWindow Open()
     {
-        if (!TestWindow.EnsureOpen(Size, Size)) return null;
+        TestWindow.EnsureOpen(Size, Size);
         var host = GameHost.CreateHeadless();
         Screen.Width = Size;
         Screen.Height = Size;

@@ -19,8 +19,7 @@ public sealed class RenderPixelTests
     [NeedsDisplayFact]
     public void ObjectRightOfTheCameraAppearsRightOfCentre()
     {
-        using var w = OffscreenWindow.TryOpen();
-        if (w == null) return;
+        using var w = OffscreenWindow.Open();
         OffscreenWindow.AddCamera(Vector3.Zero, Quaternion.Identity);
         var cube = new SceneObject("Cube");
         cube.Transform.Position = new Vector3(1.5f, 0f, 6f);
@@ -44,8 +43,7 @@ public sealed class RenderPixelTests
     [NeedsDisplayFact]
     public void MirroredCubeShowsItsOutsideNotItsInside()
     {
-        using var w = OffscreenWindow.TryOpen();
-        if (w == null) return;
+        using var w = OffscreenWindow.Open();
         OffscreenWindow.AddCamera(new Vector3(0f, 2f, -4f), Quat.LookRotation(new Vector3(0f, -2f, 4f)));
         // Each face its own colour: the near face (−Z) red, the far face (+Z) blue. Seen from
         // outside only the red one shows; culled inside out, the far blue face would.
@@ -73,8 +71,7 @@ public sealed class RenderPixelTests
     [NeedsDisplayFact]
     public void ChromaticAberrationAtOffsetZeroChangesNothing()
     {
-        using var w = OffscreenWindow.TryOpen();
-        if (w == null) return;
+        using var w = OffscreenWindow.Open();
         var cam = OffscreenWindow.AddCamera(new Vector3(0f, 1f, -5f), Quat.LookRotation(new Vector3(0f, -1f, 5f)));
         var fx = cam.SceneObject.AddComponent<PostEffects>();
         fx.ChromaticAberration = true;
@@ -112,8 +109,7 @@ public sealed class RenderPixelTests
     [NeedsDisplayFact]
     public void EdgeSmoothingSoftensEdgesAndLeavesFlatAreasAlone()
     {
-        using var w = OffscreenWindow.TryOpen();
-        if (w == null) return;
+        using var w = OffscreenWindow.Open();
         var cam = OffscreenWindow.AddCamera(new Vector3(0f, 0f, -5f), Quaternion.Identity);
         cam.ClearMode = CameraClearMode.SolidColor;
         cam.BackgroundColor = Color.Black;
@@ -143,8 +139,7 @@ public sealed class RenderPixelTests
     [NeedsDisplayFact]
     public void SunCastsAShadowUnderABox()
     {
-        using var w = OffscreenWindow.TryOpen();
-        if (w == null) return;
+        using var w = OffscreenWindow.Open();
         OffscreenWindow.AddCamera(new Vector3(0f, 6f, -0.01f), Quat.LookRotation(new Vector3(0f, -1f, 0.002f)));
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = Quat.LookRotation(new Vector3(0f, -1f, 0.001f));
@@ -198,8 +193,7 @@ public sealed class RenderPixelTests
     [NeedsDisplayFact]
     public void MeshDrawnAsSphereCoversTheOutlineOfItsTriangles()
     {
-        using var w = OffscreenWindow.TryOpen();
-        if (w == null) return;
+        using var w = OffscreenWindow.Open();
         OffscreenWindow.AddCamera(new Vector3(0f, 0f, -8f), Quaternion.Identity);
         var mesh = Primitives.IcoSphere(0.5f, 3);
         // One red copy (a single draw) and three green ones (one instanced draw), scaled to radius 1.
@@ -233,8 +227,7 @@ public sealed class RenderPixelTests
     [NeedsDisplayFact]
     public void SphereDepthIsItsSurfaceNotItsQuad()
     {
-        using var w = OffscreenWindow.TryOpen();
-        if (w == null) return;
+        using var w = OffscreenWindow.Open();
         OffscreenWindow.AddCamera(new Vector3(0f, 0f, -8f), Quaternion.Identity);
         var mesh = Primitives.IcoSphere(0.5f, 1);
         mesh.DrawAsSphere = true;
