@@ -86,6 +86,7 @@ public static class GameApp
         AssetManager.RegisterDataAssets();
         GameSceneAudio.ConnectSeams();
         GameScenePawn.ConnectSeams();
+        GameSceneLook.ConnectSeams();
         host.AddSystem(new Beadrunner.Platform.Interface.InterfaceSystem(CommandLine.Get("--font")));
     }
 }

@@ -60,6 +60,8 @@ public sealed partial class PawnAtomSystem : PawnComponent
     public float stashHealTime;
     public Sequence? recolorAtomsTask;
 
+    private bool dying;
+
     /// <summary>Set by sphere mode; while on, the finisher's speeds apply and healed atoms join the sphere.</summary>
     public bool sphereMode;
 
@@ -240,7 +242,7 @@ public sealed partial class PawnAtomSystem : PawnComponent
     {
         health = MathX.InverseLerp(0f, totalAtomCount, activeAtomCount);
         if (health < 0.1f || activeAtomCount < MIN_LIVING_ATOMS) Death();
-        else pawn.isAlive = true;
+        else if (!dying) pawn.isAlive = true;
     }
 
     /// <summary>Schedules a damage-state refresh; a newer schedule replaces a pending one.</summary>
@@ -346,7 +348,17 @@ public sealed partial class PawnAtomSystem : PawnComponent
         if (!pawn.isAlive) return;
         pawn.isAlive = false;
         pawn.physics.ToggleRunning(false);
-        foreach (var group in allAtomGroups.Values) group.DestroyCompletely();
+        // A death that starts with most atoms still on (a fall into the void) must not be undone by
+        // the health refresh of the first atoms flying off, or the pawn would die a second time.
+        dying = true;
+        try
+        {
+            foreach (var group in allAtomGroups.Values) group.DestroyCompletely();
+        }
+        finally
+        {
+            dying = false;
+        }
         PawnSeams.PlayerDeathShake();
         PawnSeams.CameraDamage(2f);
         PawnSeams.ToggleSpeedLines(false);

@@ -12,5 +12,6 @@ public static class GameScenes
         SceneManager.Register(new SceneDefinition(LookTestScene.Name, LookTestScene.Build));
         SceneManager.Register(new SceneDefinition("ui-demo", UiDemoScene.Build));
         SceneManager.Register(new SceneDefinition(HazardTestScene.Name, HazardTestScene.Build));
+        SceneManager.Register(new SceneDefinition(PawnSweepScene.Name, PawnSweepScene.Build));
     }
 }
