@@ -1,6 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using Beadrunner.Core;
+using Beadrunner.Feedback;
+using Beadrunner.Feedback.Sounds;
+using Beadrunner.Pawn;
+using Beadrunner.Platform.Audio;
 using Beadrunner.Platform.Host;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Scenes;
@@ -37,8 +41,39 @@ public sealed class GameFrameBench : IBenchmark
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(samples);
+        var (soundMs, soundBytes) = WithSounds(host, frames);
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
         return string.Create(CultureInfo.InvariantCulture,
-            $"playing={(playing ? "yes" : "no")} ms_mean={samples.Average():0.000} ms_p99={samples[(int)(frames * 0.99)]:0.000} bytes_per_frame={bytes / (double)frames:0.0}");
+            $"playing={(playing ? "yes" : "no")} ms_mean={samples.Average():0.000} ms_p99={samples[(int)(frames * 0.99)]:0.000} bytes_per_frame={bytes / (double)frames:0.0} sounds_ms_mean={soundMs:0.000} sounds_bytes_per_frame={soundBytes:0.0}");
+    }
+
+    /// <summary>The same frames with the sound manager kept busy: crashes, pickups, finisher ticks and clicks, several at once.</summary>
+    private static (double MsMean, double BytesPerFrame) WithSounds(GameHost host, int frames)
+    {
+        var sounds = SoundManager.instance;
+        if (sounds == null) return (double.NaN, double.NaN);
+        var gems = SoundBank.Set("gem_collect");
+        sounds.GetRunSpeed(3f);
+        // Warm every path once before measuring.
+        for (int i = 0; i < 120; i++) Busy(sounds, gems, i, host);
+        double total = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            Busy(sounds, gems, i, host);
+            total += (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+        }
+        return (total / frames, (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames);
+    }
+
+    private static void Busy(SoundManager sounds, AudioClip[] gems, int frame, GameHost host)
+    {
+        sounds.PlayCrashSound(PawnSkinData.BodyPartType.Head);
+        sounds.FinisherAtomSound();
+        if (frame % 5 == 0) sounds.CollectCurrency(gems);
+        if (frame % 7 == 0) sounds.ButtonSound(1);
+        if (frame % 11 == 0) sounds.TextPop();
+        host.RunFrame();
     }
 }

@@ -41,7 +41,7 @@ public static class GameApp
             Console.Error.WriteLine("beadrunner: " + lockError);
             return 1;
         }
-        using var host = new GameHost(HostOptions.FromCommandLine(cli));
+        using var host = new GameHost(HostOptions.FromCommandLine(cli) with { Icon = UI.WindowIcon.Paint() });
         if (cli.GetInt("--levels") is int levels and > 0) host.AddSystem(new Debug.LevelLimit(host, levels));
         Configure(host);
         Log.Info("Beadrunner starting" + (host.IsHeadless ? " (headless)." : "."));
@@ -65,6 +65,7 @@ public static class GameApp
         cli.Declare("--print-level", "N", "print level N's pattern names (N zero-based), one a line, then bonus for a bonus level, and quit");
         cli.Declare("--validate-catalogue", "PATH", "check a remote-config file's level catalogue; exit 1 when a pattern is missing");
         cli.Declare("--scene", "NAME", "open a named test scene instead of the game (look-test, ui-demo, hazard-test)");
+        cli.Declare("--camera", "NAME", "a development camera: overview looks down on the whole level from high up");
         cli.Declare("--font", "PATH", "the CJK-capable font to use for the interface");
         cli.Declare(Feedback.Sounds.SoundCommands.DumpSoundsOption, "DIR", "write every named sound clip as a WAV file and quit");
         return cli;
@@ -88,5 +89,6 @@ public static class GameApp
         GameScenePawn.ConnectSeams();
         GameSceneLook.ConnectSeams();
         host.AddSystem(new Beadrunner.Platform.Interface.InterfaceSystem(CommandLine.Get("--font")));
+        host.AddSystem(new FrameFiguresOverlay(host, host.GetSystem<RenderSystem>()!));
     }
 }

@@ -48,6 +48,14 @@ public sealed class AudioSystem : IHostSystem
     /// <summary>Linear gain on the whole mix, 0…1.</summary>
     public float MasterVolume { get; set; } = 1f;
 
+    /// <summary>The mix fades out while the window is in the background (another window has the focus, or it is minimised).</summary>
+    public bool MuteWhenUnfocused { get; set; } = true;
+
+    /// <summary>Seconds the background mute takes to fade out or back in (a cut would click).</summary>
+    public const float FocusFadeSeconds = 0.15f;
+
+    private float focusGain = 1f;
+
     /// <summary>Frames mixed since the system started.</summary>
     public long FramesMixed { get; private set; }
 
@@ -115,8 +123,16 @@ public sealed class AudioSystem : IHostSystem
 
         for (int m = 0; m < mixers.Count; m++) mixers[m].Process(stereo, frames, now, SampleRate);
         float master = MasterVolume;
-        for (int i = 0; i < stereo.Length; i++)
-            stereo[i] = SoftClip.Process((stereo[i] + direct[i]) * master);
+        float focusTarget = MuteWhenUnfocused && !Application.IsFocused ? 0f : 1f;
+        float step = 1f / (FocusFadeSeconds * SampleRate);
+        for (int f = 0; f < frames; f++)
+        {
+            if (focusGain != focusTarget) focusGain = focusGain < focusTarget ? MathF.Min(focusTarget, focusGain + step) : MathF.Max(focusTarget, focusGain - step);
+            float gain = master * focusGain;
+            int i = f * 2;
+            stereo[i] = SoftClip.Process((stereo[i] + direct[i]) * gain);
+            stereo[i + 1] = SoftClip.Process((stereo[i + 1] + direct[i + 1]) * gain);
+        }
         FramesMixed += frames;
     }
 

@@ -12,10 +12,17 @@ public sealed class FrameStats
 
     public double MeanMs => Count == 0 ? 0 : totalMs / Count;
 
+    /// <summary>The slowest frame.</summary>
+    public double MaxMs => maxMs;
+
+    /// <summary>The frame recorded last.</summary>
+    public double LastMs { get; private set; }
+
     public void Add(double ms)
     {
         Count++;
         totalMs += ms;
+        LastMs = ms;
         if (ms > maxMs) maxMs = ms;
         int b = (int)(ms / BucketMs);
         if (b < 0) b = 0;

@@ -27,10 +27,13 @@ public sealed class GameHost : IDisposable
     private readonly List<(string Key, Func<string> Value)> summaryFields = new();
     private readonly List<ILogSink> ownSinks = new();
     private readonly FrameStats stats = new();
+    private readonly FrameStats playStats = new();
+    private readonly FrameStats loadingStats = new();
     private readonly ManualClock? manualClock;
     private bool quitRequested;
     private bool windowOpen;
     private bool borrowedWindow;
+    private DesktopWindow? window;
     private bool screenshotFailed;
     private int framesRun;
 
@@ -61,7 +64,21 @@ public sealed class GameHost : IDisposable
 
     public bool IsHeadless => Options.Headless;
 
+    /// <summary>Every frame of the run.</summary>
     public FrameStats Stats => stats;
+
+    /// <summary>The frames that ended while <see cref="Loading"/> was not set.</summary>
+    public FrameStats PlayStats => playStats;
+
+    /// <summary>The frames that ended while <see cref="Loading"/> was set.</summary>
+    public FrameStats LoadingStats => loadingStats;
+
+    /// <summary>
+    /// Set while the game shows a loading cover. Frames that end while it is set stay out of the
+    /// summary's mean and 99th percentile (a few long build frames would swamp the figures of
+    /// play), but not out of its slowest frame.
+    /// </summary>
+    public bool Loading { get; set; }
 
     public int FramesRun => framesRun;
 
@@ -100,6 +117,11 @@ public sealed class GameHost : IDisposable
             while (!quitRequested)
             {
                 if (windowOpen && Raylib.WindowShouldClose()) break;
+                if (window != null && DesktopWindow.Unseen)
+                {
+                    window.Idle();
+                    continue;
+                }
                 RunFrame();
                 if (Options.Frames > 0 && framesRun >= Options.Frames) break;
             }
@@ -133,6 +155,7 @@ public sealed class GameHost : IDisposable
             Screen.Height = Raylib.GetScreenHeight();
         }
         Inputs.Poll();
+        window?.FrameStart();
         for (int i = 0; i < systems.Count; i++) systems[i].FrameStart();
         ComponentRunner.FlushStarts();
 
@@ -166,16 +189,23 @@ public sealed class GameHost : IDisposable
             Raylib.ClearBackground(Color.Black);
             for (int i = 0; i < systems.Count; i++) systems[i].Render();
             if (lastFrame && Options.ScreenshotPath != null) SaveScreenshot(Options.ScreenshotPath);
-            stats.Add(ElapsedMs(start));
             Raylib.EndDrawing();
         }
         else
         {
             if (lastFrame && Options.ScreenshotPath != null)
                 Log.Warning("--screenshot needs a window; nothing was written in a headless run.");
-            stats.Add(ElapsedMs(start));
         }
         SceneManager.EndFrame();
+        // The whole frame: in a window that includes the present and the wait for the frame cap
+        // inside EndDrawing, so a capped run reads its real frame time.
+        RecordFrame(ElapsedMs(start));
+    }
+
+    private void RecordFrame(double ms)
+    {
+        stats.Add(ms);
+        (Loading ? loadingStats : playStats).Add(ms);
     }
 
     /// <summary>Runs frames until the condition holds or the limit is reached; returns whether it held.</summary>
@@ -206,8 +236,11 @@ public sealed class GameHost : IDisposable
             sb.Append(' ').Append(key).Append('=').Append(v);
         }
         sb.Append(" errors=").Append(Log.ErrorCount);
-        sb.Append(" mean_frame_ms=").Append(stats.MeanMs.ToString("0.000", CultureInfo.InvariantCulture));
-        sb.Append(" p99_frame_ms=").Append(stats.Percentile(0.99).ToString("0.000", CultureInfo.InvariantCulture));
+        // A run that never left its loading cover has only loading frames to show.
+        var shown = playStats.Count > 0 ? playStats : stats;
+        sb.Append(" mean_frame_ms=").Append(shown.MeanMs.ToString("0.000", CultureInfo.InvariantCulture));
+        sb.Append(" p99_frame_ms=").Append(shown.Percentile(0.99).ToString("0.000", CultureInfo.InvariantCulture));
+        sb.Append(" max_frame_ms=").Append(stats.MaxMs.ToString("0.000", CultureInfo.InvariantCulture));
         return sb.ToString();
     }
 
@@ -227,6 +260,8 @@ public sealed class GameHost : IDisposable
             Screen.HasWindow = false;
             if (!borrowedWindow)
             {
+                window?.Remember();
+                window = null;
                 GlfwBridge.Unhook();
                 Raylib.CloseWindow();
             }
@@ -251,15 +286,7 @@ public sealed class GameHost : IDisposable
         }
         else
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            // No multisampling: under software GL it cost a fifth of the frame, and without post
-            // effects the scene would render straight into the multisampled buffer. The post pass
-            // smooths edges instead.
-            var flags = ConfigFlags.ResizableWindow;
-            if (Options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
-            Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(Options.Width, Options.Height, "Beadrunner");
-            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+            window = DesktopWindow.Open(Options);
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
@@ -346,6 +373,7 @@ public sealed class GameHost : IDisposable
         DelayedDestroyer.Reset();
         Time.Reset();
         Inputs.Reset();
+        Application.Reset();
         Log.ResetCounts();
     }
 }

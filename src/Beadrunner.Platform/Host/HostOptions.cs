@@ -14,6 +14,23 @@ public sealed record HostOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>The size is the built-in default (none was asked for).</summary>
+    public bool DefaultSize { get; init; } = true;
+
+    /// <summary>Open at the windowed size kept from the last run (no size was asked for).</summary>
+    public bool UseStoredWindow { get; init; }
+
+    /// <summary>Open full screen if the last run ended so (neither a size nor full screen was asked for).</summary>
+    public bool UseStoredFullscreen { get; init; }
+
+    /// <summary>Keep the windowed size and the full-screen choice in the preferences for the next run.</summary>
+    public bool StoreWindow { get; init; }
+
+    public string Title { get; init; } = "Beadrunner";
+
+    /// <summary>The window's icon (painted by the game), or none.</summary>
+    public Interface.Sprite? Icon { get; init; }
+
     /// <summary>Write the last frame as PNG here before quitting (window mode).</summary>
     public string? ScreenshotPath { get; init; }
 
@@ -34,6 +51,10 @@ public sealed record HostOptions
             Width = w,
             Height = h,
             Fullscreen = cli.Has("--fullscreen"),
+            DefaultSize = !cli.Has("--size"),
+            UseStoredWindow = !cli.Has("--size"),
+            UseStoredFullscreen = !cli.Has("--size") && !cli.Has("--fullscreen"),
+            StoreWindow = true,
             ScreenshotPath = cli.Get("--screenshot"),
             DataDir = cli.Get("--data-dir"),
         };

@@ -80,6 +80,8 @@ internal sealed class RaylibInput : IInputSource
             [Key.LeftControl] = KeyboardKey.LeftControl,
             [Key.Plus] = KeyboardKey.Equal,
             [Key.Minus] = KeyboardKey.Minus,
+            [Key.LeftAlt] = KeyboardKey.LeftAlt,
+            [Key.RightAlt] = KeyboardKey.RightAlt,
         };
         for (int i = 0; i < 26; i++) map[Key.A + i] = KeyboardKey.A + i;
         for (int i = 0; i < 10; i++) map[Key.Alpha0 + i] = KeyboardKey.Zero + i;

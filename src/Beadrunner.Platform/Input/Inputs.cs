@@ -51,6 +51,9 @@ public static class Inputs
     /// <summary>The back key went down this frame.</summary>
     public static bool BackPressed => GetKeyDown(Key.Escape);
 
+    /// <summary>The key's press this frame was taken by the host (a window shortcut); nobody else sees it go down.</summary>
+    internal static void Consume(Key key) => KeyBefore[(int)key] = KeyNow[(int)key];
+
     /// <summary>Reads the source and works out phases against the last frame (host, start of frame).</summary>
     internal static void Poll()
     {

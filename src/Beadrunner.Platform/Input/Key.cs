@@ -20,4 +20,6 @@ public enum Key
     LeftControl,
     Plus,
     Minus,
+    LeftAlt,
+    RightAlt,
 }

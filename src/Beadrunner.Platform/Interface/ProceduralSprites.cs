@@ -10,11 +10,11 @@ namespace Beadrunner.Platform.Interface;
 /// </summary>
 public static class ProceduralSprites
 {
-    private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+    private static readonly Dictionary<SpriteKey, Sprite> Cache = new();
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Sprite, Dictionary<uint, Sprite>> TintCache = new();
 
     /// <summary>A white rounded box for sliced images: corners of <paramref name="radius"/> canvas units.</summary>
-    public static Sprite RoundedRect(int radius) => Cached($"rounded:{radius}", () =>
+    public static Sprite RoundedRect(int radius) => Cached(new SpriteKey("rounded", radius), radius, static radius =>
     {
         int r = Math.Max(1, radius);
         int size = r * 2 + 4;
@@ -24,8 +24,9 @@ public static class ProceduralSprites
     });
 
     /// <summary>A rounded box with a light top and a darker bottom edge (a raised button face).</summary>
-    public static Sprite RaisedRect(int radius, int lip) => Cached($"raised:{radius}:{lip}", () =>
+    public static Sprite RaisedRect(int radius, int lip) => Cached(new SpriteKey("raised", radius, lip), (radius, lip), static a =>
     {
+        var (radius, lip) = a;
         int r = Math.Max(2, radius);
         int size = r * 2 + lip + 4;
         var p = new SpritePainter(size, size);
@@ -35,8 +36,9 @@ public static class ProceduralSprites
     });
 
     /// <summary>A soft shadow of a rounded box, sliced; draw it under the box, a little larger.</summary>
-    public static Sprite Shadow(int radius, int blur) => Cached($"shadow:{radius}:{blur}", () =>
+    public static Sprite Shadow(int radius, int blur) => Cached(new SpriteKey("shadow", radius, blur), (radius, blur), static a =>
     {
+        var (radius, blur) = a;
         int r = Math.Max(1, radius);
         int pad = Math.Max(1, blur);
         int size = (r + pad) * 2 + 4;
@@ -46,7 +48,7 @@ public static class ProceduralSprites
         return p.ToSprite($"Shadow{r}", new Vector4(b, b, b, b));
     });
 
-    public static Sprite Circle(int diameter) => Cached($"circle:{diameter}", () =>
+    public static Sprite Circle(int diameter) => Cached(new SpriteKey("circle", diameter), diameter, static diameter =>
     {
         var p = new SpritePainter(diameter, diameter);
         p.Circle(diameter * 0.5f, diameter * 0.5f, diameter * 0.5f - 1f, Color.White);
@@ -54,15 +56,16 @@ public static class ProceduralSprites
     });
 
     /// <summary>A vertical gradient, stretched to any size (a background).</summary>
-    public static Sprite VerticalGradient(Color top, Color bottom, int height = 256) => Cached($"vgrad:{Key(top):X8}:{Key(bottom):X8}:{height}", () =>
+    public static Sprite VerticalGradient(Color top, Color bottom, int height = 256) => Cached(new SpriteKey("vgrad", (int)Key(top), (int)Key(bottom), height), (top, bottom, height), static a =>
     {
+        var (top, bottom, height) = a;
         var p = new SpritePainter(4, height);
         p.RoundedRectGradient(-8, 0, 20, height, 0, top, bottom);
         return p.ToSprite("Gradient");
     });
 
     /// <summary>A faceted gem in shades of grey (tint it to colour it).</summary>
-    public static Sprite GemIcon(int size = 128) => Cached($"gem:{size}", () =>
+    public static Sprite GemIcon(int size = 128) => Cached(new SpriteKey("gem", size), size, static size =>
     {
         var p = new SpritePainter(size, size);
         float s = size / 128f;
@@ -78,7 +81,7 @@ public static class ProceduralSprites
     });
 
     /// <summary>A key: ring bow, shaft and two teeth.</summary>
-    public static Sprite KeyIcon(int size = 128) => Cached($"key:{size}", () =>
+    public static Sprite KeyIcon(int size = 128) => Cached(new SpriteKey("key", size), size, static size =>
     {
         var p = new SpritePainter(size, size);
         float s = size / 128f;
@@ -89,7 +92,7 @@ public static class ProceduralSprites
     });
 
     /// <summary>A gear with eight teeth and a hole.</summary>
-    public static Sprite GearIcon(int size = 128) => Cached($"gear:{size}", () =>
+    public static Sprite GearIcon(int size = 128) => Cached(new SpriteKey("gear", size), size, static size =>
     {
         var p = new SpritePainter(size, size);
         float c = size * 0.5f, outer = size * 0.47f, inner = size * 0.36f;
@@ -108,7 +111,7 @@ public static class ProceduralSprites
     });
 
     /// <summary>A rounded "play" triangle.</summary>
-    public static Sprite PlayIcon(int size = 128) => Cached($"play:{size}", () =>
+    public static Sprite PlayIcon(int size = 128) => Cached(new SpriteKey("play", size), size, static size =>
     {
         var p = new SpritePainter(size, size);
         float s = size / 128f;
@@ -117,7 +120,7 @@ public static class ProceduralSprites
     });
 
     /// <summary>A five-pointed star.</summary>
-    public static Sprite StarIcon(int size = 128) => Cached($"star:{size}", () =>
+    public static Sprite StarIcon(int size = 128) => Cached(new SpriteKey("star", size), size, static size =>
     {
         var p = new SpritePainter(size, size);
         var path = new VectorPath();
@@ -134,7 +137,7 @@ public static class ProceduralSprites
     });
 
     /// <summary>A padlock.</summary>
-    public static Sprite LockIcon(int size = 128) => Cached($"lock:{size}", () =>
+    public static Sprite LockIcon(int size = 128) => Cached(new SpriteKey("lock", size), size, static size =>
     {
         var p = new SpritePainter(size, size);
         float s = size / 128f;
@@ -144,7 +147,7 @@ public static class ProceduralSprites
     });
 
     /// <summary>A chevron pointing right (mirror the image to point left).</summary>
-    public static Sprite ChevronIcon(int size = 128) => Cached($"chevron:{size}", () =>
+    public static Sprite ChevronIcon(int size = 128) => Cached(new SpriteKey("chevron", size), size, static size =>
     {
         var p = new SpritePainter(size, size);
         float s = size / 128f;
@@ -153,7 +156,7 @@ public static class ProceduralSprites
     });
 
     /// <summary>A little figure of beads: head, body, arms and legs of round beads, with a highlight on each.</summary>
-    public static Sprite BeadFigureIcon(int size = 128) => Cached($"beads:{size}", () =>
+    public static Sprite BeadFigureIcon(int size = 128) => Cached(new SpriteKey("beads", size), size, static size =>
     {
         var p = new SpritePainter(size, size);
         float s = size / 128f;
@@ -170,7 +173,7 @@ public static class ProceduralSprites
     });
 
     /// <summary>A crown (the hats category).</summary>
-    public static Sprite CrownIcon(int size = 128) => Cached($"crown:{size}", () =>
+    public static Sprite CrownIcon(int size = 128) => Cached(new SpriteKey("crown", size), size, static size =>
     {
         var p = new SpritePainter(size, size);
         float s = size / 128f;
@@ -211,13 +214,19 @@ public static class ProceduralSprites
         p.Path(new VectorPath().Polygon(pts), color);
     }
 
-    private static Sprite Cached(string key, Func<Sprite> make)
+    /// <summary>
+    /// The sprite made for these arguments, made on first use. The makers are static lambdas that
+    /// take their arguments, so a cache hit builds neither a key string nor a closure.
+    /// </summary>
+    private static Sprite Cached<TArgs>(SpriteKey key, TArgs args, Func<TArgs, Sprite> make)
     {
         if (!Cache.TryGetValue(key, out var sprite))
         {
-            sprite = make();
+            sprite = make(args);
             Cache[key] = sprite;
         }
         return sprite;
     }
+
+    private readonly record struct SpriteKey(string Kind, int A, int B = 0, int C = 0);
 }

@@ -41,6 +41,9 @@ public sealed class Sprite
 
     public bool HasBorder => Border != Vector4.Zero;
 
+    /// <summary>The pixels, row 0 at the top (the window's icon is handed to the window system so).</summary>
+    internal ReadOnlySpan<Color> Pixels => pixels;
+
     /// <summary>A pixel, row 0 at the top.</summary>
     public Color GetPixel(int x, int y) => pixels[y * Width + x];
 

@@ -51,6 +51,7 @@ public abstract class Collider : Component, IRegistryEntry
     internal Quaternion BuiltRotation = Quaternion.Identity;
     internal int QueryStamp;
     internal int QuerySlot;
+    internal List<Collider>? IgnoredWith;
 
     /// <summary>A trigger reports overlaps and never pushes anything.</summary>
     public bool IsTrigger
@@ -126,6 +127,8 @@ public abstract class Collider : Component, IRegistryEntry
     protected sealed override void OnEnable() => PhysicsWorld.Register(this);
 
     protected sealed override void OnDisable() => PhysicsWorld.Unregister(this);
+
+    protected sealed override void OnDestroy() => Physics.ForgetIgnores(this);
 
     // ---- what each kind of collider supplies ----
 

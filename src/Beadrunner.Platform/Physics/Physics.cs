@@ -84,24 +84,42 @@ public static class Physics
         return LayerMasks[layer];
     }
 
-    /// <summary>Stops (or restores) contacts and trigger overlaps between two particular colliders.</summary>
+    /// <summary>Stops (or restores) contacts and trigger overlaps between two particular colliders, until either is destroyed.</summary>
     public static void IgnoreCollision(Collider a, Collider b, bool ignore = true)
     {
         if (a == null || b == null || a == b) return;
         ulong key = PairKey(a, b);
         if (ignore)
         {
-            if (IgnoredPairs.Add(key))
-            {
-                if (a.Host != null) PhysicsWorld.DropContacts(a.Host);
-                if (b.Host != null) PhysicsWorld.DropContacts(b.Host);
-            }
+            if (a.IsDestroyed || b.IsDestroyed || !IgnoredPairs.Add(key)) return;
+            (a.IgnoredWith ??= new List<Collider>(2)).Add(b);
+            (b.IgnoredWith ??= new List<Collider>(2)).Add(a);
+            if (a.Host != null) PhysicsWorld.DropContacts(a.Host);
+            if (b.Host != null) PhysicsWorld.DropContacts(b.Host);
         }
-        else
+        else if (IgnoredPairs.Remove(key))
         {
-            IgnoredPairs.Remove(key);
+            a.IgnoredWith?.Remove(b);
+            b.IgnoredWith?.Remove(a);
         }
     }
+
+    /// <summary>A destroyed collider's ignores go with it, so the set does not grow with every atom a level spawns.</summary>
+    internal static void ForgetIgnores(Collider c)
+    {
+        var partners = c.IgnoredWith;
+        if (partners == null) return;
+        for (int i = 0; i < partners.Count; i++)
+        {
+            var other = partners[i];
+            IgnoredPairs.Remove(PairKey(c, other));
+            other.IgnoredWith?.Remove(c);
+        }
+        c.IgnoredWith = null;
+    }
+
+    /// <summary>Pairs ignored now (diagnostics and tests).</summary>
+    internal static int IgnoredPairCount => IgnoredPairs.Count;
 
     public static bool GetIgnoreCollision(Collider a, Collider b) => IgnoredPairs.Contains(PairKey(a, b));
 

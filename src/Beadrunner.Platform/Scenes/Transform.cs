@@ -269,21 +269,27 @@ public sealed class Transform
     public Transform? Find(string nameOrPath)
     {
         var t = this;
-        foreach (var part in nameOrPath.Split('/'))
+        var rest = nameOrPath.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? found = null;
-            foreach (var c in t.children)
+            var kids = t.children;
+            for (int i = 0; i < kids.Count; i++)
             {
-                if (!c.SceneObject.IsDestroyed && c.SceneObject.Name == part)
+                var c = kids[i];
+                if (!c.SceneObject.IsDestroyed && part.SequenceEqual(c.SceneObject.Name))
                 {
                     found = c;
                     break;
                 }
             }
             if (found == null) return null;
+            if (slash < 0) return found;
             t = found;
+            rest = rest[(slash + 1)..];
         }
-        return t;
     }
 
     /// <summary>A live descendant with this name at any depth, depth first.</summary>

@@ -2,6 +2,7 @@ using System.Collections;
 using Beadrunner.Core.Events;
 using Beadrunner.Core.Helpers;
 using Beadrunner.Levels;
+using Beadrunner.Platform.Host;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Platform.Timing;
@@ -42,10 +43,14 @@ public sealed class GameManager : Component
     public GameEvent? refreshGemCount;
     public GameEvent? refreshKeyCount;
 
+    /// <summary>A window that loses the focus (or is minimised) during play pauses it; the built-in player turns this off.</summary>
+    public bool pauseOnFocusLoss = true;
+
     /// <summary>The engine frame count when play started; -1 before.</summary>
     public int gameStartedElapsedFrames = -1;
 
     private Action? levelCompleteCall;
+    private Action<bool>? focusChanged;
 
     /// <summary>The banner is configured to be visible only outside play.</summary>
     private static bool BannerRuleHolds => GameFlowSeams.AdsBannerEnable() == 1 && GameFlowSeams.AdsBannerGameplayEnable() == 0;
@@ -80,6 +85,16 @@ public sealed class GameManager : Component
     {
         while (LevelIsBeingBuilt) yield return null;
         SetGameState(GameState.MainMenu);
+    }
+
+    protected override void OnEnable() => Application.FocusChanged += focusChanged ??= OnApplicationFocus;
+
+    protected override void OnDisable() => Application.FocusChanged -= focusChanged;
+
+    /// <summary>A player who switched to another window finds the run paused on return, as with the pause button.</summary>
+    public void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus && pauseOnFocusLoss) Pause();
     }
 
     protected override void OnDestroy()

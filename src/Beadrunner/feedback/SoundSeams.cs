@@ -3,7 +3,7 @@ using Beadrunner.Pawn;
 namespace Beadrunner.Feedback;
 
 /// <summary>
-/// The calls the sounds make into the player, which is not in the game yet, one member each. The
+/// The call the sounds make into the player, which is not in the game yet. The
 /// player assigns them when it lands. <see cref="Reset"/> puts every member back to its default.
 /// </summary>
 public static class SoundSeams
@@ -11,14 +11,10 @@ public static class SoundSeams
     /// <summary>The player's audio (Player.instance.audio), for the wall hit of a crash. Default: none.</summary>
     public static Func<PawnAudio?> PlayerAudio { get; set; } = null!;
 
-    /// <summary>Whether the player is alive and on the ground, so that steps and jumps may sound. Default: yes.</summary>
-    public static Func<bool> PlayerAliveAndGrounded { get; set; } = null!;
-
     static SoundSeams() => Reset();
 
     public static void Reset()
     {
         PlayerAudio = static () => null;
-        PlayerAliveAndGrounded = static () => true;
     }
 }

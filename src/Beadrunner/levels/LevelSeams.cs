@@ -22,8 +22,6 @@ public static class LevelSeams
     /// <summary>The pawn's health from 0 to 1 (1 while there is no pawn). Filled by the pawn's atom system.</summary>
     public static Func<float> PlayerHealth { get; set; } = null!;
 
-    /// <summary>Plays the regeneration sound of a checkpoint that heals a hurt pawn. Filled by the sound manager.</summary>
-    public static Action PlayRegenerationSound { get; set; } = null!;
 
     /// <summary>Pops the flag of a checkpoint (its flag animation). Filled by the finish and flag animations.</summary>
     public static Action<Respawner> PopFlag { get; set; } = null!;
@@ -49,7 +47,6 @@ public static class LevelSeams
         ShowDebugInfo = static _ => { };
         SetPlayerRespawner = static _ => { };
         PlayerHealth = static () => 1f;
-        PlayRegenerationSound = static () => { };
         PopFlag = static _ => { };
         RespawnAtoms = static _ => { };
         ApplyLevelEnvironment = static _ => { };

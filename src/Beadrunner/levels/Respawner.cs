@@ -1,3 +1,4 @@
+using Beadrunner.Feedback;
 using System.Numerics;
 using Beadrunner.Core;
 using Beadrunner.Platform.Maths;
@@ -45,7 +46,7 @@ public sealed class Respawner : Component
         if (triggered) return;
         var game = GameManager.instance;
         if (!game.IsAlive() || game!.currentGameState != GameState.Gameplay) return;
-        if (LevelSeams.PlayerHealth() < 1f) LevelSeams.PlayRegenerationSound();
+        if (LevelSeams.PlayerHealth() < 1f) SoundManager.instance?.RegenerationSound();
         if (type == RespawnerType.Normal) LevelSeams.PopFlag(this);
         triggered = true;
         LevelSeams.SetPlayerRespawner(this);

@@ -148,7 +148,7 @@ public sealed class PawnAtom : Component, ITriggerEnterHandler
             group.ModifyActiveAtomCount(-1);
             group.inactiveAtoms.Add(this);
             group.CheckIfCompletelyDestroyed();
-            PawnSeams.PlayCrashSound(group.type);
+            SoundManager.instance?.PlayCrashSound(group.type);
             var system = AtomSystem;
             if (system != null)
             {
@@ -194,7 +194,7 @@ public sealed class PawnAtom : Component, ITriggerEnterHandler
         bool sphere = system?.sphereMode ?? false;
         if ((active && !force) || isExtraAtom || (sphere && isCosmeticsAtom)) return false;
         bool wasInactive = !active;
-        if (sound) PawnSeams.AtomsFly();
+        if (sound) SoundManager.instance?.AtomsFly();
         active = true;
         DestroyBody(0f, false);
         StopTask(ref healTask);
@@ -226,7 +226,7 @@ public sealed class PawnAtom : Component, ITriggerEnterHandler
             if (useSpecialOrientation) Transform.SetLocalPositionAndRotation(specialOrientation.position, Quat.Euler(specialOrientation.rotation));
             else Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         }
-        PawnSeams.ResetAtomSound();
+        SoundManager.instance?.ResetAtomSound();
     }
 
     public void SetSocket(AtomSocket atomSocket)

@@ -1,3 +1,4 @@
+using Beadrunner.Content.Surfaces;
 using Beadrunner.Feedback;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Platform.Timing;
@@ -28,7 +29,18 @@ public sealed partial class PawnAudio : Component
     public AudioSources sources = new();
     public AudioClips clips = new();
 
-    private bool CanStep => !isSphere && SoundSeams.PlayerAliveAndGrounded();
+    private Pawn? pawn;
+
+    /// <summary>Steps sound only from a live pawn on the ground (a pawn-less object, as in a preview, always may).</summary>
+    private bool CanStep
+    {
+        get
+        {
+            if (isSphere) return false;
+            pawn ??= GetComponent<Pawn>();
+            return pawn == null || (pawn.isAlive && pawn.physics.grounded);
+        }
+    }
 
     public void Footstep()
     {
@@ -60,6 +72,12 @@ public sealed partial class PawnAudio : Component
         if (Time.GameTime - boosterUsedTime < boosterCooldown) return;
         SoundManager.PlaySound(clips.boosterSound, sources.actions, isPitched: true, pitch: 1f);
         boosterUsedTime = Time.GameTime;
+    }
+
+    /// <summary>The pawn stands on a surface that sounds: lava sizzles; water is quiet for now.</summary>
+    public void SurfaceContactSound(Surface.SurfaceSoundType type)
+    {
+        if (type == Surface.SurfaceSoundType.Lava) Sizzle();
     }
 
     /// <summary>A laser cutting the pawn sizzles like lava, under the same cooldown.</summary>

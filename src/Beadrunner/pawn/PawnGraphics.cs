@@ -86,9 +86,15 @@ public sealed partial class PawnGraphics : PawnComponent
 
     public void ToggleGrounded(bool grounded) => skin?.animator?.SetBool(AnimHash.GROUNDED, grounded);
 
-    /// <summary>A landing: 0 soft, 1 a roll.</summary>
+    /// <summary>A landing: 0 soft, 1 a roll. It sounds as the other foot, and as a ball in sphere mode.</summary>
     public void OnLand(int landId)
     {
+        var audio = pawn.GetComponent<PawnAudio>();
+        if (audio != null)
+        {
+            audio.AltFootstep();
+            if (audio.isSphere) audio.LandAsSphere();
+        }
         var animator = skin?.animator;
         animator?.SetInteger(AnimHash.LAND_ID, landId);
         animator?.SetTrigger(AnimHash.LAND);

@@ -1,3 +1,4 @@
+using Beadrunner.Feedback;
 using System.Collections;
 using System.Numerics;
 using Beadrunner.Assets;
@@ -206,7 +207,7 @@ public sealed partial class PawnPhysics : PawnComponent
             if (sprintSpeedAmount > 0f) sprintSpeedAmount = MathF.Max(0f, sprintSpeedAmount - p.deacceleration.StepFraction(dt));
             sprintSpeed = MathX.Lerp(oldSprintSpeed, 0f, 1f - p.sprintBuildup.curve.Evaluate(sprintSpeedAmount));
         }
-        PawnSeams.SetRunSpeed(runSpeed);
+        SoundManager.instance?.GetRunSpeed(runSpeed);
     }
 
     /// <summary>The top speed now: the profile's (scaled, slowed) on the ground, the mid-air profile's in the air; times the boost.</summary>

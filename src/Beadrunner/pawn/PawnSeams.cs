@@ -4,7 +4,7 @@ namespace Beadrunner.Pawn;
 
 /// <summary>
 /// The calls the pawn makes into subsystems that are not in the game yet, one member each: the
-/// camera's shake and screen effects, the sound manager, the stash and the respawn that follows a
+/// camera's shake and screen effects, the stash and the respawn that follows a
 /// death. Until its subsystem lands a member does nothing (or, for the respawn, the plain
 /// stand-in below); the subsystem assigns the member once. <see cref="Reset"/> puts every member
 /// back to its default.
@@ -24,20 +24,6 @@ public static class PawnSeams
 
     /// <summary>Speed lines on or off (CameraEffects.ToggleSpeedLines).</summary>
     public static Action<bool> ToggleSpeedLines { get; set; } = null!;
-
-    // ---- sound ----
-
-    /// <summary>The crash sound of a body part losing an atom (SoundManager.PlayCrashSound).</summary>
-    public static Action<PawnSkinData.BodyPartType> PlayCrashSound { get; set; } = null!;
-
-    /// <summary>Hands the run speed to the sound manager (SoundManager.GetRunSpeed).</summary>
-    public static Action<float> SetRunSpeed { get; set; } = null!;
-
-    /// <summary>The whoosh of atoms flying back (SoundManager.AtomsFly).</summary>
-    public static Action AtomsFly { get; set; } = null!;
-
-    /// <summary>Resets the pitch run of atoms snapping home (SoundManager.ResetAtomSound).</summary>
-    public static Action ResetAtomSound { get; set; } = null!;
 
     // ---- sphere mode, stash and respawn ----
 
@@ -65,10 +51,6 @@ public static class PawnSeams
         PlayerDeathShake = static () => { };
         CameraDamage = static _ => { };
         ToggleSpeedLines = static _ => { };
-        PlayCrashSound = static _ => { };
-        SetRunSpeed = static _ => { };
-        AtomsFly = static () => { };
-        ResetAtomSound = static () => { };
         AddSphereAtom = static (_, atom) => atom.Attach(true);
         PlayerInSphereMode = static () => false;
         StashHeal = static _ => { };

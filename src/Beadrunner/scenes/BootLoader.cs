@@ -26,7 +26,7 @@ public sealed class BootLoader : Component
     public const float totalProgressBarImpact = 0.5f;
 
     /// <summary>How fast the shown bar value follows the target, per second of real time.</summary>
-    private const float BarSpeed = 0.3f;
+    public const float BAR_SPEED = 0.3f;
 
     public static bool defaultsLoaded;
     public static bool remotesLoaded;
@@ -43,6 +43,8 @@ public sealed class BootLoader : Component
         // The music and the sound effects take seconds to synthesise; they render on worker threads while the bar fills.
         MusicSystemTracks.Prepare();
         Feedback.Sounds.SoundBank.Prepare();
+        LoadingTimes.CoverShown();
+        LoadingTimes.SetLoading(true);
         LoadDefaults();
         progress = 0f;
         fill = 0f;
@@ -133,6 +135,7 @@ public sealed class BootLoader : Component
         DeviceInfo.ResetMeasurement();
         LevelManager.ResetRunState();
         LoadingScreen.ResetRunState();
+        LoadingTimes.Reset();
         PatternLibrary.Clear();
         RunCounters.Reset();
     }
@@ -163,7 +166,7 @@ public sealed class BootLoader : Component
     {
         while (fill < totalProgressBarImpact)
         {
-            fill = Math.Min(totalProgressBarImpact, MoveTowards(fill, progress, BarSpeed * Time.UnscaledDeltaTime));
+            fill = Math.Min(totalProgressBarImpact, MoveTowards(fill, progress, BAR_SPEED * Time.UnscaledDeltaTime));
             loadingText = FormatBar(fill);
             yield return null;
         }

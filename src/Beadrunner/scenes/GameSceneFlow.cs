@@ -18,6 +18,8 @@ public static class GameSceneFlow
         manager.restartScene = FlowEvents.RestartScene;
         manager.refreshGemCount = FlowEvents.RefreshGemCount;
         manager.refreshKeyCount = FlowEvents.RefreshKeyCount;
+        // Nobody sits at the window of a built-in run; a lost focus must not stall it.
+        manager.pauseOnFocusLoss = !autoplay;
 
         new SceneObject("GarbageBin").AddComponent<GarbageBin>();
 

@@ -11,6 +11,7 @@ public static class GameScenes
         SceneManager.Register(new SceneDefinition(SceneNames.Game, GameScene.Build));
         SceneManager.Register(new SceneDefinition(LookTestScene.Name, LookTestScene.Build));
         SceneManager.Register(new SceneDefinition("ui-demo", UiDemoScene.Build));
+        SceneManager.Register(new SceneDefinition(DebrisTestScene.Name, DebrisTestScene.Build));
         SceneManager.Register(new SceneDefinition(HazardTestScene.Name, HazardTestScene.Build));
         SceneManager.Register(new SceneDefinition(PawnSweepScene.Name, PawnSweepScene.Build));
     }

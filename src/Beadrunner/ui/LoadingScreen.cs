@@ -103,6 +103,8 @@ public sealed class LoadingScreen : Component
         if (!BootLoader.defaultsLoaded) BootLoader.LoadDefaults();
         LoadLevel();
         SetCover(1f, blocking: true);
+        LoadingTimes.CoverShown();
+        LoadingTimes.SetLoading(true);
         if (initialLoadingScreenFullyDone) DisableObjectsOnRestart();
     }
 
@@ -153,6 +155,7 @@ public sealed class LoadingScreen : Component
         StopSequence(barAnimation);
         fill = 0f;
         ShowBar(0f);
+        LoadingTimes.SetLoading(true);
         restartSequence = StartSequence(RestartSequence(interstitial ?? ""));
     }
 
@@ -204,6 +207,8 @@ public sealed class LoadingScreen : Component
 
         while (fill < 1f) yield return null;
         yield return FadeCover(fadeIn: false);
+        LoadingTimes.SetLoading(false);
+        if (!initialLoadingScreenFullyDone) LoadingTimes.LogMenuReady(ImposedCoverSeconds);
         initialLoadingScreenFullyDone = true;
     }
 
@@ -255,6 +260,13 @@ public sealed class LoadingScreen : Component
         }
         SetCover(fadeIn ? 1f : 0f, blocking: fadeIn);
     }
+
+    /// <summary>
+    /// The least time a first launch keeps the cover up however fast the work is: the boot bar to
+    /// one half, this bar on to full, and the fade-out.
+    /// </summary>
+    public double ImposedCoverSeconds
+        => BootLoader.totalProgressBarImpact / BootLoader.BAR_SPEED + (1f - BootLoader.totalProgressBarImpact) / BAR_SPEED + fadeInDurration;
 
     private static float CountedFrame => MathF.Min(Time.UnscaledDeltaTime, MAX_COUNTED_FRAME);
 

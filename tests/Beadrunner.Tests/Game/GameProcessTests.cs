@@ -12,7 +12,7 @@ public class GameProcessTests
     [InlineData("--frames 0", "'--frames' needs a number of frames of at least 1")]
     [InlineData("--frames -1", "'--frames' needs a number of frames of at least 1")]
     [InlineData("--data-dir=", "'--data-dir' needs a folder name")]
-    [InlineData("--frames 5 --scene nowhere", "unknown scene 'nowhere' (known scenes: boot, game, ")]
+    [InlineData("--frames 5 --scene nowhere", "unknown scene 'nowhere' (known scenes: boot, ")]
     public void ABadOptionIsAUsageErrorNamingTheProblem(string options, string problem)
     {
         using var dir = new TempDataDir(createHost: false);

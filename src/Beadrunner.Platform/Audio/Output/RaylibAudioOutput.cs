@@ -1,3 +1,4 @@
+using Beadrunner.Platform.Host.Native;
 using Beadrunner.Platform.Logging;
 using Raylib_cs;
 
@@ -41,7 +42,12 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     {
         try
         {
-            if (!Raylib.IsAudioDeviceReady()) Raylib.InitAudioDevice();
+            if (!Raylib.IsAudioDeviceReady())
+            {
+                RaylibLog.BeginProbe();
+                try { Raylib.InitAudioDevice(); }
+                finally { RaylibLog.EndProbe(); }
+            }
             if (!Raylib.IsAudioDeviceReady())
             {
                 Log.Warning("No audio device could be opened; sound is off for this run.");

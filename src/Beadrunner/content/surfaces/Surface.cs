@@ -63,6 +63,9 @@ public class Surface : Component
     /// <summary>The renderers of the surface (colour obstacles repaint them).</summary>
     public MeshRenderer[] renderers = Array.Empty<MeshRenderer>();
 
+    /// <summary>The debris groups under the surface (inactive ones too), gathered before the first frame.</summary>
+    public GibGroup[] gibGroups = Array.Empty<GibGroup>();
+
     /// <summary>The nearest mover among the parents, found before the first frame; its force goes to the atoms it cuts.</summary>
     public TransformAnimation? transformAnimation;
 
@@ -104,6 +107,8 @@ public class Surface : Component
             ownColliders.Clear();
         }
         transformAnimation ??= GetComponentInParent<TransformAnimation>(includeInactive: true);
+        gibGroups = SceneObject.GetComponentsInChildren<GibGroup>(includeInactive: true);
+        foreach (var group in gibGroups) group.originalSurface = this;
     }
 
     protected override void OnDisable() => onDisabledEvent?.Invoke();
@@ -111,9 +116,10 @@ public class Surface : Component
     /// <summary>The pawn landed on the surface (nothing by default).</summary>
     public virtual void OnLanding(Beadrunner.Pawn.Pawn pawn) { }
 
-    /// <summary>The pawn's ground probe found the surface this step: a conveying surface pushes it.</summary>
+    /// <summary>The pawn's ground probe found the surface this step: a sounding surface sizzles under it, a conveying one pushes it.</summary>
     public virtual void OnPawnStay(Beadrunner.Pawn.Pawn pawn)
     {
+        if (soundOnContact) pawn.GetComponent<PawnAudio>()?.SurfaceContactSound(soundType);
         if (pawnForce != Vector3.Zero) pawn.physics.velocity += pawnForce * Beadrunner.Platform.Timing.Time.FixedDeltaTime;
     }
 
@@ -167,6 +173,7 @@ public class Surface : Component
             worldSpaceBrokenContent.Transform.SetParent(null, worldPositionStays: true);
         }
         if (breakCameraShake > 0f) ContentSeams.AddCameraTrauma(breakCameraShake);
+        foreach (var group in gibGroups) group.Disappear();
     }
 
     /// <summary>
@@ -191,6 +198,7 @@ public class Surface : Component
                 worldSpaceBrokenContent.Transform.SetParent(worldSpaceBrokenParent, worldPositionStays: false);
             worldSpaceBrokenContent.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         }
+        foreach (var group in gibGroups) group.ResetGibs();
     }
 
     /// <summary>What a reset goes back to: the authored health and where the world-space pieces hang.</summary>

@@ -21,7 +21,7 @@ public static class StartPattern
         var behind = k.Ribbon(TrackPath.Line(new Vector3(0f, 0f, -BACK), 0f, BACK, PatternKit.TRACK_WIDTH), capStart: true);
         var run = k.Ribbon(TrackPath.Line(Vector3.Zero, 0f, LENGTH, PatternKit.TRACK_WIDTH));
         k.Inlay("StartLine", run[0], new Vector3(PatternKit.TRACK_WIDTH - 0.2f, 0.02f, 0.6f), TrackLook.FinishLight, along: 1.2f);
-        k.Arch(PatternKit.SampleAt(run, 3f), TrackLook.Violet, TrackLook.Pillar, objName: "StartGate");
+        k.Arch(PatternKit.SampleAt(run, 11f), TrackLook.Violet, TrackLook.Pillar, objName: "StartGate");
         k.SpawnPoint(new Vector3(0f, 0f, 1f));
         var resume = k.Node(new Vector3(0f, 0f, 6f), PatternKit.TRACK_WIDTH * 0.5f - PatternKit.RANGE_MARGIN);
         k.Checkpoint(RespawnerType.Start, PatternKit.SampleAt(run, 1f), resume);

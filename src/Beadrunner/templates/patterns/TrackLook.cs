@@ -59,7 +59,8 @@ public static class TrackLook
 
     private static Material MakeDeck()
     {
-        var m = LookKit.Lit(LookKit.TrackColor, "TrackDeck", 0.2f, 0f);
+        // A shade deeper than the look-test deck: under the full sun the lane texture washes pale.
+        var m = LookKit.Lit(Color.FromHex(0xCBBDEA), "TrackDeck", 0.2f, 0f);
         m.MainTexture = LookKit.LaneTexture();
         return m;
     }

@@ -1,3 +1,6 @@
+using Beadrunner.Platform.Audio;
+using Beadrunner.Feedback.Sounds;
+using Beadrunner.Feedback;
 using Beadrunner.Core;
 using Beadrunner.Core.Events;
 using Beadrunner.Levels;
@@ -71,7 +74,10 @@ public class LevelCountersAndCheckpointTests
         var calls = new List<string>();
         LevelSeams.SetPlayerRespawner = r => calls.Add("respawner " + r.type);
         LevelSeams.PlayerHealth = () => health;
-        LevelSeams.PlayRegenerationSound = () => calls.Add("sound");
+        var sounds = new SceneObject("SoundManager").AddComponent<SoundManager>();
+        sounds.checkpoint = SoundBank.Set("checkpoint");
+        sounds.respawnSource = new SceneObject("Respawn", sounds.Transform).AddComponent<AudioSource>();
+        sounds.canPlayRegenSound = true;
         LevelSeams.PopFlag = _ => calls.Add("flag");
         LevelSeams.RespawnAtoms = _ => calls.Add("atoms");
         var game = new SceneObject("GameManager").AddComponent<GameManager>();
@@ -88,7 +94,8 @@ public class LevelCountersAndCheckpointTests
         respawner.Enter();
         respawner.Enter();
         var expected = new List<string>();
-        if (health < 1f) expected.Add("sound");
+        // A hurt pawn hears the regeneration.
+        Assert.Equal(health < 1f ? 1 : 0, sounds.respawnSource.PlayCount);
         if (flag) expected.Add("flag");
         expected.Add("respawner " + type);
         if (heals) expected.Add("atoms");

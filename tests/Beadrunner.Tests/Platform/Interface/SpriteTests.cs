@@ -24,6 +24,27 @@ public class SpriteTests
     }
 
     [Fact]
+    public void LookingUpASpriteAlreadyMadeAllocatesNothing()
+    {
+        var top = new Color(10, 20, 30, 255);
+        var bottom = new Color(200, 100, 50, 255);
+        Sprite Every()
+        {
+            ProceduralSprites.RoundedRect(12);
+            ProceduralSprites.RaisedRect(12, 4);
+            ProceduralSprites.Shadow(12, 6);
+            ProceduralSprites.VerticalGradient(top, bottom);
+            return ProceduralSprites.BeadFigureIcon(64);
+        }
+        var first = Every();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Assert.Same(first, Every());
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotSame(ProceduralSprites.RaisedRect(12, 4), ProceduralSprites.RaisedRect(12, 5));
+        Assert.NotSame(ProceduralSprites.RoundedRect(12), ProceduralSprites.Circle(12));
+    }
+
+    [Fact]
     public void PathsFillByTheEvenOddRuleSoAnInnerContourCutsAHole()
     {
         var painter = new SpritePainter(40, 40);

@@ -84,4 +84,26 @@ public class LayerCollisionTests
         Assert.Equal(-9.81f, PhysicsApi.Gravity.Y, 3);
         Assert.False(PhysicsApi.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY));
     }
+
+    [Fact]
+    public void AnIgnoredPairGoesWhenEitherColliderIsDestroyed()
+    {
+        // Atoms that ignore their own body's parts come and go with every level: the set must not keep them.
+        using var scene = new PhysicsScene();
+        var body = PhysicsScene.Box("Body", Vector3.Zero, Vector3.One).GetComponent<Collider>()!;
+        var atoms = Enumerable.Range(0, 3).Select(i => PhysicsScene.Sphere("Atom" + i, Vector3.Zero, 0.1f).GetComponent<Collider>()!).ToArray();
+        foreach (var a in atoms) PhysicsApi.IgnoreCollision(body, a);
+        PhysicsApi.IgnoreCollision(atoms[1], atoms[2]);
+        Assert.Equal(4, PhysicsApi.IgnoredPairCount);
+
+        SceneObject.Destroy(atoms[0].SceneObject);
+        Assert.Equal(3, PhysicsApi.IgnoredPairCount);
+        SceneObject.Destroy(atoms[1]); // the collider alone
+        Assert.Equal(1, PhysicsApi.IgnoredPairCount);
+        Assert.True(PhysicsApi.GetIgnoreCollision(body, atoms[2]));
+        PhysicsApi.IgnoreCollision(body, atoms[2], false);
+        Assert.Equal(0, PhysicsApi.IgnoredPairCount);
+        SceneObject.Destroy(body.SceneObject);
+        Assert.Equal(0, PhysicsApi.IgnoredPairCount);
+    }
 }

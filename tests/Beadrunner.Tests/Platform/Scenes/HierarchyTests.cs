@@ -98,6 +98,24 @@ public class HierarchyTests : IDisposable
     }
 
     [Fact]
+    public void FindWalksAPathOfLiveChildrenWithoutAllocating()
+    {
+        var root = new SceneObject("Root");
+        var arm = new SceneObject("Arm", root.Transform);
+        var hand = new SceneObject("Hand", arm.Transform);
+        var dead = new SceneObject("Arm", root.Transform);
+        SceneObject.Destroy(dead);
+        Assert.Same(arm.Transform, root.Transform.Find("Arm"));
+        Assert.Same(hand.Transform, root.Transform.Find("Arm/Hand"));
+        Assert.Null(root.Transform.Find("Arm/Foot"));
+        Assert.Null(root.Transform.Find("Arm/"));
+        Assert.Null(root.Transform.Find("Hand"));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) root.Transform.Find("Arm/Hand");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void LayersByIndexAndName()
     {
         Layers.Define(9, "Ground");
