@@ -10,5 +10,6 @@ public static class BenchRegistry
         new UiFrameBench(),
         new RenderLookBench(),
         new GameFrameBench(),
+        new LevelBuildBench(),
     };
 }
