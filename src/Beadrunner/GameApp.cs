@@ -86,7 +86,7 @@ public static class GameApp
         AssetLoader.Attach(host);
         AssetManager.RegisterDataAssets();
         GameSceneAudio.ConnectSeams();
-        GameScenePawn.ConnectSeams();
+        GameSceneContent.ConnectSeams();
         GameSceneLook.ConnectSeams();
         host.AddSystem(new Beadrunner.Platform.Interface.InterfaceSystem(CommandLine.Get("--font")));
         host.AddSystem(new FrameFiguresOverlay(host, host.GetSystem<RenderSystem>()!));

@@ -40,14 +40,6 @@ public static class GameFlowSeams
     /// <summary>Plays a haptic by the name of its kind ("Success", "Failure"). Filled by the haptics (Vibration.Vibrate).</summary>
     public static Action<string> PlayHaptic { get; set; } = null!;
 
-    // ---- player ----
-
-    /// <summary>The pawn starts running (Player.GameStarted). Filled by the player.</summary>
-    public static Action PlayerGameStarted { get; set; } = null!;
-
-    /// <summary>The player's level-complete sequence (Player.OnLevelComplete). Filled by the player.</summary>
-    public static Action PlayerLevelComplete { get; set; } = null!;
-
     // ---- level manager ----
 
     /// <summary>
@@ -93,8 +85,6 @@ public static class GameFlowSeams
         AddPlayerDeathShake = static () => { };
         MusicGameState = static _ => { };
         PlayHaptic = static _ => { };
-        PlayerGameStarted = static () => { };
-        PlayerLevelComplete = static () => { };
         IsBonusLevel = static () => Save.GameSaveData.currentLevelIsBonus();
         FinishPatternLevelComplete = static () => { };
         CurrentLevel = static () => Save.gameData.currentLevel;

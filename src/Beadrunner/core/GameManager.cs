@@ -2,6 +2,7 @@ using System.Collections;
 using Beadrunner.Core.Events;
 using Beadrunner.Core.Helpers;
 using Beadrunner.Levels;
+using Beadrunner.Pawn;
 using Beadrunner.Platform.Host;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Scenes;
@@ -139,7 +140,7 @@ public sealed class GameManager : Component
         SetGameState(GameState.Gameplay);
         PelKit.trackLevelStarted(ReportedLevel);
         PelKit.trackChunkStarted(CurrentChunkName(), (Levels?.currentPatternIndex ?? 0) + 1);
-        GameFlowSeams.PlayerGameStarted();
+        Player.instance?.GameStarted();
     }
 
     public void GameOver()
@@ -160,7 +161,7 @@ public sealed class GameManager : Component
         GameFlowSeams.PlayHaptic("Success");
         PelKit.trackChunkCompleted();
         PelKit.trackLevelCompleted(ReportedLevel, 0);
-        GameFlowSeams.PlayerLevelComplete();
+        Player.instance?.OnLevelComplete();
         GameFlowSeams.FinishPatternLevelComplete();
 
         int gems = Levels?.gemsCollected ?? 0;

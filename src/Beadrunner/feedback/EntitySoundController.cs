@@ -1,3 +1,4 @@
+using Beadrunner.Pawn;
 using Beadrunner.Platform.Audio;
 using Beadrunner.Platform.Maths;
 using Beadrunner.Platform.Scenes;
@@ -41,7 +42,7 @@ public sealed partial class EntitySoundController : Component
     public void BonusChestSound() => SoundManager.instance?.BonusChestOpenSound();
 
     /// <summary>A spring pad under the pawn: the pawn's own boost sound.</summary>
-    public void BoosterSound() => SoundSeams.PlayerAudio()?.SpringPadBoost();
+    public void BoosterSound() => Player.instance?.audio?.SpringPadBoost();
 
     private void Trigger()
     {

@@ -242,7 +242,7 @@ public sealed partial class SoundManager : Component
     public void PlayCrashSound(BodyPartType bodyPartType)
     {
         if (Now - atomLast < atomCooldown) return;
-        if (currentSpeed >= WALL_HIT_MIN_SPEED && WallHitClip(bodyPartType) is int wallHit && SoundSeams.PlayerAudio() is { } pawn)
+        if (currentSpeed >= WALL_HIT_MIN_SPEED && WallHitClip(bodyPartType) is int wallHit && Player.instance?.audio is { } pawn)
             PlaySound(pawn.clips.wallHit, wallHit, pawn.sources.collisions);
         PlayRandomSound(crashSound, crashSource);
         atomLast = Now;

@@ -5,6 +5,7 @@ using Beadrunner.Core.Helpers;
 using Beadrunner.Core.Variables;
 using Beadrunner.Platform.Assets;
 using Beadrunner.Feedback;
+using Beadrunner.Pawn;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Maths;
 using Beadrunner.Platform.Scenes;
@@ -263,7 +264,7 @@ public sealed class LevelManager : Component
         SetupCurrentLevelPath();
         if (MusicSystem.instance.IsAlive()) MusicSystem.instance!.CheckBonusMusic(currentLevelIsBonus);
         LevelSeams.ApplyLevelEnvironment(currentLevelData);
-        LevelSeams.RecheckAutoRun();
+        Player.instance?.controls.CheckAutoRun();
         // Set before the announcement, so whoever answers it finds the level standing.
         isLevelSpawned = true;
         levelSpawned?.Raise();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Beadrunner.Core.Helpers;
+using Beadrunner.Levels.Environments;
 using Beadrunner.Platform.Cameras;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Maths;
@@ -55,6 +56,9 @@ public sealed class Pattern : Component
 
     public bool allowMirroring;
 
+    /// <summary>Decoration slots that wear the environment's skins (obstacles find their moving parts in them).</summary>
+    public List<Prop?> props = new();
+
     /// <summary>What a mirrored pattern moves across the centre line (objects that look the same turned half round).</summary>
     public List<Transform?> mirrorableObjects = new();
 
@@ -97,6 +101,16 @@ public sealed class Pattern : Component
     protected override void Start()
     {
         if (virtualCamera != null) virtualCamera.Priority = 0;
+    }
+
+    /// <summary>Puts the environment's skins on the pattern's props (the current theme when none is given).</summary>
+    public void SetPropSkins(EnvironmentData? environment)
+    {
+        foreach (var prop in props)
+        {
+            if (prop.IsAlive()) prop!.SetSkin(environment);
+            else Log.Error("Couldn't set prop skin for pattern " + Name, this);
+        }
     }
 
     /// <summary>Prepares the pattern for its place in the level (runs at its creation).</summary>

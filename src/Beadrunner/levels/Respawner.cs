@@ -1,6 +1,7 @@
 using Beadrunner.Feedback;
 using System.Numerics;
 using Beadrunner.Core;
+using Beadrunner.Pawn;
 using Beadrunner.Platform.Maths;
 using Beadrunner.Platform.Physics;
 using Beadrunner.Platform.Scenes;
@@ -13,7 +14,7 @@ namespace Beadrunner.Levels;
 /// the way) and, except at the finish, brings the pawn's lost atoms back around its atom spawn
 /// point and heals it fully. The level's start checkpoint is the pawn's first respawn place.
 /// </summary>
-public sealed class Respawner : Component
+public sealed class Respawner : Component, ITriggerable
 {
     public const float HEAL_DELAY = 0.1f;
     public const float HEAL_DURATION = 0.3f;
@@ -33,7 +34,7 @@ public sealed class Respawner : Component
 
     protected override void Start()
     {
-        if (type == RespawnerType.Start) LevelSeams.SetPlayerRespawner(this);
+        if (type == RespawnerType.Start && Player.instance.IsAlive()) Player.instance!.currentRespawner = this;
         flagAnimationExecuter ??= Transform.FindDeep(CheckpointFlagName)?.SceneObject;
     }
 
@@ -46,11 +47,13 @@ public sealed class Respawner : Component
         if (triggered) return;
         var game = GameManager.instance;
         if (!game.IsAlive() || game!.currentGameState != GameState.Gameplay) return;
-        if (LevelSeams.PlayerHealth() < 1f) SoundManager.instance?.RegenerationSound();
+        var player = Player.instance;
+        if (player.IsAlive() && player!.atomSystem.health < 1f) SoundManager.instance?.RegenerationSound();
         if (type == RespawnerType.Normal) LevelSeams.PopFlag(this);
         triggered = true;
-        LevelSeams.SetPlayerRespawner(this);
-        if (type != RespawnerType.Finish) LevelSeams.RespawnAtoms(this);
+        if (!player.IsAlive()) return;
+        player!.currentRespawner = this;
+        if (type != RespawnerType.Finish) player.RespawnAtoms(this);
     }
 
     public void Stay()

@@ -16,6 +16,9 @@ public class Pawn : Component
     public PawnGraphics graphics = new();
     public PawnAtomSystem atomSystem = new();
 
+    /// <summary>The pawn's sounds, a component on its object.</summary>
+    public PawnAudio? audio;
+
     /// <summary>The components driven every frame and step, filled before the first frame.</summary>
     public readonly List<PawnComponent> allPawnComponents = new();
 

@@ -74,7 +74,7 @@ public sealed partial class PawnAtomSystem : PawnComponent
     public Pawn Owner => pawn;
 
     /// <summary>Whether the player's pawn is rolling as a sphere.</summary>
-    public static bool PlayerInSphereMode() => PawnSeams.PlayerInSphereMode();
+    public static bool PlayerInSphereMode() => Player.instance?.atomSystem.sphereMode ?? false;
 
     public override void Setup(Pawn pawn)
     {
@@ -363,7 +363,8 @@ public sealed partial class PawnAtomSystem : PawnComponent
         PawnSeams.CameraDamage(2f);
         PawnSeams.ToggleSpeedLines(false);
         Vibration.Vibrate(HapticTypes.Failure);
-        PawnSeams.StartRespawn(this);
+        RunCounters.Deaths++;
+        if (pawn.SceneObject.ActiveInHierarchy) pawn.StartSequence(RespawnSequence());
         pawn.OnDeath();
         PelKit.trackChunkFailed();
         PelKit.trackLevelFailed(Save.gameData.currentLevel + 1, 0);

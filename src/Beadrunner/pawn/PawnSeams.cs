@@ -30,18 +30,8 @@ public static class PawnSeams
     /// <summary>Hands a healed atom to the rolling sphere instead of its socket (PawnAtomSystem.AddSphereAtom).</summary>
     public static Action<PawnAtomSystem, PawnAtom> AddSphereAtom { get; set; } = null!;
 
-    /// <summary>Whether the player's pawn is a rolling sphere (Player.instance.atomSystem.sphereMode).</summary>
-    public static Func<bool> PlayerInSphereMode { get; set; } = null!;
-
     /// <summary>The stash heals the body from its spare atoms (PawnAtomStasher.Heal).</summary>
     public static Action<PawnAtomSystem> StashHeal { get; set; } = null!;
-
-    /// <summary>
-    /// Starts the respawn after a death (PawnAtomSystem.RespawnSequence, with the player's life
-    /// cycle). Until it lands: the stand-in <see cref="PawnRespawnStandIn"/> puts the pawn back at
-    /// its respawn point and heals it.
-    /// </summary>
-    public static Action<PawnAtomSystem> StartRespawn { get; set; } = null!;
 
     static PawnSeams() => Reset();
 
@@ -52,12 +42,6 @@ public static class PawnSeams
         CameraDamage = static _ => { };
         ToggleSpeedLines = static _ => { };
         AddSphereAtom = static (_, atom) => atom.Attach(true);
-        PlayerInSphereMode = static () => false;
         StashHeal = static _ => { };
-        StartRespawn = static system =>
-        {
-            Log.Info("Pawn died; respawning at the last respawn point.");
-            PawnRespawnStandIn.Start(system);
-        };
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Beadrunner.Core;
 using Beadrunner.Platform.Cameras;
 using Beadrunner.Platform.Scenes;
+using Beadrunner.Templates.Pawn;
 
 namespace Beadrunner.Scenes;
 
@@ -19,7 +20,7 @@ public static class GameSceneLook
         LookKit.ApplyEnvironment();
         LookKit.AddSun();
 
-        var pawn = GameScenePawn.Build(scene);
+        var pawn = PlayerTemplate.Spawn();
 
         var anchor = new SceneObject("CameraAnchor");
         anchor.Transform.Position = pawn.Transform.Position;

@@ -1,40 +1,55 @@
 using System.Numerics;
-using Beadrunner.Levels.Environments;
-using Beadrunner.Platform.Rendering;
+using Beadrunner.Levels;
 using Beadrunner.Platform.Scenes;
+using Beadrunner.Platform.Timing;
 using Beadrunner.Templates.Obstacles;
+using Beadrunner.Templates.Patterns;
 
 namespace Beadrunner.Scenes;
 
 /// <summary>
-/// The moving obstacles of the pattern kit on a stretch of track, skinned from the game's theme
-/// and moving, seen from a camera behind the start: for judging whether hazards read as hazards.
+/// The hazard patterns joined end to end as a level would join them, their props dressed in the
+/// game's theme and their obstacles moving, with a camera gliding down the track at a runner's
+/// pace: for judging whether hazards read as hazards.
 /// </summary>
 public static class HazardTestScene
 {
     public const string Name = "hazard-test";
 
+    private static readonly Template[] Patterns =
+    {
+        StraightPattern.Template, HammerRowPattern.Template, CutterFloorPattern.Template, SlidingWallsPattern.Template,
+        PolesSlalomPattern.Template, FragileBridgePattern.Template, SpinnerBarPattern.Template,
+    };
+
     public static void Build(Scene scene)
     {
         LookKit.ApplyEnvironment();
         LookKit.AddSun();
-        LookKit.BuildTrack(-10f, 80f);
 
-        var content = new SceneObject("Hazards");
-        ObstacleKit.Hammer(content.Transform, "Hammer", 7f, speed: 0.8f);
-        ObstacleKit.Hammer(content.Transform, "HammerPingPong", 12f, speed: 1.2f, pingPong: true, leftToRight: false);
-        ObstacleKit.Pole(content.Transform, "PoleUp", -1f, 16f, 0, 5, startDelay: 0.4f);
-        ObstacleKit.Pole(content.Transform, "PoleUp2", 1.2f, 17.5f, 5, 1);
-        ObstacleKit.Pole(content.Transform, "PoleAcross", 1f, 21f, 2, 9, horizontal: true);
-        ObstacleKit.Wall(content.Transform, "WallLeft", 26f, true, 2, 7);
-        ObstacleKit.Wall(content.Transform, "WallRight", 30f, false, 7, 2);
-        SurfaceKit.CuttingStrip(content.Transform, "SawStrip", 4f, -3f, 1f);
-        SurfaceKit.BreakableWall(content.Transform, "CrystalWall", 2f, 9.5f);
-        SurfaceKit.FragileFloor(content.Transform, "Fragile", 33f, 4).StartFragile();
-        foreach (var prop in content.GetComponentsInChildren<Prop>()) prop.SetSkin(ObstacleSkins.Environment);
+        var position = Vector3.Zero;
+        var rotation = Quaternion.Identity;
+        foreach (var template in Patterns)
+        {
+            var spawned = SceneObject.Instantiate(template, position, rotation);
+            var pattern = spawned.GetComponent<Pattern>()!;
+            pattern.SetPropSkins(ObstacleSkins.Environment);
+            if (pattern.endPoint == null) break;
+            position = pattern.endPoint.Position;
+            rotation = pattern.endPoint.Rotation;
+        }
 
         var anchor = new SceneObject("CameraAnchor");
-        anchor.Transform.Position = new Vector3(0f, LookKit.TrackTop, 2f);
-        LookKit.AddCameraRig(anchor.Transform, new Vector3(0.8f, 3.2f, -4.5f), new Vector3(0f, 0.5f, 8f));
+        anchor.Transform.Position = new Vector3(0f, 0f, -2f);
+        anchor.AddComponent<Glide>();
+        LookKit.AddCameraRig(anchor.Transform, new Vector3(0.6f, 3.4f, -5f), new Vector3(0f, 0.5f, 8f));
+    }
+
+    /// <summary>Moves the camera's anchor down the track at a runner's pace.</summary>
+    private sealed class Glide : Component
+    {
+        private const float SPEED = 5f;
+
+        protected override void Update() => Transform.Position += new Vector3(0f, 0f, SPEED * Time.DeltaTime);
     }
 }

@@ -44,7 +44,7 @@ public sealed class PawnSweep : Component
 
     protected override void FixedUpdate()
     {
-        var pawn = GameScenePawn.current;
+        var pawn = Player.instance;
         if (pawn == null || !pawn.IsAlive()) return;
         if (!swept && pawn.physics.running && pawn.physics.position.Z >= START_DISTANCE) Launch(pawn);
         if (bar == null) return;
@@ -59,7 +59,7 @@ public sealed class PawnSweep : Component
 
     protected override void Update()
     {
-        var pawn = GameScenePawn.current;
+        var pawn = Player.instance;
         if (!swept || pawn == null || !pawn.IsAlive()) return;
         if (hitTime < 0f && pawn.atomSystem.activeAtomCount < atomsBefore) hitTime = Time.GameTime;
         if (hitTime >= 0f && Time.GameTime >= hitTime + SCREENSHOT_DELAY && GameApp.CommandLine.Has("--screenshot")) GameHost.Current?.RequestQuit();

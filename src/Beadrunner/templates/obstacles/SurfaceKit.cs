@@ -143,7 +143,7 @@ public static class SurfaceKit
     /// when the pawn steps on: each block shakes for a second and then drops away, a tenth of a
     /// second after the one before.
     /// </summary>
-    public static FragileController FragileFloor(Transform parent, string name, float z, int blocks, float width = 6f)
+    public static FragileController FragileFloor(Transform parent, string name, float z, int blocks, float width = 6f, float blockLength = FRAGILE_BLOCK_LENGTH)
     {
         fragileTop ??= HazardLookFragile(Color.FromHex(0xF3D7A6), "FragileTop");
         fragileCrack ??= HazardLookFragile(Color.FromHex(0x8A5A3C), "FragileCrack");
@@ -165,14 +165,14 @@ public static class SurfaceKit
         for (int i = 0; i < blocks; i++)
         {
             var block = new SceneObject("Block" + i, section.Transform) { Layer = LayerMasks.GroundIndex };
-            block.Transform.LocalPosition = new Vector3(0f, -FRAGILE_BLOCK_THICKNESS * 0.5f, (i + 0.5f) * FRAGILE_BLOCK_LENGTH);
+            block.Transform.LocalPosition = new Vector3(0f, -FRAGILE_BLOCK_THICKNESS * 0.5f, (i + 0.5f) * blockLength);
             var visual = new SceneObject("Visual", block.Transform) { Layer = LayerMasks.GroundIndex };
-            visual.Transform.LocalScale = new Vector3(width, 1f, 1f);
+            visual.Transform.LocalScale = new Vector3(width, 1f, blockLength / FRAGILE_BLOCK_LENGTH);
             MeshRenderer.Add(visual, fragileBlock, fragileTop);
             var cracks = new SceneObject("Cracks", visual.Transform);
             MeshRenderer.Add(cracks, fragileCracks!, fragileCrack).CastShadows = false;
             var box = block.AddComponent<BoxCollider>();
-            box.Size = new Vector3(width, FRAGILE_BLOCK_THICKNESS, FRAGILE_BLOCK_LENGTH);
+            box.Size = new Vector3(width, FRAGILE_BLOCK_THICKNESS, blockLength);
             var body = block.AddComponent<Rigidbody>();
             body.IsKinematic = true;
             body.UseGravity = false;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Beadrunner.Levels;
 using Beadrunner.Platform.Scenes;
+using Beadrunner.Templates.Obstacles;
 
 namespace Beadrunner.Templates.Patterns;
 
@@ -22,7 +23,8 @@ public static class CutterFloorPattern
             {
                 if (lane * 2f == clear) continue;
                 k.Inlay("CutterSlot", run[0], new Vector3(1.8f, 0.02f, 0.5f), TrackLook.FinishDark, along: z, across: lane * 2f);
-                k.Place(PlaceKind.Surface, new Vector3(lane * 2f, 0f, z), "cutting blade rising out of the slot", new Vector3(1.8f, 1f, 0.5f));
+                var place = k.Place(PlaceKind.Surface, new Vector3(lane * 2f, 0f, z), "cutting blade rising out of the slot", new Vector3(1.8f, 1f, 0.5f));
+                PatternContent.RisingBlade(k, place, startDelay: (lane + 1) * 0.3f + i * 0.2f);
             }
         }
     }

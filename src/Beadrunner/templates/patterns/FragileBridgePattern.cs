@@ -2,6 +2,7 @@ using System.Numerics;
 using Beadrunner.Levels;
 using Beadrunner.Platform.Rendering;
 using Beadrunner.Platform.Scenes;
+using Beadrunner.Templates.Obstacles;
 
 namespace Beadrunner.Templates.Patterns;
 
@@ -20,7 +21,8 @@ public static class FragileBridgePattern
         float w = PatternKit.TRACK_WIDTH;
         var approach = k.Ribbon(TrackPath.Line(Vector3.Zero, 0f, APPROACH, w));
         var narrowing = k.Ribbon(TrackPath.Line(approach[^1].Position, 0f, TAPER, w, endWidth: NARROW), pillars: false);
-        var span = k.Ribbon(TrackPath.Line(narrowing[^1].Position, 0f, SPAN, NARROW), pillars: false);
+        // The span has rails but no deck of its own: the fragile blocks are its floor.
+        var span = k.Ribbon(TrackPath.Line(narrowing[^1].Position, 0f, SPAN, NARROW), pillars: false, deck: false);
         var widening = k.Ribbon(TrackPath.Line(span[^1].Position, 0f, TAPER, NARROW, endWidth: w), pillars: false);
         var exit = k.Ribbon(TrackPath.Line(widening[^1].Position, 0f, 3f, w));
 
@@ -31,7 +33,10 @@ public static class FragileBridgePattern
         k.Node(widening[^1].Position, wide);
 
         for (int i = 0; i < 3; i++)
-            k.Place(PlaceKind.Surface, span[0].Position + new Vector3(0f, 0f, 2f + i * 4f), "fragile blocks that crumble once stepped on", new Vector3(NARROW, 0.4f, 3f));
+        {
+            var place = k.Place(PlaceKind.Surface, span[0].Position + new Vector3(0f, 0f, 2f + i * 4f), "fragile blocks that crumble once stepped on", new Vector3(NARROW, 0.4f, 4f));
+            PatternContent.FragileFloor(place, blocks: 3);
+        }
         // Rope posts along the span: a bridge, not a road.
         for (int i = 0; i <= 4; i++)
             for (int side = -1; side <= 1; side += 2)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Beadrunner.Levels;
 using Beadrunner.Platform.Scenes;
+using Beadrunner.Templates.Obstacles;
 
 namespace Beadrunner.Templates.Patterns;
 
@@ -17,7 +18,8 @@ public static class HammerRowPattern
         for (int i = 0; i < 3; i++)
         {
             float z = 7f + i * 7f;
-            k.Place(PlaceKind.Obstacle, new Vector3(i % 2 == 0 ? -1f : 1f, 0f, z), "hammer swinging across the track", new Vector3(PatternKit.TRACK_WIDTH, 3f, 2f), mirrorable: true);
+            var place = k.Place(PlaceKind.Obstacle, new Vector3(i % 2 == 0 ? -1f : 1f, 0f, z), "hammer swinging across the track", new Vector3(PatternKit.TRACK_WIDTH, 3f, 2f), mirrorable: true);
+            PatternContent.Hammer(k, place, speed: 0.75f + i * 0.1f, startDelay: i * 0.5f);
             // Each hammer hangs from a beam on two posts.
             k.Arch(PatternKit.SampleAt(run, z), TrackLook.Violet, TrackLook.Pillar, height: 4.4f, objName: "HammerFrame");
         }

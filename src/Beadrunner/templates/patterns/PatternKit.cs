@@ -80,20 +80,32 @@ public sealed class PatternKit
     /// A deck along the centre line with rails on the chosen sides; the deck's top is the line. Ends
     /// that face a gap or the open air get a closed face. Returns the samples for path nodes.
     /// </summary>
-    public List<TrackSample> Ribbon(List<TrackSample> samples, bool railLeft = true, bool railRight = true, bool capStart = false, bool capEnd = false, bool pillars = true)
+    public List<TrackSample> Ribbon(List<TrackSample> samples, bool railLeft = true, bool railRight = true, bool capStart = false, bool capEnd = false, bool pillars = true, bool deck = true)
     {
         string key = name + "#" + (piece++).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (deck) Deck(samples, key, capStart, capEnd);
+        Rails(samples, key, railLeft, railRight);
+        if (pillars) Pillars(samples);
+        return samples;
+    }
+
+    /// <summary>The deck of a ribbon: its top, its sides and its floor colliders on the ground layer.</summary>
+    private void Deck(List<TrackSample> samples, string key, bool capStart, bool capEnd)
+    {
         var deckObj = new SceneObject("Deck", Track);
-        var deck = MeshRenderer.Add(deckObj, TrackLook.Cached(key + "/deck", () => DeckMesh(samples, capStart, capEnd)), TrackLook.Deck);
+        var top = MeshRenderer.Add(deckObj, TrackLook.Cached(key + "/deck", () => DeckMesh(samples, capStart, capEnd)), TrackLook.Deck);
         // The deck only receives shadows: drawing it into the shadow map would cost a screenful of depth.
-        deck.CastShadows = false;
+        top.CastShadows = false;
         var sides = new SceneObject("DeckSides", Track);
         var sideRenderer = MeshRenderer.Add(sides, TrackLook.Cached(key + "/sides", () => DeckSideMesh(samples, capStart, capEnd)), TrackLook.DeckSide);
         sideRenderer.CastShadows = false;
 
         for (int i = 0; i + 1 < samples.Count; i++)
             AddBox(Track, "Floor", samples[i], samples[i + 1], 0f, (samples[i].Width + samples[i + 1].Width) * 0.5f, DECK_THICKNESS, LayerMasks.GROUND_LAYER_INDEX, -DECK_THICKNESS * 0.5f);
+    }
 
+    private void Rails(List<TrackSample> samples, string key, bool railLeft, bool railRight)
+    {
         var railMat = Bonus ? TrackLook.BonusRail : TrackLook.Rail;
         for (int side = -1; side <= 1; side += 2)
         {
@@ -104,9 +116,6 @@ public sealed class PatternKit
             for (int i = 0; i + 1 < samples.Count; i++)
                 AddBox(Track, "RailCollider", samples[i], samples[i + 1], side * ((samples[i].Width + samples[i + 1].Width) * 0.25f + RAIL_WIDTH * 0.5f), RAIL_WIDTH, 0.9f, 0, 0.3f);
         }
-
-        if (pillars) Pillars(samples);
-        return samples;
     }
 
     /// <summary>A straight run of the standard width from the pattern's root, with trees on both sides; ends the pattern unless told not to.</summary>

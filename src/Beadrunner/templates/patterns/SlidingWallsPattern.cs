@@ -2,6 +2,7 @@ using System.Numerics;
 using Beadrunner.Levels;
 using Beadrunner.Platform.Rendering;
 using Beadrunner.Platform.Scenes;
+using Beadrunner.Templates.Obstacles;
 
 namespace Beadrunner.Templates.Patterns;
 
@@ -19,7 +20,8 @@ public static class SlidingWallsPattern
         {
             float z = 6f + i * 8f;
             float side = i % 2 == 0 ? 1f : -1f;
-            k.Place(PlaceKind.Obstacle, new Vector3(side * 1.5f, 0f, z), "wall sliding out across the track from its housing", new Vector3(3f, 2.5f, 1f), mirrorable: true);
+            var place = k.Place(PlaceKind.Obstacle, new Vector3(side * 1.5f, 0f, z), "wall sliding out across the track from its housing", new Vector3(3f, 2.5f, 1f), mirrorable: true);
+            PatternContent.SlidingWall(k, place, side, startDelay: i * 0.6f);
             var housing = new SceneObject("WallHousing", k.Decor);
             housing.Transform.LocalPosition = new Vector3(side * (PatternKit.TRACK_WIDTH * 0.5f + 0.9f), 0.9f, z);
             MeshRenderer.Add(housing, TrackLook.Cached("WallHousing", () => Primitives.RoundedBox(new Vector3(1.2f, 2.6f, 2f), 0.25f, 1)), TrackLook.Stone);

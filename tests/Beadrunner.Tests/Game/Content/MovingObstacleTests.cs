@@ -21,8 +21,8 @@ public class MovingObstacleTests
     {
         using var scene = new PhysicsScene();
         var track = new SceneObject("Pattern");
-        var p = ObstacleKit.Pole(track.Transform, "Pole", 0f, 5f, step, step);
-        var w = ObstacleKit.Wall(track.Transform, "Wall", 8f, true, step, step);
+        var p = ObstacleKit.Pole(track.Transform, "Pole", new Vector3(0f, 0f, 5f), step, step);
+        var w = ObstacleKit.Wall(track.Transform, "Wall", new Vector3(-3f, 0f, 8f), true, step, step);
         Skin(track);
         scene.Step();
 
@@ -39,7 +39,7 @@ public class MovingObstacleTests
     {
         using var scene = new PhysicsScene();
         var track = new SceneObject("Pattern");
-        var hammer = ObstacleKit.Hammer(track.Transform, "Hammer", 5f, speed: 1f);
+        var hammer = ObstacleKit.Hammer(track.Transform, "Hammer", new Vector3(0f, 0f, 5f), speed: 1f);
         hammer.startPosition = 0f;
         hammer.endPosition = 3f;
         hammer.groundPosition = -2f;
@@ -65,7 +65,7 @@ public class MovingObstacleTests
     {
         using var scene = new PhysicsScene();
         var track = new SceneObject("Pattern");
-        var hammer = ObstacleKit.Hammer(track.Transform, "Hammer", 5f, speed: 2f, pingPong: true);
+        var hammer = ObstacleKit.Hammer(track.Transform, "Hammer", new Vector3(0f, 0f, 5f), speed: 2f, pingPong: true);
         hammer.startPosition = -2f;
         hammer.endPosition = 2f;
         hammer.cooldown = 1f;
@@ -94,7 +94,7 @@ public class MovingObstacleTests
     {
         using var scene = new PhysicsScene();
         var track = new SceneObject("Pattern");
-        var pole = ObstacleKit.Pole(track.Transform, "Pole", 0f, 5f, 0, 5, speed: 1f, cooldown: 0.5f);
+        var pole = ObstacleKit.Pole(track.Transform, "Pole", new Vector3(0f, 0f, 5f), 0, 5, speed: 1f, cooldown: 0.5f);
         pole.movementType = ObstacleMovingPole.ObstacleMovementType.Linear;
         Skin(track);
         var shaft = pole.movingPole!.pole!;
@@ -119,7 +119,7 @@ public class MovingObstacleTests
     {
         using var scene = new PhysicsScene();
         var track = new SceneObject("Pattern");
-        var hammer = ObstacleKit.Hammer(track.Transform, "Hammer", 5f, speed: 1f);
+        var hammer = ObstacleKit.Hammer(track.Transform, "Hammer", new Vector3(0f, 0f, 5f), speed: 1f);
         Skin(track);
         var head = hammer.movingHammer!.hammer!;
         scene.Step(20);
@@ -138,9 +138,9 @@ public class MovingObstacleTests
     {
         using var scene = new PhysicsScene();
         var track = new SceneObject("Pattern");
-        var wall = ObstacleKit.Wall(track.Transform, "Wall", 5f, true, 0, 11, speed: 1f, cooldown: 0f);
+        var wall = ObstacleKit.Wall(track.Transform, "Wall", new Vector3(-3f, 0f, 5f), true, 0, 11, speed: 1f, cooldown: 0f);
         wall.movementType = ObstacleMovingWall.ObstacleMovementType.Linear;
-        var alone = ObstacleKit.Wall(track.Transform, "Reference", 9f, true, 0, 11, speed: 1f, cooldown: 0f);
+        var alone = ObstacleKit.Wall(track.Transform, "Reference", new Vector3(-3f, 0f, 9f), true, 0, 11, speed: 1f, cooldown: 0f);
         alone.movementType = ObstacleMovingWall.ObstacleMovementType.Linear;
         Skin(track);
         scene.Step(30);
@@ -149,7 +149,7 @@ public class MovingObstacleTests
         wall.prop!.ClearSkin();
         wall.prop.SetSkin(ObstacleSkins.Environment);
         var reference = new SceneObject("Pattern2");
-        var fresh = ObstacleKit.Wall(reference.Transform, "Fresh", 5f, true, 0, 11, speed: 1f, cooldown: 0f);
+        var fresh = ObstacleKit.Wall(reference.Transform, "Fresh", new Vector3(-3f, 0f, 5f), true, 0, 11, speed: 1f, cooldown: 0f);
         fresh.movementType = ObstacleMovingWall.ObstacleMovementType.Linear;
         Skin(reference);
         scene.Step(20);
@@ -163,7 +163,7 @@ public class MovingObstacleTests
         using var scene = new PhysicsScene();
         var track = new SceneObject("Pattern");
         track.SetActive(false);
-        var hammer = ObstacleKit.Hammer(track.Transform, "Hammer", 5f, speed: 1f, startDelay: 0.5f);
+        var hammer = ObstacleKit.Hammer(track.Transform, "Hammer", new Vector3(0f, 0f, 5f), speed: 1f, startDelay: 0.5f);
         Skin(track);
         Assert.False(hammer.started);
         var head = hammer.prop!.propSkinInstance!.GetComponentInChildren<MovingHammer>(includeInactive: true)!.hammer!;
@@ -193,7 +193,7 @@ public class MovingObstacleTests
         using var scene = new PhysicsScene();
         using var log = new LogCapture();
         var track = new SceneObject("Pattern");
-        var pole = ObstacleKit.Pole(track.Transform, "Pole", 0f, 5f, 0, 5);
+        var pole = ObstacleKit.Pole(track.Transform, "Pole", new Vector3(0f, 0f, 5f), 0, 5);
         pole.prop!.propSkinKey = ObstacleSkins.HAMMER_KEY;
         Skin(track);
         scene.Step(5);

@@ -51,7 +51,7 @@ public sealed class GameManagerTests : IDisposable
     private static readonly string[] Start =
     [
         "hideBanner", "TjManager StartLevel L_5", "OpenScreen GamePlay", "Camera InGame", "Music Gameplay",
-        "trackLevelStarted(5)", "trackChunkStarted(Start,1)", "PlayerGameStarted",
+        "trackLevelStarted(5)", "trackChunkStarted(Start,1)",
     ];
 
     private static readonly string[] Over =
@@ -63,14 +63,14 @@ public sealed class GameManagerTests : IDisposable
     private static readonly string[] Complete =
     [
         "showBanner", "TjManager FinishLevel L_5 score=''", "Camera LevelComplete", "Music LevelComplete", "Haptic Success",
-        "trackChunkCompleted()", "trackLevelCompleted(5,0)", "PlayerLevelComplete", "FinishPattern",
+        "trackChunkCompleted()", "trackLevelCompleted(5,0)", "FinishPattern",
         "AddSavedGems 3", "event RefreshGemCount", "AddSavedKeys 2", "event RefreshKeyCount", "SaveGameData",
         "OpenScreen LevelComplete",
     ];
 
     private static readonly string[] CompleteWithoutState =
     [
-        "showBanner", "Haptic Success", "trackChunkCompleted()", "trackLevelCompleted(5,0)", "PlayerLevelComplete", "FinishPattern",
+        "showBanner", "Haptic Success", "trackChunkCompleted()", "trackLevelCompleted(5,0)", "FinishPattern",
         "AddSavedGems 3", "event RefreshGemCount", "AddSavedKeys 2", "event RefreshKeyCount", "SaveGameData",
     ];
 

@@ -24,7 +24,6 @@ public sealed class SoundManagerTests : IDisposable
     public SoundManagerTests()
     {
         GameMixer.ResetParameters();
-        SoundSeams.Reset();
         game = new ScreensTestHost(currentLevel: 3, audio: capture);
         game.LoadGameScene();
         game.RunSeconds(0.5f);
@@ -34,7 +33,6 @@ public sealed class SoundManagerTests : IDisposable
     {
         game.Dispose();
         GameMixer.ResetParameters();
-        SoundSeams.Reset();
     }
 
     private static SoundManager Sounds => SoundManager.instance!;
@@ -140,8 +138,7 @@ public sealed class SoundManagerTests : IDisposable
     [InlineData(3f, (BodyPartType)11, -1)]
     public void AFastCrashAlsoHitsTheWallWithTheBodyPartsClip(float speed, BodyPartType part, int wallHit)
     {
-        var pawn = PawnAudioTemplate.Add(new SceneObject("Player"));
-        SoundSeams.PlayerAudio = () => pawn;
+        var pawn = Player.instance!.audio!;
         game.Host.RunFrame();
         Sounds.GetRunSpeed(speed);
         int crashes = Sounds.crashSource!.PlayCount;

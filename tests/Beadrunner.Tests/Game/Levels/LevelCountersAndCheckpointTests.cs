@@ -6,6 +6,7 @@ using Beadrunner.Core.Events;
 using Beadrunner.Levels;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Progress;
+using Beadrunner.Templates.Pawn;
 using Beadrunner.Tests.Game.UI;
 
 namespace Beadrunner.Tests.Game.Levels;
@@ -72,34 +73,36 @@ public class LevelCountersAndCheckpointTests
     {
         using var rig = new LevelRig();
         var calls = new List<string>();
-        LevelSeams.SetPlayerRespawner = r => calls.Add("respawner " + r.type);
-        LevelSeams.PlayerHealth = () => health;
         var sounds = new SceneObject("SoundManager").AddComponent<SoundManager>();
         sounds.checkpoint = SoundBank.Set("checkpoint");
         sounds.respawnSource = new SceneObject("Respawn", sounds.Transform).AddComponent<AudioSource>();
         sounds.canPlayRegenSound = true;
         LevelSeams.PopFlag = _ => calls.Add("flag");
-        LevelSeams.RespawnAtoms = _ => calls.Add("atoms");
         var game = new SceneObject("GameManager").AddComponent<GameManager>();
+        new SceneObject("GarbageBin").AddComponent<Beadrunner.Core.Helpers.GarbageBin>();
+        var player = PlayerTemplate.Spawn();
         var respawner = new SceneObject("Checkpoint").AddComponent(new Respawner { type = type });
         rig.Host.RunFrame();
+        var lost = player.atomSystem.allAtoms.Take(4).ToArray();
+        foreach (var atom in lost) atom.DestroyOnCollision(System.Numerics.Vector3.Zero);
+        player.atomSystem.health = health;
+        player.currentRespawner = null;
         calls.Clear();
 
         game.currentGameState = GameState.MainMenu;
         respawner.Enter();
         Assert.Empty(calls);
         Assert.False(respawner.triggered);
+        Assert.Null(player.currentRespawner);
 
         game.currentGameState = GameState.Gameplay;
         respawner.Enter();
         respawner.Enter();
-        var expected = new List<string>();
         // A hurt pawn hears the regeneration.
         Assert.Equal(health < 1f ? 1 : 0, sounds.respawnSource.PlayCount);
-        if (flag) expected.Add("flag");
-        expected.Add("respawner " + type);
-        if (heals) expected.Add("atoms");
-        Assert.Equal(expected, calls);
+        Assert.Equal(flag ? ["flag"] : Array.Empty<string>(), calls);
+        Assert.Same(respawner, player.currentRespawner);
+        Assert.All(lost, a => Assert.Equal(heals, a.active));
         Assert.True(respawner.triggered);
     }
 
@@ -107,12 +110,11 @@ public class LevelCountersAndCheckpointTests
     public void TheStartCheckpointIsThePawnsFirstRespawnPlace()
     {
         using var rig = new LevelRig();
-        var set = new List<Respawner>();
-        LevelSeams.SetPlayerRespawner = set.Add;
+        var player = PlayerTemplate.Spawn();
         var start = new SceneObject("Start").AddComponent(new Respawner { type = RespawnerType.Start });
         new SceneObject("Other").AddComponent(new Respawner { type = RespawnerType.Normal });
         rig.Host.RunFrame();
-        Assert.Equal([start], set);
+        Assert.Same(start, player.currentRespawner);
     }
 
     [Fact]

@@ -181,7 +181,8 @@ public class PawnAtomTests
         }
         // Whatever happened, a full heal makes the body whole again.
         atoms.HealAll(0f, 0f);
-        rig.Host.RunFrames(120);
+        // Long enough for a respawn begun by the last death to finish.
+        rig.Host.RunFrames(60 * 5);
         AssertCountsAddUp(atoms, groups, -1);
         Assert.Equal(atoms.totalAtomCount, atoms.activeAtomCount);
         Assert.True(rig.Pawn.isAlive);
@@ -199,6 +200,7 @@ public class PawnAtomTests
             Assert.Equal(g.allAtoms.Count(a => a.active), g.activeAtomCount);
             Assert.Equal(g.activeAtomCount == 0, g.destroyed);
         }
-        Assert.Equal(atoms.activeAtomCount >= 10 && atoms.health >= 0.1f, atoms.pawn.isAlive);
+        // A living pawn has enough atoms; a dead one may be healing while its respawn runs.
+        if (atoms.pawn.isAlive) Assert.True(atoms.activeAtomCount >= 10 && atoms.health >= 0.1f, $"op {op}: alive with {atoms.activeAtomCount}");
     }
 }

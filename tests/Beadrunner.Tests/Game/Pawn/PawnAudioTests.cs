@@ -18,23 +18,19 @@ public sealed class PawnAudioTests : IDisposable
 
     public PawnAudioTests()
     {
-        SoundSeams.Reset();
         game = new ScreensTestHost(currentLevel: 3);
         game.LoadGameScene();
-        var player = new SceneObject("Player");
-        body = player.AddComponent<Beadrunner.Pawn.Pawn>();
-        // Held still: the tests set what its movement would.
+        // The scene's own player, held still: the tests set what its movement would.
+        body = Player.instance!;
         body.Enabled = false;
         body.physics.grounded = true;
-        pawn = PawnAudioTemplate.Add(player);
-        SoundSeams.PlayerAudio = () => pawn;
+        pawn = body.audio!;
         game.Host.RunFrame();
     }
 
     public void Dispose()
     {
         game.Dispose();
-        SoundSeams.Reset();
     }
 
     private AudioSource Steps => pawn.sources.footsteps!;

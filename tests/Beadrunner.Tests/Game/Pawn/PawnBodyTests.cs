@@ -168,7 +168,7 @@ public class PawnBodyTests
     }
 
     [Fact]
-    public void DeathScattersEveryAtomAndTheStandInRespawnBringsThemAllBack()
+    public void DeathScattersEveryAtomAndTheRespawnBringsThemAllBack()
     {
         using var rig = new PawnRig();
         int total = rig.Atoms.totalAtomCount;
@@ -188,7 +188,7 @@ public class PawnBodyTests
         Assert.Equal(total, rig.Atoms.inactiveAtomCount);
         Assert.All(rig.Atoms.allAtoms, a => Assert.False(a.active));
         Assert.Contains(rig.Log.Entries, e => e.Message.Contains("trackLevelFailed", StringComparison.Ordinal));
-        rig.Host.RunFrames(60 * 3);
+        rig.Host.RunFrames(60 * 5);
         Assert.True(rig.Pawn.isAlive);
         Assert.Equal(total, rig.Atoms.activeAtomCount);
         Assert.All(rig.Atoms.allAtoms, a => Assert.Same(a.socket!.Transform, a.Transform.Parent));

@@ -15,14 +15,17 @@ public class PawnRunTests
 {
     private const float Dt = 1f / 60f;
 
-    private static (GameRun run, Beadrunner.Pawn.Pawn pawn) BootToMenu(params string[] args)
+    private static (GameRun run, Player pawn) BootToMenu(params string[] args)
     {
         var run = new GameRun(args.Concat(new[] { "--data-dir", Path.Combine(Path.GetTempPath(), "br-pawnrun-" + Guid.NewGuid().ToString("N")) }).ToArray());
         run.BootIntoGame();
         Assert.True(run.Host.RunUntil(() => LevelManager.instance is { isLevelSpawned: true } && GameManager.instance is { currentGameState: GameState.MainMenu }, 1500));
         run.Host.RunFrames(2);
-        var pawn = GameScenePawn.current!;
+        var pawn = Player.instance!;
         Assert.NotNull(pawn.physics.previousPathNode);
+        // The movement alone: no finger-driven slow walk or steering on top.
+        pawn.controls.enabled = false;
+        pawn.physics.slowWalk = false;
         return (run, pawn);
     }
 
@@ -89,10 +92,14 @@ public class PawnRunTests
     [Fact]
     public void ThePawnRunsLevelOneFromStartToTheFinishPattern()
     {
-        var (run, pawn) = BootToMenu("--autoplay");
+        var (run, pawn) = BootToMenu();
         using var _ = run;
         using var log = new LogCapture();
         var level = LevelManager.instance!;
+        // The path alone: the level's blades are put away (dodging them is the steering's job).
+        foreach (var surface in SceneManager.FindObjectsOfType<Beadrunner.Content.Surfaces.Surface>(true))
+            if (surface.material?.cutOnHit == true) surface.SceneObject.SetActive(false);
+        GameManager.instance!.StartGame();
         Assert.True(run.Host.RunUntil(() => level.currentPattern == level.currentLevelPatterns[^1], 1800), $"stopped in pattern {level.currentPatternIndex}");
         Assert.True(pawn.isAlive);
         Assert.Equal(level.currentLevelPatternsCount, log.Entries.Count(e => e.Message.StartsWith("Pawn in pattern", StringComparison.Ordinal)) + 1);
@@ -168,7 +175,7 @@ public class PawnRunTests
         using var log = new LogCapture();
         Assert.True(run.Host.RunUntil(() => SceneManager.FindObjectOfType<PawnSweep>() is { Reported: true }, 2000));
         var sweep = SceneManager.FindObjectOfType<PawnSweep>()!;
-        var pawn = GameScenePawn.current!;
+        var pawn = Player.instance!;
         var atoms = pawn.atomSystem;
         Assert.InRange(sweep.AtomsLost, 20, atoms.totalAtomCount - 30);
         Assert.NotEqual(PawnAtomSystem.HealthState.Healthy, atoms.healthState);
