@@ -9,7 +9,9 @@ public static class BenchRegistry
         new AudioMixBench(),
         new UiFrameBench(),
         new RenderLookBench(),
+        new StressFrameBench(),
         new GameFrameBench(),
         new LevelBuildBench(),
+        new WindowMemoryBench(),
     };
 }

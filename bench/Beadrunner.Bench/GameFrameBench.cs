@@ -11,7 +11,10 @@ using Beadrunner.Scenes;
 
 namespace Beadrunner.Bench;
 
-/// <summary>The whole game headless, from boot into play with the built-in player: ms and bytes per frame once playing.</summary>
+/// <summary>
+/// The whole game headless, from boot into play with the built-in player: ms and bytes per frame
+/// once playing, after the JIT has settled (and, as <c>_cold</c>, straight after play began).
+/// </summary>
 public sealed class GameFrameBench : IBenchmark
 {
     public string Name => "game-frame";
@@ -31,6 +34,20 @@ public sealed class GameFrameBench : IBenchmark
         bool playing = host.RunUntil(() => GameManager.instance is { currentGameState: GameState.Gameplay }, 3000);
         host.RunFrames(300);
 
+        // Straight into play the frame loop is still partly tier-0 code (several times slower);
+        // the JIT recompiles hot methods after they have run for a while of wall-clock time.
+        var cold = Measure(host, frames);
+        long warmUntil = Stopwatch.GetTimestamp() + Stopwatch.Frequency * 3;
+        while (Stopwatch.GetTimestamp() < warmUntil) host.RunFrame();
+        var warm = Measure(host, frames);
+        var (soundMs, soundBytes) = WithSounds(host, frames);
+        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        return string.Create(CultureInfo.InvariantCulture,
+            $"playing={(playing ? "yes" : "no")} ms_mean={warm.Mean:0.000} ms_p99={warm.P99:0.000} bytes_per_frame={warm.Bytes:0.0} ms_mean_cold={cold.Mean:0.000} ms_p99_cold={cold.P99:0.000} sounds_ms_mean={soundMs:0.000} sounds_bytes_per_frame={soundBytes:0.0}");
+    }
+
+    private static (double Mean, double P99, double Bytes) Measure(GameHost host, int frames)
+    {
         var samples = new double[frames];
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
@@ -40,11 +57,9 @@ public sealed class GameFrameBench : IBenchmark
             samples[i] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        double mean = samples.Average();
         Array.Sort(samples);
-        var (soundMs, soundBytes) = WithSounds(host, frames);
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
-        return string.Create(CultureInfo.InvariantCulture,
-            $"playing={(playing ? "yes" : "no")} ms_mean={samples.Average():0.000} ms_p99={samples[(int)(frames * 0.99)]:0.000} bytes_per_frame={bytes / (double)frames:0.0} sounds_ms_mean={soundMs:0.000} sounds_bytes_per_frame={soundBytes:0.0}");
+        return (mean, samples[(int)(frames * 0.99)], bytes / (double)frames);
     }
 
     /// <summary>The same frames with the sound manager kept busy: crashes, pickups, finisher ticks and clicks, several at once.</summary>

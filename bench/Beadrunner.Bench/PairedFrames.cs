@@ -30,7 +30,8 @@ public static class PairedFrames
     /// <param name="scene">the registered scene to open</param>
     /// <param name="flip">switches between the ways (null: the same way twice, for a plain figure)</param>
     /// <param name="blocks">blocks of each way</param>
-    public static Result Run(string scene, Switch? flip, int blocks = 8)
+    /// <param name="screenshot">a PNG of the last frame goes here (null: none)</param>
+    public static Result Run(string scene, Switch? flip, int blocks = 8, string? screenshot = null)
     {
         var options = new HostOptions
         {
@@ -39,6 +40,7 @@ public static class PairedFrames
             Frames = Warmup + Block * blocks * 2 + 1,
             LogToConsoleAndFile = false,
             DataDir = Path.Combine(Path.GetTempPath(), "beadrunner-bench"),
+            ScreenshotPath = screenshot,
         };
         var output = Console.Out;
         FrameClock clock;

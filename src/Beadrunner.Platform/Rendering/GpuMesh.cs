@@ -8,4 +8,7 @@ internal sealed class GpuMesh
     public int VertexCapacity;
     public int IndexCapacity;
     public bool HasColors;
+
+    /// <summary>The frame it was last drawn in (see <see cref="GpuResources.ProcessReleases"/>).</summary>
+    public int LastUsed;
 }

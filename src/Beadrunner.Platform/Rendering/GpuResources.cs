@@ -7,12 +7,31 @@ namespace Beadrunner.Platform.Rendering;
 /// Uploads meshes and textures when they are first drawn or have changed, and frees GPU copies
 /// that were released (by their owners, or all at once when the renderer shuts down). Without a
 /// window nothing is ever uploaded, so releasing costs nothing there.
+///
+/// Scenes build their meshes and textures in code and simply drop them when they unload, so after
+/// each scene load every copy not drawn since the new scene started is freed (and forgotten, so
+/// the collector can have the mesh too); one still in use that was merely out of sight is uploaded
+/// again when next drawn. Without this every level played in a window kept its track on the GPU
+/// and in the list here for the rest of the run.
 /// </summary>
 internal static unsafe class GpuResources
 {
+    /// <summary>Frames after a scene load before the sweep: the new scene has drawn what it shows by then.</summary>
+    private const int SweepDelayFrames = 3;
+
     private static readonly List<Mesh> Meshes = new();
     private static readonly List<Texture> Textures = new();
     private static readonly List<object> ReleaseQueue = new();
+    private static int frame;
+    private static int seenLoadCount = -1;
+    private static int sweepAt = -1;
+    private static int sweepBefore;
+
+    /// <summary>Meshes with a GPU copy now.</summary>
+    public static int MeshCount => Meshes.Count;
+
+    /// <summary>Textures with a GPU copy now.</summary>
+    public static int TextureCount => Textures.Count;
 
     /// <summary>Whether uploads may happen (a GL context exists).</summary>
     public static bool Active { get; set; }
@@ -34,6 +53,7 @@ internal static unsafe class GpuResources
         if (!Active || mesh.TriangleCount == 0 || mesh.VertexCount == 0) return false;
         if (mesh.IsReleased) mesh.Revive();
         var g = mesh.Gpu as GpuMesh;
+        bool listed = g != null;
         if (g != null && g.Version != mesh.Version)
         {
             if (mesh.IsDynamic && mesh.VertexCount <= g.VertexCapacity && mesh.IndexCount <= g.IndexCapacity && mesh.HasColors == g.HasColors)
@@ -48,8 +68,9 @@ internal static unsafe class GpuResources
         {
             g = Upload(mesh);
             mesh.Gpu = g;
-            Meshes.Add(mesh);
+            if (!listed) Meshes.Add(mesh);
         }
+        g.LastUsed = frame;
         gpu = g.Mesh;
         return true;
     }
@@ -59,6 +80,7 @@ internal static unsafe class GpuResources
         if (!Active) return 0;
         if (texture.IsReleased) texture.Revive();
         var g = texture.Gpu as GpuTexture;
+        bool listed = g != null;
         if (g != null && g.Version != texture.Version)
         {
             Free(texture);
@@ -68,14 +90,27 @@ internal static unsafe class GpuResources
         {
             g = Upload(texture);
             texture.Gpu = g;
-            Textures.Add(texture);
+            if (!listed) Textures.Add(texture);
         }
+        g.LastUsed = frame;
         return g.Texture.Id;
     }
 
-    /// <summary>Frees what was released since the last frame.</summary>
+    /// <summary>
+    /// Called once per drawn frame, before drawing: frees what was released since the last frame,
+    /// and a few frames after a scene load, what the new scene has not drawn.
+    /// </summary>
     public static void ProcessReleases()
     {
+        frame++;
+        int loads = Scenes.SceneManager.LoadCount;
+        if (loads != seenLoadCount)
+        {
+            seenLoadCount = loads;
+            sweepBefore = frame;
+            sweepAt = frame + SweepDelayFrames;
+        }
+        if (frame == sweepAt) SweepUnused(sweepBefore);
         for (int i = 0; i < ReleaseQueue.Count; i++)
         {
             switch (ReleaseQueue[i])
@@ -92,6 +127,30 @@ internal static unsafe class GpuResources
         }
         ReleaseQueue.Clear();
     }
+
+    /// <summary>Frees every GPU copy last drawn before the frame (tests call it to sweep at once).</summary>
+    internal static void SweepUnused(int drawnSince)
+    {
+        for (int i = Meshes.Count - 1; i >= 0; i--)
+        {
+            var m = Meshes[i];
+            if (m.Gpu is GpuMesh g && g.LastUsed >= drawnSince) continue;
+            Free(m);
+            Meshes[i] = Meshes[^1];
+            Meshes.RemoveAt(Meshes.Count - 1);
+        }
+        for (int i = Textures.Count - 1; i >= 0; i--)
+        {
+            var t = Textures[i];
+            if (t.Gpu is GpuTexture g && g.LastUsed >= drawnSince) continue;
+            Free(t);
+            Textures[i] = Textures[^1];
+            Textures.RemoveAt(Textures.Count - 1);
+        }
+    }
+
+    /// <summary>The number of the frame being drawn (counts calls of <see cref="ProcessReleases"/>).</summary>
+    internal static int Frame => frame;
 
     public static void ReleaseAll()
     {

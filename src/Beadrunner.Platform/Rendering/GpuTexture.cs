@@ -5,4 +5,7 @@ internal sealed class GpuTexture
 {
     public Raylib_cs.Texture2D Texture;
     public int Version;
+
+    /// <summary>The frame it was last drawn in (see <see cref="GpuResources.ProcessReleases"/>).</summary>
+    public int LastUsed;
 }

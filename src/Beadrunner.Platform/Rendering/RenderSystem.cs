@@ -415,7 +415,11 @@ public sealed unsafe class RenderSystem : IHostSystem
             instanceBuffer[n++] = RaylibSpace.ToRaylib(it.World);
         }
         if (n == 0) return;
-        bool instanced = n >= InstancingThreshold;
+        bool sphere = !shadowPass && first.Mesh.DrawAsSphere && first.Material.ShaderName != Shader.Unlit;
+        // By the group's size, not by how many of it are in view: a group whose visible count
+        // dropped to one would otherwise switch programs and compile a new one in mid-play.
+        // Sphere copies always go instanced (one program for them).
+        bool instanced = end - start >= InstancingThreshold || sphere;
         if (!shadowPass) RenderersDrawn += n;
 
         if (instanced && DrawSpheresOneByOne && first.Mesh.Name.Contains("Sphere", StringComparison.Ordinal))
@@ -425,7 +429,6 @@ public sealed unsafe class RenderSystem : IHostSystem
         }
 
         bool fade = !first.Material.IsTransparent && first.Material.GetFloat(ShaderProperty.Visibility) < 0.999f;
-        bool sphere = !shadowPass && first.Mesh.DrawAsSphere && first.Material.ShaderName != Shader.Unlit;
         var program = shadowPass ? shaders.Depth(instanced) : shaders.Surface(first.Material.ShaderName, instanced, fade, sphere);
         if (program == null) return;
         if (sphere)

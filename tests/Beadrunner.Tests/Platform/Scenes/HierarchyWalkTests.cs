@@ -95,6 +95,31 @@ public class HierarchyWalkTests : IDisposable
         Assert.Equal(new[] { "Screen", "Panel" }, Opener.EnableOrder);
     }
 
+    [Fact]
+    public void TogglingATreeAllocatesNothingOnceWarm()
+    {
+        var p = new SceneObject("P");
+        for (int i = 0; i < 3; i++) new SceneObject("Kid" + i, p.Transform).AddComponent<Ticker>();
+        host.RunFrame();
+        void Toggle()
+        {
+            p.SetActive(false);
+            p.SetActive(true);
+        }
+        Toggle();
+        host.RunFrame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) Toggle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private sealed class Ticker : Component
+    {
+        protected override void Update()
+        {
+        }
+    }
+
     private sealed class LeaveParent : Component
     {
         public string OnHook = "";
