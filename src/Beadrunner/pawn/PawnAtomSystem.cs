@@ -65,6 +65,9 @@ public sealed partial class PawnAtomSystem : PawnComponent
     /// <summary>Set by sphere mode; while on, the finisher's speeds apply and healed atoms join the sphere.</summary>
     public bool sphereMode;
 
+    /// <summary>Set while <see cref="Death"/> scatters the atoms.</summary>
+    private bool dying;
+
     /// <summary>Light haptic pulses for lost or returning atoms wait until this game time.</summary>
     public float atomDestroyVibrationTime { get; set; }
 
