@@ -60,8 +60,6 @@ public sealed partial class PawnAtomSystem : PawnComponent
     public float stashHealTime;
     public Sequence? recolorAtomsTask;
 
-    private bool dying;
-
     /// <summary>Set by sphere mode; while on, the finisher's speeds apply and healed atoms join the sphere.</summary>
     public bool sphereMode;
 
