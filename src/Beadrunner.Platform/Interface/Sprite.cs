@@ -56,7 +56,8 @@ public sealed class Sprite
             var image = new Raylib_cs.Image { Data = p, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        if (!HasBorder)
+        // A single texel has no smaller levels (raylib would warn that trilinear filtering lacks them).
+        if (!HasBorder && Math.Max(Width, Height) > 1)
         {
             Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);

@@ -183,4 +183,24 @@ public class LevelPathTests
         pattern.checkpointPaths = [];
         Assert.Null(pattern.GetCheckpoints());
     }
+
+    [Fact]
+    public void APatternDressesItsPropsInTheEnvironmentsSkinAndReportsAnEmptySlot()
+    {
+        using var rig = new LevelRig();
+        var pattern = SceneObject.Instantiate(Bare("Dressed", new Vector3(0f, 0f, 10f))).GetComponent<Pattern>()!;
+        var prop = new SceneObject("Slot", pattern.Transform).AddComponent(new Beadrunner.Levels.Environments.Prop { propSkinKey = "Lamp" });
+        pattern.props = [prop, null];
+        var lamp = new Template("Lamp", root => root.AddComponent<Beadrunner.Levels.Environments.PropSkin>());
+        var theme = new Beadrunner.Levels.Environments.EnvironmentData("Dawn")
+        {
+            propSkins = [new Beadrunner.Levels.Environments.EnvironmentData.PropSkinTemplate("Lamp", lamp)],
+        };
+
+        pattern.SetPropSkins(theme);
+
+        Assert.Same(lamp, prop.propSkinTemplate);
+        Assert.Same(prop.Transform, prop.propSkinInstance!.Transform.Parent);
+        Assert.True(rig.Log.Contains("Couldn't set prop skin for pattern Dressed(Clone)"));
+    }
 }
