@@ -20,7 +20,7 @@ public static class GameSceneLook
         anchor.Transform.Position = pawn.Transform.Position;
         LookKit.AddCameraRig(anchor.Transform, new Vector3(0.6f, 2.3f, -5.2f), new Vector3(0f, 1.6f, 4f));
 
-        if (GameApp.CommandLine.Get(Debug.OverviewCamera.OPTION) == Debug.OverviewCamera.OVERVIEW)
-            new SceneObject("Overview").AddComponent<Debug.OverviewCamera>();
+        if (Debug.OverviewCamera.Wanted(GameApp.CommandLine.Get(Debug.OverviewCamera.OPTION), out int pattern))
+            new SceneObject("Overview").AddComponent(new Debug.OverviewCamera { pattern = pattern });
     }
 }
