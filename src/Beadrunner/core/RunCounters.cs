@@ -12,11 +12,15 @@ public static class RunCounters
 
     public static int Gems { get; set; }
 
+    /// <summary>Atoms knocked off the player's pawn by hazards during the run.</summary>
+    public static int AtomsLost { get; set; }
+
     public static void AddSummaryFields(GameHost host)
     {
         host.AddSummaryField("levels_completed", () => LevelsCompleted.ToString(CultureInfo.InvariantCulture));
         host.AddSummaryField("deaths", () => Deaths.ToString(CultureInfo.InvariantCulture));
         host.AddSummaryField("gems", () => Gems.ToString(CultureInfo.InvariantCulture));
+        host.AddSummaryField("atoms_lost", () => AtomsLost.ToString(CultureInfo.InvariantCulture));
     }
 
     public static void Reset()
@@ -24,5 +28,6 @@ public static class RunCounters
         LevelsCompleted = 0;
         Deaths = 0;
         Gems = 0;
+        AtomsLost = 0;
     }
 }

@@ -100,6 +100,7 @@ public sealed class PawnAtom : Component, ITriggerEnterHandler
     public void DestroyOnCollision(Vector3 addedForce)
     {
         if (!active) return;
+        if (group?.pawn is Player) RunCounters.AtomsLost++;
         PawnSeams.LightDamageShake();
         PawnSeams.CameraDamage(0.2f);
         var config = PelKit.gameConfig;

@@ -63,6 +63,9 @@ public sealed partial class PawnAtomSystem : PawnComponent
     /// <summary>Set by sphere mode; while on, the finisher's speeds apply and healed atoms join the sphere.</summary>
     public bool sphereMode;
 
+    /// <summary>Set while <see cref="Death"/> scatters the atoms.</summary>
+    private bool dying;
+
     /// <summary>Light haptic pulses for lost or returning atoms wait until this game time.</summary>
     public float atomDestroyVibrationTime { get; set; }
 
@@ -240,7 +243,9 @@ public sealed partial class PawnAtomSystem : PawnComponent
     {
         health = MathX.InverseLerp(0f, totalAtomCount, activeAtomCount);
         if (health < 0.1f || activeAtomCount < MIN_LIVING_ATOMS) Death();
-        else pawn.isAlive = true;
+        // While a death scatters the atoms one by one, the first few leave enough behind to look
+        // alive; that must not revive the pawn and let the last ones kill it a second time.
+        else if (!dying) pawn.isAlive = true;
     }
 
     /// <summary>Schedules a damage-state refresh; a newer schedule replaces a pending one.</summary>
@@ -346,7 +351,9 @@ public sealed partial class PawnAtomSystem : PawnComponent
         if (!pawn.isAlive) return;
         pawn.isAlive = false;
         pawn.physics.ToggleRunning(false);
+        dying = true;
         foreach (var group in allAtomGroups.Values) group.DestroyCompletely();
+        dying = false;
         PawnSeams.PlayerDeathShake();
         PawnSeams.CameraDamage(2f);
         PawnSeams.ToggleSpeedLines(false);
