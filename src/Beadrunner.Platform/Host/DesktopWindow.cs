@@ -151,6 +151,16 @@ internal sealed class DesktopWindow
         return (Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
     }
 
+    /// <summary>
+    /// The frame just drawn, pixel for pixel (raylib's own screen capture multiplies the window's
+    /// size by the screen's density, which on X11 reads past the framebuffer).
+    /// </summary>
+    public static unsafe Raylib_cs.Image CaptureFramebuffer()
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        return new Raylib_cs.Image { Data = Rlgl.ReadScreenPixels(w, h), Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
     private static unsafe void SetIcon(Sprite icon)
     {
         fixed (Color* p = icon.Pixels)

@@ -329,7 +329,7 @@ public sealed class GameHost : IDisposable
             Log.Error($"Screenshot could not be written to {path}: {e.Message}");
             return;
         }
-        var image = Raylib.LoadImageFromScreen();
+        var image = DesktopWindow.CaptureFramebuffer();
         try
         {
             if (Raylib.ExportImage(image, full)) Log.Info($"Screenshot written to {full}.");

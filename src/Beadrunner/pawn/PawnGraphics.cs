@@ -89,7 +89,7 @@ public sealed partial class PawnGraphics : PawnComponent
     /// <summary>A landing: 0 soft, 1 a roll. It sounds as the other foot, and as a ball in sphere mode.</summary>
     public void OnLand(int landId)
     {
-        var audio = pawn.GetComponent<PawnAudio>();
+        var audio = pawn.audio;
         if (audio != null)
         {
             audio.AltFootstep();

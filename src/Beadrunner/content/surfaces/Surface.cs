@@ -119,7 +119,7 @@ public class Surface : Component
     /// <summary>The pawn's ground probe found the surface this step: a sounding surface sizzles under it, a conveying one pushes it.</summary>
     public virtual void OnPawnStay(Beadrunner.Pawn.Pawn pawn)
     {
-        if (soundOnContact) pawn.GetComponent<PawnAudio>()?.SurfaceContactSound(soundType);
+        if (soundOnContact) pawn.audio?.SurfaceContactSound(soundType);
         if (pawnForce != Vector3.Zero) pawn.physics.velocity += pawnForce * Beadrunner.Platform.Timing.Time.FixedDeltaTime;
     }
 
