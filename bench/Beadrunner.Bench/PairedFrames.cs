@@ -23,6 +23,22 @@ public static class PairedFrames
     /// <summary>Turns the second way on (true) or back to the game's way (false).</summary>
     public delegate void Switch(RenderSystem renderer, bool other);
 
+    /// <summary>The second ways the benchmarks can pair the game's way with.</summary>
+    public const string SwitchNames = "drawsphere, no-edge-smoothing, no-shadows, no-shadow-cull, no-post";
+
+    /// <summary>A second way by name (null for an unknown one).</summary>
+    public static Switch? SwitchNamed(string name) => name switch
+    {
+        "drawsphere" => static (r, on) => r.DrawSpheresOneByOne = on,
+        "no-edge-smoothing" => static (_, on) => { if (MainPost() is { } fx) fx.EdgeSmoothing = !on; },
+        "no-shadows" => static (_, on) => { if (DirectionalLight.Main is { } sun) sun.Shadows = !on; },
+        "no-shadow-cull" => static (r, on) => r.CullShadowCasters = !on,
+        "no-post" => static (_, on) => { if (MainPost() is { } fx) fx.Enabled = !on; },
+        _ => null,
+    };
+
+    private static PostEffects? MainPost() => Camera.Main?.GetComponent<PostEffects>();
+
     public readonly record struct Way(double Fps, double P99Ms, int Triangles, int DrawCalls);
 
     public readonly record struct Result(Way Game, Way Other, double BytesPerFrame);

@@ -10,29 +10,22 @@ namespace Beadrunner.Bench;
 /// it against a second way, both side by side in one window, alternating in blocks of frames, so a
 /// busy machine slows both alike; each figure is the median over its frames. The second way is one
 /// raylib DrawSphere per bead, or with <c>--pair NAME</c> one of the renderer's switches turned
-/// the other way (<c>no-edge-smoothing</c>, <c>no-shadows</c>, <c>no-post</c>). The allocation figure
+/// the other way (<see cref="PairedFrames.SwitchNamed"/>). The allocation figure
 /// covers every measured frame of the game's own way.
 /// </summary>
 public sealed class RenderLookBench : IBenchmark
 {
     public string Name => "render-look";
 
-    public string Description => "look-test scene at 540x960: fps as drawn vs one DrawSphere per atom (or --pair no-edge-smoothing|no-shadows|no-post), interleaved (needs a display)";
+    public string Description => "look-test scene at 540x960: fps as drawn vs one DrawSphere per atom (or --pair NAME), interleaved (needs a display)";
 
     public string Run(string[] args)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return "skipped=no_display (run under xvfb-run)";
         string pair = args.Length >= 2 && args[0] == "--pair" ? args[1] : "drawsphere";
-        PairedFrames.Switch? flip = pair switch
-        {
-            "drawsphere" => static (r, on) => r.DrawSpheresOneByOne = on,
-            "no-edge-smoothing" => static (_, on) => { if (MainPost() is { } fx) fx.EdgeSmoothing = !on; },
-            "no-shadows" => static (_, on) => { if (DirectionalLight.Main is { } sun) sun.Shadows = !on; },
-            "no-post" => static (_, on) => { if (MainPost() is { } fx) fx.Enabled = !on; },
-            _ => null,
-        };
-        if (flip == null) return $"unknown_pair={pair} (drawsphere, no-edge-smoothing, no-shadows, no-post)";
+        var flip = PairedFrames.SwitchNamed(pair);
+        if (flip == null) return $"unknown_pair={pair} ({PairedFrames.SwitchNames})";
 
         var run = PairedFrames.Run(LookTestScene.Name, flip);
         var a = run.Game;
@@ -40,6 +33,4 @@ public sealed class RenderLookBench : IBenchmark
         return string.Create(CultureInfo.InvariantCulture,
             $"fps={a.Fps:0.0} fps_{pair}={b.Fps:0.0} ratio={a.Fps / Math.Max(b.Fps, 1e-6):0.00} frame_ms_p99={a.P99Ms:0.00} triangles_per_frame={a.Triangles} draw_calls={a.DrawCalls} draw_calls_{pair}={b.DrawCalls} bytes_per_frame={run.BytesPerFrame:0.0} atoms={BeadFigure.BeadCount}");
     }
-
-    private static PostEffects? MainPost() => Camera.Main?.GetComponent<PostEffects>();
 }

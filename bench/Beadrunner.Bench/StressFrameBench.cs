@@ -7,7 +7,8 @@ namespace Beadrunner.Bench;
 /// A busy level's worth of drawing and physics (<see cref="StressScene"/>) through the game's
 /// renderer in a 540×960 window, uncapped, after the JIT has settled: frames per second (median),
 /// the 99th percentile frame, triangles and draw calls a frame, and bytes allocated a frame.
-/// <c>--screenshot FILE</c> keeps a picture of the last frame.
+/// <c>--screenshot FILE</c> keeps a picture of the last frame; <c>--pair NAME</c> alternates with
+/// a second way, as render-look does.
 /// </summary>
 public sealed class StressFrameBench : IBenchmark
 {
@@ -20,10 +21,23 @@ public sealed class StressFrameBench : IBenchmark
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return "skipped=no_display (run under xvfb-run)";
         SceneManager.Register(new SceneDefinition(StressScene.Name, StressScene.Build));
-        string? shot = args.Length >= 2 && args[0] == "--screenshot" ? args[1] : null;
-        var run = PairedFrames.Run(StressScene.Name, null, screenshot: shot);
+        string? shot = Option(args, "--screenshot");
+        string? pair = Option(args, "--pair");
+        var flip = pair != null ? PairedFrames.SwitchNamed(pair) : null;
+        if (pair != null && flip == null) return $"unknown_pair={pair} ({PairedFrames.SwitchNames})";
+        var run = PairedFrames.Run(StressScene.Name, flip, screenshot: shot);
         var a = run.Game;
-        return string.Create(CultureInfo.InvariantCulture,
+        var line = string.Create(CultureInfo.InvariantCulture,
             $"fps={a.Fps:0.0} frame_ms_p99={a.P99Ms:0.00} triangles_per_frame={a.Triangles} draw_calls={a.DrawCalls} bytes_per_frame={run.BytesPerFrame:0.0} obstacles={StressScene.Obstacles} atoms={StressScene.Atoms}");
+        if (pair == null) return line;
+        var b = run.Other;
+        return line + string.Create(CultureInfo.InvariantCulture,
+            $" fps_{pair}={b.Fps:0.0} ratio={a.Fps / Math.Max(b.Fps, 1e-6):0.00} triangles_per_frame_{pair}={b.Triangles}");
+    }
+
+    private static string? Option(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 }

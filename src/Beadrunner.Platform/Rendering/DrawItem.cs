@@ -9,6 +9,8 @@ internal struct DrawItem
     public Mesh ShadowMesh;
     public Material Material;
     public Matrix4x4 World;
+    public Vector3 BoundsCentre;
+    public float BoundsRadius;
     public float Distance;
     public bool Mirrored;
     public bool CastShadows;

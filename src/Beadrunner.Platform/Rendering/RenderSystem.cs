@@ -10,7 +10,7 @@ namespace Beadrunner.Platform.Rendering;
 /// Draws the scene through the main camera. After the frame's updates (window or not) it moves
 /// particles and trails on. In a window, each frame:
 ///   1. releases GPU copies whose owners let go; uploads what is new or changed on first use
-///   2. the sun's shadow map (casters near the camera, from the light)
+///   2. the sun's shadow map (only the casters that reach into its box round the camera, from the light)
 ///   3. into a render texture the size of the window (when the camera has post effects):
 ///      opaque surfaces grouped by material and mesh (one instanced call per group, near
 ///      groups first; meshes marked <see cref="Mesh.DrawAsSphere"/> as one quad per copy), the sky gradient where nothing covers it, transparent surfaces and
@@ -104,6 +104,12 @@ public sealed unsafe class RenderSystem : IHostSystem
 
     /// <summary>Triangles of every 3D pass last frame: what the software GL's vertex work scales with.</summary>
     public int Triangles => ShadowTriangles + MainTriangles;
+
+    /// <summary>
+    /// Casters outside the shadow map's box around the camera are left out of the shadow pass
+    /// (otherwise its cost grows with the length of the level). Off only for the benchmark's comparison.
+    /// </summary>
+    internal bool CullShadowCasters { get; set; } = true;
 
     /// <summary>For the benchmark: draw instanced sphere groups with one raylib DrawSphere each instead.</summary>
     internal bool DrawSpheresOneByOne { get; set; }
@@ -216,6 +222,8 @@ public sealed unsafe class RenderSystem : IHostSystem
                 ShadowMesh = r.ShadowMesh is { TriangleCount: > 0 } sm ? sm : mesh.ShadowMesh is { TriangleCount: > 0 } msm ? msm : mesh,
                 Material = mat,
                 World = world,
+                BoundsCentre = b.Center,
+                BoundsRadius = radius,
                 Distance = local.Z,
                 Mirrored = RaylibSpace.IsMirrored(world),
                 CastShadows = r.CastShadows,
@@ -411,7 +419,7 @@ public sealed unsafe class RenderSystem : IHostSystem
         for (int i = start; i < end; i++)
         {
             ref readonly var it = ref items[i];
-            if (shadowPass ? !it.CastShadows : !it.InView) continue;
+            if (shadowPass ? !it.CastShadows || (CullShadowCasters && !shadowMap.Reaches(it.BoundsCentre, it.BoundsRadius)) : !it.InView) continue;
             instanceBuffer[n++] = RaylibSpace.ToRaylib(it.World);
         }
         if (n == 0) return;

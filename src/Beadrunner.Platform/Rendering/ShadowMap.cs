@@ -67,7 +67,26 @@ internal sealed class ShadowMap
         var view = RaylibSpace.ViewMatrix(eye, lightRotation);
         var proj = RaylibSpace.Orthographic(-radius, radius, -radius, radius, 0.1f, radius * 6f);
         ViewProjection = view * proj;
+        boxCentre = centre;
+        boxRadius = radius;
+        toLight = inv;
         return ViewProjection;
+    }
+
+    private Vector3 boxCentre;
+    private float boxRadius;
+    private Quaternion toLight = Quaternion.Identity;
+
+    /// <summary>
+    /// Whether a sphere (a caster's bounds) reaches into the box the last <see cref="Fit"/> made:
+    /// across the light within the map's square, along it within the depth range. A caster
+    /// further off could not leave a texel in the map, so it need not be drawn.
+    /// </summary>
+    public bool Reaches(Vector3 centre, float radius)
+    {
+        var p = Vector3.Transform(centre - boxCentre, toLight);
+        return MathF.Abs(p.X) - radius < boxRadius && MathF.Abs(p.Y) - radius < boxRadius
+            && MathF.Abs(p.Z) - radius < boxRadius * 3f;
     }
 
     public void Release()

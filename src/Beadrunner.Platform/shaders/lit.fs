@@ -35,7 +35,7 @@ uniform float _FogDensity;
 
 uniform sampler2D _ShadowMap;
 uniform mat4 _LightVP;
-uniform vec4 _ShadowParams; // texel size, bias, on, filter taps per side
+uniform vec4 _ShadowParams; // texel size, bias, on, filter taps per side (1 or 2)
 uniform float _ShadowStrength;
 
 #ifdef SPHERE
@@ -54,18 +54,21 @@ float shadowFactor(vec3 pos, vec3 n, vec3 l)
     if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
     float slope = clamp(1.0 - dot(n, l), 0.0, 1.0);
     float bias = _ShadowParams.y * (1.0 + 3.0 * slope);
-    int taps = int(_ShadowParams.w);
-    float lit = 0.0;
-    float spread = (taps > 2 ? 1.25 : 1.5) * _ShadowParams.x;
-    float centre = float(taps - 1) * 0.5;
-    for (int y = 0; y < taps; y++)
-        for (int x = 0; x < taps; x++)
-        {
-            vec2 o = (vec2(float(x), float(y)) - centre) * spread;
-            float d = texture(_ShadowMap, p.xy + o).r;
-            lit += (p.z - bias) > d ? 0.0 : 1.0;
-        }
-    lit /= float(taps * taps);
+    float z = p.z - bias;
+    float lit;
+    // Straight-line taps: the software GL runs a fixed four much faster than a loop of them.
+    if (_ShadowParams.w < 1.5)
+    {
+        lit = z > texture(_ShadowMap, p.xy).r ? 0.0 : 1.0;
+    }
+    else
+    {
+        float o = 0.75 * _ShadowParams.x;
+        lit = (z > texture(_ShadowMap, p.xy + vec2(-o, -o)).r ? 0.0 : 0.25)
+            + (z > texture(_ShadowMap, p.xy + vec2(o, -o)).r ? 0.0 : 0.25)
+            + (z > texture(_ShadowMap, p.xy + vec2(-o, o)).r ? 0.0 : 0.25)
+            + (z > texture(_ShadowMap, p.xy + vec2(o, o)).r ? 0.0 : 0.25);
+    }
     return mix(1.0, lit, _ShadowStrength);
 }
 

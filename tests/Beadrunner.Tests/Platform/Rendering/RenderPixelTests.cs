@@ -163,6 +163,31 @@ public sealed class RenderPixelTests
             $"lit floor {lit}, floor under the box {shaded}");
     }
 
+    [NeedsDisplayFact]
+    public void OnlyCastersNearTheCameraGoIntoTheShadowMap()
+    {
+        using var w = OffscreenWindow.Open();
+        OffscreenWindow.AddCamera(new Vector3(0f, 3f, -5f), Quat.LookRotation(new Vector3(0f, -0.4f, 1f)));
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = Quat.LookRotation(new Vector3(0.3f, -1f, 0.4f));
+        sun.AddComponent<DirectionalLight>().ShadowStrength = 1f;
+        var mat = new Material(Shader.Lit) { Color = Color.White };
+        var box = Primitives.Box(0.6f);
+        // One caster in front of the camera, one far down the level, one far off to the side.
+        foreach (var at in new[] { new Vector3(0f, 0.5f, 3f), new Vector3(0f, 0.5f, 400f), new Vector3(300f, 0.5f, 3f) })
+        {
+            var o = new SceneObject("Box");
+            o.Transform.Position = at;
+            MeshRenderer.Add(o, box, mat);
+        }
+
+        w.DrawFrame();
+        Assert.Equal(box.TriangleCount, w.Renderer.ShadowTriangles);
+        w.Renderer.CullShadowCasters = false;
+        w.DrawFrame();
+        Assert.Equal(3 * box.TriangleCount, w.Renderer.ShadowTriangles);
+    }
+
     private static Material Glowing(Color c)
     {
         var m = new Material(Shader.Lit, "Glow") { Color = c };
