@@ -87,6 +87,7 @@ public static class GameApp
         AssetManager.RegisterDataAssets();
         GameSceneAudio.ConnectSeams();
         GameSceneContent.ConnectSeams();
+        GameSceneLook.ConnectSeams();
         host.AddSystem(new Beadrunner.Platform.Interface.InterfaceSystem(CommandLine.Get("--font")));
         host.AddSystem(new FrameFiguresOverlay(host, host.GetSystem<RenderSystem>()!));
     }

@@ -243,8 +243,6 @@ public sealed partial class PawnAtomSystem : PawnComponent
     {
         health = MathX.InverseLerp(0f, totalAtomCount, activeAtomCount);
         if (health < 0.1f || activeAtomCount < MIN_LIVING_ATOMS) Death();
-        // While a death scatters the atoms one by one, the first few leave enough behind to look
-        // alive; that must not revive the pawn and let the last ones kill it a second time.
         else if (!dying) pawn.isAlive = true;
     }
 
@@ -351,9 +349,17 @@ public sealed partial class PawnAtomSystem : PawnComponent
         if (!pawn.isAlive) return;
         pawn.isAlive = false;
         pawn.physics.ToggleRunning(false);
+        // A death that starts with most atoms still on (a fall into the void) must not be undone by
+        // the health refresh of the first atoms flying off, or the pawn would die a second time.
         dying = true;
-        foreach (var group in allAtomGroups.Values) group.DestroyCompletely();
-        dying = false;
+        try
+        {
+            foreach (var group in allAtomGroups.Values) group.DestroyCompletely();
+        }
+        finally
+        {
+            dying = false;
+        }
         PawnSeams.PlayerDeathShake();
         PawnSeams.CameraDamage(2f);
         PawnSeams.ToggleSpeedLines(false);

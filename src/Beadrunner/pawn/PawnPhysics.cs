@@ -4,6 +4,8 @@ using System.Numerics;
 using Beadrunner.Assets;
 using Beadrunner.Content.Surfaces;
 using Beadrunner.Core;
+using Beadrunner.Levels;
+using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Maths;
 using Beadrunner.Platform.Physics;
 using Beadrunner.Platform.Scenes;
@@ -45,6 +47,8 @@ public sealed partial class PawnPhysics : PawnComponent
     public float maxSpeed;
     public bool grounded;
     public bool running;
+    public PathNode? previousPathNode;
+    public PathNode? nextPathNode;
     public Surface? groundSurface;
     public Vector3 worldPosition;
     public RaycastHit groundHit;
@@ -91,7 +95,8 @@ public sealed partial class PawnPhysics : PawnComponent
 
     public override void PhysicsTick()
     {
-        if (!enabled) return;
+        var level = LevelManager.instance;
+        if (!enabled || level == null || !level.isLevelSpawned) return;
         float step = Time.FixedDeltaTime;
         bool alive = pawn.isAlive;
         if (alive)
@@ -109,10 +114,12 @@ public sealed partial class PawnPhysics : PawnComponent
             var root = pawn.graphics.skin?.animatedRoot;
             if (root != null) root.LocalRotation = Quat.Euler(0f, localDirection, 0f) * Quat.Euler(0f, 0f, lean);
         }
-        worldPosition = new Vector3(BodyPosition.X, position.Y, BodyPosition.Z);
+        UpdatePathPosition(level);
+        if (level.currentLevelPatternsPresent) TrackPatterns(level);
         if (alive)
         {
             position += velocity * step;
+            if (BodyPosition.Y < pathPosition.Y - 5f) pawn.atomSystem.Death();
             if (!grounded && new Vector2(velocity.Z, velocity.Y).Length() > SPEED_LINE_SPEED_THERESHOLD) PawnSeams.ToggleSpeedLines(true);
         }
         var target = new Vector3(worldPosition.X, position.Y, worldPosition.Z);
@@ -219,6 +226,42 @@ public sealed partial class PawnPhysics : PawnComponent
         return baseSpeed * MathF.Max(1f, currentSpeedBoostMultiplier);
     }
 
+    // ---- the path ----
+
+    /// <summary>Clamps the distance, looks ahead for walls, steps the path nodes and rebuilds the world position between them.</summary>
+    private void UpdatePathPosition(LevelManager level)
+    {
+        position.Z = MathX.Clamp(position.Z, 0f, level.currentLevelLength);
+        if (velocity.Z > 0f) LookAheadForWalls();
+        if (!finished)
+        {
+            if (nextPathNode != null && position.Z > nextPathNode.position) GotoNextPathNode();
+            else if (previousPathNode != null && position.Z < previousPathNode.position) GotoPreviousPathNode();
+        }
+        var bodyPosition = BodyPosition;
+        if (previousPathNode != null && nextPathNode != null)
+        {
+            float f = MathX.InverseLerp(previousPathNode.position, nextPathNode.position, position.Z);
+            float left = MathX.Lerp(previousPathNode.leftRange, nextPathNode.leftRange, f);
+            float right = MathX.Lerp(previousPathNode.rightRange, nextPathNode.rightRange, f);
+            position.X = MathX.Clamp(position.X, -left, right);
+            xTarget = MathX.Clamp(xTarget, -left, right);
+            var a = previousPathNode.Transform;
+            var b = nextPathNode.Transform;
+            if (GameManager.instance.IsAlive() && GameManager.instance!.currentGameState == GameState.Gameplay)
+                pathDirectionTarget = YawOf(Quaternion.Slerp(a.Rotation, b.Rotation, f), pathDirectionTarget);
+            pathPosition = a.Position + (b.Position - a.Position) * f;
+            pathRotation = Quaternion.Normalize(Quaternion.Lerp(a.Rotation, b.Rotation, f));
+            worldPosition = pathPosition + Vector3.Transform(new Vector3(position.X, 0f, 0f), Quat.Euler(0f, pathDirection, 0f));
+        }
+        else
+        {
+            // Without a node on both sides the pawn stays where its body is: the lateral offset
+            // is already in that position, so it must not be added again on every step.
+            worldPosition = new Vector3(bodyPosition.X, position.Y, bodyPosition.Z);
+        }
+    }
+
     /// <summary>A wall within the capsule's radius straight ahead makes the pawn creep back instead of entering it.</summary>
     private void LookAheadForWalls()
     {
@@ -228,6 +271,37 @@ public sealed partial class PawnPhysics : PawnComponent
         var origin = BodyPosition + new Vector3(0f, 0.5f, 0f);
         int mask = LayerMasks.LayerIndexToRaycastMask(LayerMasks.GroundIndex);
         if (Physics.Raycast(origin, heading, out _, reach, mask, QueryTriggerInteraction.Ignore)) velocity.Z = -0.01f;
+    }
+
+    private void TrackPatterns(LevelManager level)
+    {
+        var pattern = level.currentPattern;
+        if (pattern == null) return;
+        if (position.Z >= pattern.endPosition) level.CurrentPatternCompleted();
+        else if (position.Z < pattern.startPosition) level.PreviousPatternEntered();
+        else return;
+        if (level.currentPattern != pattern && level.currentPattern != null)
+            Log.Info($"Pawn in pattern {level.currentPatternIndex + 1} of {level.currentLevelPatternsCount}: {level.currentPattern.DisplayName} at {position.Z:0.0}");
+    }
+
+    public void SetNextPathNode(PathNode? pathNode, bool facePathNode)
+    {
+        nextPathNode = pathNode;
+        if (facePathNode && pathNode != null) SetDirection(pathNode.Transform.Position - BodyPosition, false);
+    }
+
+    public void GotoNextPathNode()
+    {
+        if (nextPathNode == null) return;
+        previousPathNode = nextPathNode;
+        nextPathNode = nextPathNode.nextNode;
+    }
+
+    public void GotoPreviousPathNode()
+    {
+        if (previousPathNode == null) return;
+        nextPathNode = previousPathNode;
+        previousPathNode = previousPathNode.previousNode;
     }
 
     /// <summary>Turns the body towards a world direction (at once with <paramref name="forceInstant"/>); a zero direction keeps the heading.</summary>

@@ -108,6 +108,8 @@ public sealed class Player : Pawn, ITriggerEnterHandler, ITriggerExitHandler
         if (level == null || level.currentLevelPathNodeCount == 0) return;
         var first = level.currentLevelPathNodes[0];
         var at = first.Transform.Position;
+        physics.previousPathNode = first;
+        physics.nextPathNode = first.nextNode;
         physics.position = new Vector3(0f, at.Y, first.position);
         Transform.Position = at;
         physics.SetDirection(Vector3.Transform(Vector3.UnitZ, Quat.Euler(0f, 179f, 0f)), true);

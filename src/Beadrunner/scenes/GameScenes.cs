@@ -13,5 +13,6 @@ public static class GameScenes
         SceneManager.Register(new SceneDefinition("ui-demo", UiDemoScene.Build));
         SceneManager.Register(new SceneDefinition(DebrisTestScene.Name, DebrisTestScene.Build));
         SceneManager.Register(new SceneDefinition(HazardTestScene.Name, HazardTestScene.Build));
+        SceneManager.Register(new SceneDefinition(PawnSweepScene.Name, PawnSweepScene.Build));
     }
 }

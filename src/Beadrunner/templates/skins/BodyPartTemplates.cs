@@ -69,7 +69,7 @@ public static class BodyPartTemplates
                 Shell(beads, HEAD_SHELL, centre, new Vector3(r, r * 0.94f, r * 0.96f), c.head, p.headBead);
                 // Two round eyes set just proud of the face, a little above its middle.
                 for (int side = -1; side <= 1; side += 2)
-                    beads.Add(new Bead(centre + new Vector3(side * r * 0.36f, r * 0.1f, r * 0.93f), c.accent, p.headBead * 0.72f, false));
+                    beads.Add(new Bead(centre + new Vector3(side * r * 0.37f, r * 0.08f, r * 0.97f), c.accent, p.headBead * 0.85f, false));
                 axisEnd = new Vector3(0f, r * 1.9f, 0f);
                 shellColor = c.head;
                 shellDiameter = p.headBead;
