@@ -42,6 +42,9 @@ internal static unsafe class GlfwBridge
     /// <summary>One press or release as the window reported it (key codes are raylib's).</summary>
     internal readonly record struct RawEdge(bool IsMouse, int Code, bool Down, Vector2 Position);
 
+    /// <summary>The functions were found in raylib's library (so presses can be recorded once a window is open).</summary>
+    public static bool Available => Resolve();
+
     /// <summary>Presses and releases are being recorded for the open window.</summary>
     public static bool Hooked => hookedWindow != IntPtr.Zero;
 
