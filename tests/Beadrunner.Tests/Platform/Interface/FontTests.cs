@@ -115,6 +115,40 @@ public class FontTests
     }
 
     [Theory]
+    [InlineData("device", "it is a device, not a regular file")]
+    [InlineData("text", "it is not a font file")]
+    [InlineData("latin", "it has no glyph for 2 of the characters in use (U+4E2D first)")]
+    [InlineData("cjk", null)]
+    public void AConfiguredFontMustBeAFontWithTheCharactersInUseElseTheSearchGoesOn(string kind, string? problem)
+    {
+        const string Latin = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+        var cjk = FontFinder.KnownCjkPaths.FirstOrDefault(File.Exists);
+        if ((kind == "latin" && !File.Exists(Latin)) || (kind == "cjk" && cjk == null)) return;
+        var text = Path.Combine(Path.GetTempPath(), "beadrunner-not-a-font-" + Environment.ProcessId + ".ttf");
+        File.WriteAllText(text, "this is not a font");
+        try
+        {
+            var path = kind switch { "device" => "/dev/zero", "text" => text, "latin" => Latin, _ => cjk! };
+            using var log = new Beadrunner.Platform.Logging.LogCapture();
+            var choice = FontFinder.FindCjk(path, mustCover: new[] { 0x4E2D, 0x6587 });
+            if (problem == null)
+            {
+                Assert.Equal(path, choice?.Path);
+                Assert.Equal(0, log.Count(Beadrunner.Platform.Logging.LogLevel.Warning));
+            }
+            else
+            {
+                Assert.NotEqual(path, choice?.Path);
+                Assert.True(log.Contains($"Font '{path}' (--font) cannot be used: {problem}; looking for a CJK font on the system.", Beadrunner.Platform.Logging.LogLevel.Warning));
+            }
+        }
+        finally
+        {
+            File.Delete(text);
+        }
+    }
+
+    [Theory]
     [InlineData(9.5f, 10)]
     [InlineData(24f, 24)]
     [InlineData(25f, 27)]
