@@ -14,5 +14,6 @@ public static class GameScenes
         SceneManager.Register(new SceneDefinition(DebrisTestScene.Name, DebrisTestScene.Build));
         SceneManager.Register(new SceneDefinition(HazardTestScene.Name, HazardTestScene.Build));
         SceneManager.Register(new SceneDefinition(PawnSweepScene.Name, PawnSweepScene.Build));
+        SceneManager.Register(new SceneDefinition(PoseSheetScene.Name, PoseSheetScene.Build));
     }
 }
