@@ -42,12 +42,6 @@ public static class GameFlowSeams
 
     // ---- level manager ----
 
-    /// <summary>
-    /// Whether the level of this scene load is a bonus level (LevelManager.currentLevelIsBonus). It
-    /// asks the save's own bonus question, which the level catalogue answers, so both ask one place.
-    /// </summary>
-    public static Func<bool> IsBonusLevel { get; set; } = null!;
-
     /// <summary>Calls OnLevelComplete of the level's last pattern when it is a finish pattern. Filled by the finish line.</summary>
     public static Action FinishPatternLevelComplete { get; set; } = null!;
 
@@ -85,7 +79,6 @@ public static class GameFlowSeams
         AddPlayerDeathShake = static () => { };
         MusicGameState = static _ => { };
         PlayHaptic = static _ => { };
-        IsBonusLevel = static () => Save.GameSaveData.currentLevelIsBonus();
         FinishPatternLevelComplete = static () => { };
         CurrentLevel = static () => Save.gameData.currentLevel;
         AddSavedGems = static n => Save.gameData.GemCount += n;

@@ -47,7 +47,7 @@ public sealed class FlowTestHost : IDisposable
         GameFlowSeams.MusicGameState = s => J("Music " + s);
         GameFlowSeams.PlayHaptic = h => J("Haptic " + h);
         GameFlowSeams.FinishPatternLevelComplete = () => J("FinishPattern");
-        GameFlowSeams.IsBonusLevel = () => bonus;
+        LevelManager.currentLevelIsBonus = bonus;
         Level(patternName, patternIndex, gems, keys);
         GameFlowSeams.CurrentLevel = () => currentLevel;
         GameFlowSeams.AddSavedGems = n => J("AddSavedGems " + n);
@@ -116,6 +116,7 @@ public sealed class FlowTestHost : IDisposable
     public void Dispose()
     {
         GameFlowSeams.Reset();
+        LevelManager.ResetRunState();
         PelKitSettings.Reset();
         Log.Dispose();
         Host.Dispose();
