@@ -40,11 +40,6 @@ public static class GameFlowSeams
     /// <summary>Plays a haptic by the name of its kind ("Success", "Failure"). Filled by the haptics (Vibration.Vibrate).</summary>
     public static Action<string> PlayHaptic { get; set; } = null!;
 
-    // ---- level manager ----
-
-    /// <summary>Calls OnLevelComplete of the level's last pattern when it is a finish pattern. Filled by the finish line.</summary>
-    public static Action FinishPatternLevelComplete { get; set; } = null!;
-
     // ---- save ----
 
     /// <summary>The zero-based level to play (Save.gameData.currentLevel).</summary>
@@ -79,7 +74,6 @@ public static class GameFlowSeams
         AddPlayerDeathShake = static () => { };
         MusicGameState = static _ => { };
         PlayHaptic = static _ => { };
-        FinishPatternLevelComplete = static () => { };
         CurrentLevel = static () => Save.gameData.currentLevel;
         AddSavedGems = static n => Save.gameData.GemCount += n;
         AddSavedKeys = static n => Save.gameData.keyCount += n;
