@@ -48,9 +48,6 @@ public static class GameFlowSeams
     /// </summary>
     public static Func<bool> IsBonusLevel { get; set; } = null!;
 
-    /// <summary>Calls OnLevelComplete of the level's last pattern when it is a finish pattern. Filled by the finish line.</summary>
-    public static Action FinishPatternLevelComplete { get; set; } = null!;
-
     // ---- save ----
 
     /// <summary>The zero-based level to play (Save.gameData.currentLevel).</summary>
@@ -86,7 +83,6 @@ public static class GameFlowSeams
         MusicGameState = static _ => { };
         PlayHaptic = static _ => { };
         IsBonusLevel = static () => Save.GameSaveData.currentLevelIsBonus();
-        FinishPatternLevelComplete = static () => { };
         CurrentLevel = static () => Save.gameData.currentLevel;
         AddSavedGems = static n => Save.gameData.GemCount += n;
         AddSavedKeys = static n => Save.gameData.keyCount += n;

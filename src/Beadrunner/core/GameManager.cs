@@ -162,7 +162,7 @@ public sealed class GameManager : Component
         PelKit.trackChunkCompleted();
         PelKit.trackLevelCompleted(ReportedLevel, 0);
         Player.instance?.OnLevelComplete();
-        GameFlowSeams.FinishPatternLevelComplete();
+        FinishPattern.OfCurrentLevel()?.OnLevelComplete();
 
         int gems = Levels?.gemsCollected ?? 0;
         if (gems > 0)

@@ -11,11 +11,15 @@ namespace Beadrunner.Debug;
 /// <summary>
 /// The built-in player of --autoplay: one second (real time) after the main menu opens it taps
 /// the menu's play button with a finger of its own, through the interface's event system, as a
-/// player would. A scene without the menu screen gets play started directly.
+/// player would, and on the level-complete card its continue button. A scene without the menu
+/// screen gets play started directly.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
     public const float PLAY_DELAY = 1f;
+
+    /// <summary>How long the level-complete card's continue button stands before the built-in player presses it.</summary>
+    public const float CONTINUE_DELAY = 0.5f;
 
     /// <summary>The most one frame counts towards the delay, so a long loading frame does not use it up unseen.</summary>
     public const float MAX_COUNTED_FRAME = 0.1f;
@@ -47,7 +51,12 @@ public sealed class AutoPlayer : Component
         }
         var manager = GameManager.instance;
         if (!manager.IsAlive()) return;
-        if (manager!.currentGameState != GameState.MainMenu)
+        if (manager!.currentGameState == GameState.LevelComplete)
+        {
+            PressContinue();
+            return;
+        }
+        if (manager.currentGameState != GameState.MainMenu)
         {
             menuShownFor = -1f;
             return;
@@ -71,6 +80,32 @@ public sealed class AutoPlayer : Component
         // Down this frame, up the next: the event system turns the pair into a click.
         input.Down(play.RectTransform.ScreenRect.Center);
         fingerDown = true;
+    }
+
+    /// <summary>On the level-complete card: its continue button, a moment after it appears.</summary>
+    private void PressContinue()
+    {
+        var button = LevelCompleteContinue();
+        if (button == null || input == null)
+        {
+            menuShownFor = -1f;
+            return;
+        }
+        if (menuShownFor < 0f) menuShownFor = 0f;
+        menuShownFor += MathF.Min(Time.UnscaledDeltaTime, MAX_COUNTED_FRAME);
+        if (menuShownFor < CONTINUE_DELAY) return;
+        menuShownFor = -1f;
+        Log.Info("Autoplay presses continue", this);
+        input.Down(button.RectTransform.ScreenRect.Center);
+        fingerDown = true;
+    }
+
+    private static Button? LevelCompleteContinue()
+    {
+        var ui = GameUI.instance;
+        if (ui == null || !ui.screens.TryGetValue(GameScreenType.LevelComplete, out var screen) || !screen.open || screen.toggling) return null;
+        var button = screen.defaultButton;
+        return button != null && button.IsActiveAndEnabled && button.IsInteractable() ? button : null;
     }
 
     private static Button? FindPlayButton()

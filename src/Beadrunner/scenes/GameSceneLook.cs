@@ -37,8 +37,8 @@ public static class GameSceneLook
         follow.FieldOfView = 58f;
         follow.Priority = 0;
         playCamera = follow;
-        if (GameApp.CommandLine.Get(Debug.OverviewCamera.OPTION) == Debug.OverviewCamera.OVERVIEW)
-            new SceneObject("Overview").AddComponent<Debug.OverviewCamera>();
+        if (Debug.OverviewCamera.Wanted(GameApp.CommandLine.Get(Debug.OverviewCamera.OPTION), out int pattern))
+            new SceneObject("Overview").AddComponent(new Debug.OverviewCamera { pattern = pattern });
     }
 
     /// <summary>Play shows the follow camera; the menu and the end of a level go back to the menu's (until the camera system takes over).</summary>

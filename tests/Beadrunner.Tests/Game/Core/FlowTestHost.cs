@@ -46,7 +46,6 @@ public sealed class FlowTestHost : IDisposable
         GameFlowSeams.AddPlayerDeathShake = () => J("DeathShake");
         GameFlowSeams.MusicGameState = s => J("Music " + s);
         GameFlowSeams.PlayHaptic = h => J("Haptic " + h);
-        GameFlowSeams.FinishPatternLevelComplete = () => J("FinishPattern");
         GameFlowSeams.IsBonusLevel = () => bonus;
         Level(patternName, patternIndex, gems, keys);
         GameFlowSeams.CurrentLevel = () => currentLevel;

@@ -53,6 +53,49 @@ public class SoundBankTests
     }
 
     [Fact]
+    public void DumpingWritesOneReadableWavPerEffectAndReportsTheWorstFigures()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "br-dump-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var output = new StringWriter();
+            Assert.Equal(0, SoundCommands.Dump(dir, output));
+            var files = Directory.GetFiles(dir, "*.wav");
+            Assert.Equal(SoundBank.All().Count, files.Length);
+            var clip = SoundBank.Clip("crash_2");
+            var bytes = File.ReadAllBytes(Path.Combine(dir, "crash_2.wav"));
+            Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+            Assert.Equal(44 + clip.Samples.Length * 2, bytes.Length);
+            var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Equal(files.Length + 1, lines.Length);
+            float loudest = SoundBank.All().Max(c => SoundLevels.PeakDb(c));
+            Assert.StartsWith($"sounds: count={files.Length} ", lines[^1]);
+            Assert.Contains(FormattableString.Invariant($"loudest_peak_db={loudest:0.00}"), lines[^1]);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void DumpingIntoAPlaceThatCannotHoldFilesFailsWithALoggedError()
+    {
+        var blocker = Path.GetTempFileName();
+        try
+        {
+            using var log = new LogCapture();
+            // A file where the folder should be: nothing can be written under it.
+            Assert.Equal(1, SoundCommands.Dump(Path.Combine(blocker, "sounds"), TextWriter.Null));
+            Assert.True(log.Count(LogLevel.Error) > 0);
+        }
+        finally
+        {
+            File.Delete(blocker);
+        }
+    }
+
+    [Fact]
     public void ThePianoScaleRisesStepByStepFromTheTileNote()
     {
         var scale = SoundBank.PianoScale;

@@ -152,6 +152,50 @@ public class PawnRunTests
     }
 
     [Fact]
+    public void AWallWithinTheCapsuleRadiusAheadMakesThePawnCreepBack()
+    {
+        var (run, pawn) = BootToMenu();
+        using var _ = run;
+        var physics = pawn.physics;
+        GameManager.instance!.StartGame();
+        run.Host.RunFrames(60);
+        var heading = Vector3.Transform(Vector3.UnitZ, physics.pathRotation);
+        var wall = new SceneObject("Wall") { Layer = Beadrunner.Assets.LayerMasks.GroundIndex };
+        wall.Transform.SetPositionAndRotation(pawn.Transform.Position + heading * (Templates.Pawn.PawnTemplate.CAPSULE_RADIUS + 0.3f) + Vector3.UnitY, physics.pathRotation);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(4f, 2f, 0.2f);
+        run.Host.RunFrames(20);
+        float z = physics.position.Z;
+        run.Host.RunFrames(30);
+        Assert.True(physics.position.Z <= z + 0.01f, $"{z} -> {physics.position.Z}");
+        Assert.True(physics.running);
+        // Taken away, the way is free again.
+        SceneObject.Destroy(wall);
+        run.Host.RunFrames(30);
+        Assert.True(physics.position.Z > z + 1f);
+    }
+
+    [Fact]
+    public void ADeadPawnIsNotMovedOnButStaysOnThePath()
+    {
+        var (run, pawn) = BootToMenu();
+        using var _ = run;
+        var physics = pawn.physics;
+        GameManager.instance!.StartGame();
+        run.Host.RunFrames(60);
+        pawn.isAlive = false;
+        float z = physics.position.Z;
+        physics.position.Z = z - 2f;
+        physics.xTarget = 1f;
+        run.Host.RunFrames(5);
+        Assert.Equal(z - 2f, physics.position.Z, 3);
+        Assert.Equal(0f, physics.position.X, 3);
+        // The body follows the path point it was put on.
+        var (point, _) = LevelManager.instance!.GetPathPointAt(physics.position);
+        Assert.True(Vector2.Distance(new Vector2(point.X, point.Z), new Vector2(pawn.Transform.Position.X, pawn.Transform.Position.Z)) < 0.05f);
+        pawn.isAlive = true;
+    }
+
+    [Fact]
     public void ALookStraightUpOrDownKeepsTheHeading()
     {
         var (run, pawn) = BootToMenu();
