@@ -81,7 +81,7 @@ public static class GameApp
         host.AddSystem(new RenderSystem());
         host.AddSystem(new Beadrunner.Platform.Audio.AudioSystem(host.IsHeadless));
         RunCounters.AddSummaryFields(host);
-        BootLoader.ResetRunState();
+        UI.BootLoader.ResetRunState();
         LayerMasks.DefineLayers();
         AssetLoader.Attach(host);
         AssetManager.RegisterDataAssets();

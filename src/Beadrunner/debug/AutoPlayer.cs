@@ -12,13 +12,17 @@ namespace Beadrunner.Debug;
 /// <summary>
 /// The built-in player of --autoplay: one second (real time) after the main menu opens it taps
 /// the menu's play button with a finger of its own, through the interface's event system, as a
-/// player would (a scene without the menu screen gets play started directly). In play it holds
-/// that finger down and drags it towards the lane that is clear ahead, through the same controls
-/// a player's finger goes through; with "straight" it holds the finger still and never steers.
+/// player would, and on the level-complete card its continue button (a scene without the menu
+/// screen gets play started directly). In play it holds that finger down and drags it towards the
+/// lane that is clear ahead, through the same controls a player's finger goes through; with
+/// "straight" it holds the finger still and never steers.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
     public const float PLAY_DELAY = 1f;
+
+    /// <summary>How long the level-complete card's continue button stands before the built-in player presses it.</summary>
+    public const float CONTINUE_DELAY = 0.5f;
 
     /// <summary>The most one frame counts towards the delay, so a long loading frame does not use it up unseen.</summary>
     public const float MAX_COUNTED_FRAME = 0.1f;
@@ -69,6 +73,11 @@ public sealed class AutoPlayer : Component
             return;
         }
         LiftSteeringFinger();
+        if (manager!.currentGameState == GameState.LevelComplete)
+        {
+            PressContinue();
+            return;
+        }
         if (manager.currentGameState != GameState.MainMenu)
         {
             menuShownFor = -1f;
@@ -126,6 +135,32 @@ public sealed class AutoPlayer : Component
         if (!steering) return;
         input?.Up();
         steering = false;
+    }
+
+    /// <summary>On the level-complete card: its continue button, a moment after it appears.</summary>
+    private void PressContinue()
+    {
+        var button = LevelCompleteContinue();
+        if (button == null || input == null)
+        {
+            menuShownFor = -1f;
+            return;
+        }
+        if (menuShownFor < 0f) menuShownFor = 0f;
+        menuShownFor += MathF.Min(Time.UnscaledDeltaTime, MAX_COUNTED_FRAME);
+        if (menuShownFor < CONTINUE_DELAY) return;
+        menuShownFor = -1f;
+        Log.Info("Autoplay presses continue", this);
+        input.Down(button.RectTransform.ScreenRect.Center);
+        fingerDown = true;
+    }
+
+    private static Button? LevelCompleteContinue()
+    {
+        var ui = GameUI.instance;
+        if (ui == null || !ui.screens.TryGetValue(GameScreenType.LevelComplete, out var screen) || !screen.open || screen.toggling) return null;
+        var button = screen.defaultButton;
+        return button != null && button.IsActiveAndEnabled && button.IsInteractable() ? button : null;
     }
 
     private static Button? FindPlayButton()

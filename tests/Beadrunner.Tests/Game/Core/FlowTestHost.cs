@@ -46,8 +46,7 @@ public sealed class FlowTestHost : IDisposable
         GameFlowSeams.AddPlayerDeathShake = () => J("DeathShake");
         GameFlowSeams.MusicGameState = s => J("Music " + s);
         GameFlowSeams.PlayHaptic = h => J("Haptic " + h);
-        GameFlowSeams.FinishPatternLevelComplete = () => J("FinishPattern");
-        GameFlowSeams.IsBonusLevel = () => bonus;
+        LevelManager.currentLevelIsBonus = bonus;
         Level(patternName, patternIndex, gems, keys);
         GameFlowSeams.CurrentLevel = () => currentLevel;
         GameFlowSeams.AddSavedGems = n => J("AddSavedGems " + n);
@@ -116,6 +115,7 @@ public sealed class FlowTestHost : IDisposable
     public void Dispose()
     {
         GameFlowSeams.Reset();
+        LevelManager.ResetRunState();
         PelKitSettings.Reset();
         Log.Dispose();
         Host.Dispose();
