@@ -50,28 +50,28 @@ public sealed class GameManagerTests : IDisposable
     // Level 4 (reported 5), pattern "Start (Clone)" at index 0, 3 gems, 2 keys, banner only outside play.
     private static readonly string[] Start =
     [
-        "hideBanner", "TjManager StartLevel L_5", "OpenScreen GamePlay", "Camera InGame", "Music Gameplay",
+        "hideBanner", "TjManager StartLevel L_5", "OpenScreen GamePlay", "Camera InGame",
         "trackLevelStarted(5)", "trackChunkStarted(Start,1)",
     ];
 
     private static readonly string[] Over =
     [
         "showBanner", "trackLevelFailed(5,0)", "TjManager FailLevel L_5 score=''", "OpenScreen GameOver", "Camera GameOver",
-        "Music GameOver", "Haptic Failure", "DeathShake",
+        "Haptic Failure", "DeathShake",
     ];
 
     private static readonly string[] Complete =
     [
-        "showBanner", "TjManager FinishLevel L_5 score=''", "Camera LevelComplete", "Music LevelComplete", "Haptic Success",
+        "showBanner", "TjManager FinishLevel L_5 score=''", "Camera LevelComplete", "Haptic Success",
         "trackChunkCompleted()", "trackLevelCompleted(5,0)",
-        "AddSavedGems 3", "event RefreshGemCount", "AddSavedKeys 2", "event RefreshKeyCount", "SaveGameData",
+        "AddSavedGems 3", "event RefreshGemCount", "event RefreshKeyCount",
         "OpenScreen LevelComplete",
     ];
 
     private static readonly string[] CompleteWithoutState =
     [
         "showBanner", "Haptic Success", "trackChunkCompleted()", "trackLevelCompleted(5,0)",
-        "AddSavedGems 3", "event RefreshGemCount", "AddSavedKeys 2", "event RefreshKeyCount", "SaveGameData",
+        "AddSavedGems 3", "event RefreshGemCount", "event RefreshKeyCount",
     ];
 
     private static readonly Dictionary<string, string[]> Effects = new()
@@ -220,7 +220,7 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(GameState.MainMenu, manager.currentGameState);
         Assert.Empty(flow.Journal());
         flow.Host.RunFrame();
-        Assert.Equal(["OpenScreen MainMenu", "Camera MainMenu", "Music MainMenu"], flow.Journal());
+        Assert.Equal(["OpenScreen MainMenu", "Camera MainMenu"], flow.Journal());
         Assert.Same(manager, GameManager.instance);
         Assert.True(flow.Log.Contains("Game state MainMenu"));
     }
@@ -298,13 +298,13 @@ public sealed class GameManagerTests : IDisposable
 
         var journal = flow.Journal();
         Assert.DoesNotContain(journal, j => j.StartsWith("AddSaved", StringComparison.Ordinal) || j.StartsWith("event", StringComparison.Ordinal));
-        Assert.Equal("SaveGameData", journal[^1]);
+        Assert.True(File.Exists(Path.Combine(flow.DataDir, Beadrunner.Progress.Save.GameSaveData.FILE_NAME)));
     }
 
     [Fact]
     public void WithTheDefaultBannerSettingsTheManagerNeverTouchesTheBanner()
     {
-        GameFlowSeams.Reset();
+        Beadrunner.Services.PelKit.ResetRemoteState();
         flow.Host.RunFrame();
         manager.StartGame();
         manager.Pause();
@@ -335,12 +335,13 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
-    public void AStateOutsideTheFourChangesNoScreenOrCameraButReachesTheMusic()
+    public void AStateOutsideTheFourChangesNoScreenOrCamera()
     {
         flow.Host.RunFrame();
         flow.Log.Clear();
         manager.SetGameState((GameState)7);
-        Assert.Equal(["Music 7"], flow.Journal());
+        Assert.Empty(flow.Journal());
+        Assert.Equal((GameState)7, manager.currentGameState);
     }
 
     [Fact]
@@ -348,7 +349,9 @@ public sealed class GameManagerTests : IDisposable
     {
         flow.Host.RunFrame();
         manager.StartGame();
+        int keysBefore = Beadrunner.Progress.Save.gameData.keyCount;
         manager.LevelComplete(true);
+        Assert.Equal(keysBefore + 2, Beadrunner.Progress.Save.gameData.keyCount);
         Assert.Equal(1, RunCounters.LevelsCompleted);
         Assert.Equal(3, RunCounters.Gems);
     }
