@@ -59,7 +59,7 @@ public static class GameApp
     public static CommandLine CreateCommandLine()
     {
         var cli = new CommandLine();
-        cli.Declare("--autoplay", null, "a built-in player plays: taps through screens and steers");
+        cli.Declare("--autoplay", "[straight]", "a built-in player plays: taps through screens and steers to the clear lane; straight never steers");
         cli.Declare("--levels", "N", "with --autoplay: quit after N levels completed");
         cli.Declare("--remote-config", "PATH", "remote tuning values from this JSON file");
         cli.Declare("--print-level", "N", "print level N's pattern names (N zero-based), one a line, then bonus for a bonus level, and quit");

@@ -154,6 +154,7 @@ public sealed class FlowTestHost : IDisposable
     public void Dispose()
     {
         GameFlowSeams.Reset();
+        LevelManager.ResetRunState();
         PelKitSettings.Reset();
         Vibration.Reset();
         LevelManager.currentLevelIsBonus = false;

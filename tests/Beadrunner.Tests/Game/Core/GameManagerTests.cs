@@ -83,13 +83,18 @@ public sealed class GameManagerTests : IDisposable
         ["COMPLETE-NOSTATE"] = CompleteWithoutState,
         ["PAUSE"] = ["showBanner", "OpenScreen Pause"],
         ["UNPAUSE"] = ["hideBanner", "OpenScreen GamePlay"],
+        // A screen opened while the exit prompt is up closes the prompt.
+        ["UNPAUSE-CLOSING-EXIT"] = ["hideBanner", "OpenScreen GamePlay", "CloseExit"],
+        ["START-CLOSING-EXIT"] = [.. Start[..3], "CloseExit", .. Start[3..]],
         ["EXIT"] = ["OpenExit"],
         ["UNEXIT"] = ["CloseExit"],
         ["RESTART"] = ["event RestartScene ad_x"],
     };
 
     // from state, paused (Gameplay pauses through Pause, time scale 0; the other states through Exit),
-    // operation => state after, paused after, time scale after, side effects in order.
+    // operation => state after, paused after, time scale after, side effects in order. The exit
+    // prompt journals its closing only when it was up: the pause screen is no prompt, and the level
+    // complete screen, opening during the set-up, already closed it.
     private static readonly string[] Table =
     [
         "MainMenu      run   StartGame    => Gameplay      run   1 START",
@@ -128,12 +133,12 @@ public sealed class GameManagerTests : IDisposable
         "LevelComplete run   Exit         => LevelComplete pause 1 EXIT",
         "LevelComplete run   Unexit       => LevelComplete run   1 -",
         "LevelComplete run   Restart      => LevelComplete run   1 RESTART",
-        "MainMenu      pause StartGame    => Gameplay      pause 1 START",
+        "MainMenu      pause StartGame    => Gameplay      pause 1 START-CLOSING-EXIT",
         "MainMenu      pause GameOver     => MainMenu      pause 1 -",
         "MainMenu      pause Complete     => MainMenu      pause 1 -",
         "MainMenu      pause CompleteOnly => MainMenu      pause 1 -",
         "MainMenu      pause Pause        => MainMenu      pause 1 -",
-        "MainMenu      pause Unpause      => MainMenu      run   1 UNPAUSE",
+        "MainMenu      pause Unpause      => MainMenu      run   1 UNPAUSE-CLOSING-EXIT",
         "MainMenu      pause Exit         => MainMenu      pause 1 -",
         "MainMenu      pause Unexit       => MainMenu      run   1 UNEXIT",
         "MainMenu      pause Restart      => MainMenu      pause 1 RESTART",
@@ -144,14 +149,14 @@ public sealed class GameManagerTests : IDisposable
         "Gameplay      pause Pause        => Gameplay      pause 0 -",
         "Gameplay      pause Unpause      => Gameplay      run   1 UNPAUSE",
         "Gameplay      pause Exit         => Gameplay      pause 0 -",
-        "Gameplay      pause Unexit       => Gameplay      run   0 UNEXIT",
+        "Gameplay      pause Unexit       => Gameplay      run   0 -",
         "Gameplay      pause Restart      => Gameplay      pause 0 RESTART",
-        "GameOver      pause StartGame    => Gameplay      pause 1 START",
+        "GameOver      pause StartGame    => Gameplay      pause 1 START-CLOSING-EXIT",
         "GameOver      pause GameOver     => GameOver      pause 1 -",
         "GameOver      pause Complete     => GameOver      pause 1 -",
         "GameOver      pause CompleteOnly => GameOver      pause 1 -",
         "GameOver      pause Pause        => GameOver      pause 1 -",
-        "GameOver      pause Unpause      => GameOver      run   1 UNPAUSE",
+        "GameOver      pause Unpause      => GameOver      run   1 UNPAUSE-CLOSING-EXIT",
         "GameOver      pause Exit         => GameOver      pause 1 -",
         "GameOver      pause Unexit       => GameOver      run   1 UNEXIT",
         "GameOver      pause Restart      => GameOver      pause 1 RESTART",
@@ -162,7 +167,7 @@ public sealed class GameManagerTests : IDisposable
         "LevelComplete pause Pause        => LevelComplete pause 1 -",
         "LevelComplete pause Unpause      => LevelComplete run   1 UNPAUSE",
         "LevelComplete pause Exit         => LevelComplete pause 1 -",
-        "LevelComplete pause Unexit       => LevelComplete run   1 UNEXIT",
+        "LevelComplete pause Unexit       => LevelComplete run   1 -",
         "LevelComplete pause Restart      => LevelComplete pause 1 RESTART",
     ];
 
