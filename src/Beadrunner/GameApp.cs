@@ -85,7 +85,6 @@ public static class GameApp
         LayerMasks.DefineLayers();
         AssetLoader.Attach(host);
         AssetManager.RegisterDataAssets();
-        GameSceneAudio.ConnectSeams();
         GameSceneContent.ConnectSeams();
         GameSceneLook.ConnectSeams();
         host.AddSystem(new Beadrunner.Platform.Interface.InterfaceSystem(CommandLine.Get("--font")));
