@@ -1,13 +1,10 @@
-using Beadrunner.Platform.Logging;
-
 namespace Beadrunner.Pawn;
 
 /// <summary>
 /// The calls the pawn makes into subsystems that are not in the game yet, one member each: the
-/// camera's shake and screen effects, the stash and the respawn that follows a
-/// death. Until its subsystem lands a member does nothing (or, for the respawn, the plain
-/// stand-in below); the subsystem assigns the member once. <see cref="Reset"/> puts every member
-/// back to its default.
+/// camera's shake and screen effects, sphere mode and the stash. Until its subsystem lands a
+/// member does nothing (a healed atom goes straight to its socket instead of the sphere); the
+/// subsystem assigns the member once. <see cref="Reset"/> puts every member back to its default.
 /// </summary>
 public static class PawnSeams
 {

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Beadrunner.Core;
-using Beadrunner.Platform.Audio;
+using Beadrunner.Feedback;
 using Beadrunner.Platform.Audio.Output;
+using Beadrunner.Platform.Audio;
 using Beadrunner.Platform.Host;
 using Beadrunner.Platform.Input;
 using Beadrunner.Platform.Interface;
@@ -90,6 +91,7 @@ public sealed class ScreensTestHost : IDisposable
 
     public void Dispose()
     {
+        Vibration.Reset();
         GameFlowSeams.Reset();
         UiSeams.Reset();
         PelKitSettings.Reset();
