@@ -87,7 +87,6 @@ public static class GameApp
         AssetManager.RegisterDataAssets();
         GameSceneAudio.ConnectSeams();
         GameSceneContent.ConnectSeams();
-        GameSceneLook.ConnectSeams();
         host.AddSystem(new Beadrunner.Platform.Interface.InterfaceSystem(CommandLine.Get("--font")));
         host.AddSystem(new FrameFiguresOverlay(host, host.GetSystem<RenderSystem>()!));
     }

@@ -24,14 +24,6 @@ public static class GameFlowSeams
     /// <summary>Closes the exit screen. Filled by the screen manager (GameUI.CloseExit).</summary>
     public static Action CloseExit { get; set; } = null!;
 
-    // ---- camera ----
-
-    /// <summary>Selects the camera set-up. Filled by the camera system.</summary>
-    public static Action<GameCameraType> SetCameraType { get; set; } = null!;
-
-    /// <summary>Adds the player-death camera trauma (the shake presets live in the asset manager). Filled by the camera shaker.</summary>
-    public static Action AddPlayerDeathShake { get; set; } = null!;
-
     // ---- music and haptics ----
 
     /// <summary>Tells the music system the new game state (MusicSystem.GameStateAudio). Filled by the music system.</summary>
@@ -81,8 +73,6 @@ public static class GameFlowSeams
         OpenScreen = static t => Log.Info($"Screen {t} (no screens yet)");
         OpenExit = static () => Log.Info("Exit screen opened (no screens yet)");
         CloseExit = static () => Log.Info("Exit screen closed (no screens yet)");
-        SetCameraType = static t => Log.Info($"Camera {t} (no camera system yet)");
-        AddPlayerDeathShake = static () => { };
         MusicGameState = static _ => { };
         PlayHaptic = static _ => { };
         IsBonusLevel = static () => Save.GameSaveData.currentLevelIsBonus();

@@ -1,6 +1,8 @@
 using System.Collections;
+using Beadrunner.Assets;
 using Beadrunner.Core.Events;
 using Beadrunner.Core.Helpers;
+using Beadrunner.Feedback;
 using Beadrunner.Levels;
 using Beadrunner.Pawn;
 using Beadrunner.Platform.Host;
@@ -111,22 +113,22 @@ public sealed class GameManager : Component
         {
             case GameState.MainMenu:
                 GameFlowSeams.OpenScreen(GameScreenType.MainMenu);
-                GameFlowSeams.SetCameraType(GameCameraType.MainMenu);
+                CameraSystem.instance?.SetCameraByType(GameCameraType.MainMenu);
                 break;
             case GameState.Gameplay:
                 if (!GameFlowSeams.IsBonusLevel()) TjManager.Instance.StartLevel(ChannelLevelName);
                 GameFlowSeams.OpenScreen(GameScreenType.GamePlay);
-                GameFlowSeams.SetCameraType(GameCameraType.InGame);
+                CameraSystem.instance?.SetCameraByType(GameCameraType.InGame);
                 break;
             case GameState.GameOver:
                 if (!GameFlowSeams.IsBonusLevel()) TjManager.Instance.FailLevel(ChannelLevelName, "");
                 GameFlowSeams.OpenScreen(GameScreenType.GameOver);
-                GameFlowSeams.SetCameraType(GameCameraType.GameOver);
+                CameraSystem.instance?.SetCameraByType(GameCameraType.GameOver);
                 break;
             case GameState.LevelComplete:
                 if (!GameFlowSeams.IsBonusLevel()) TjManager.Instance.FinishLevel(ChannelLevelName, "");
                 SequenceExt.StartDelayed(this, levelCompleteCall ??= LevelCompleteCall, LEVEL_COMPLETE_SCREEN_DELAY, realtime: true);
-                GameFlowSeams.SetCameraType(GameCameraType.LevelComplete);
+                CameraSystem.instance?.SetCameraByType(GameCameraType.LevelComplete);
                 break;
         }
         GameFlowSeams.MusicGameState(state);
@@ -150,7 +152,7 @@ public sealed class GameManager : Component
         PelKit.trackLevelFailed(ReportedLevel, 0);
         SetGameState(GameState.GameOver);
         GameFlowSeams.PlayHaptic("Failure");
-        GameFlowSeams.AddPlayerDeathShake();
+        CameraShaker.instance?.AddTrauma(ShakesData.InUse.playerDeath);
     }
 
     public void LevelComplete(bool setState)

@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Beadrunner.Core;
+using Beadrunner.Feedback;
+using Beadrunner.Templates.Camera;
 using Beadrunner.Levels;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Platform.Host;
@@ -12,8 +14,8 @@ namespace Beadrunner.Tests.Game.Core;
 
 /// <summary>
 /// A headless host with its own data folder and a log capture. The flow's seams are replaced by
-/// recorders that log "J:" lines, so the journal (seams, banner, analytics, channel statistics)
-/// comes out of the log in the order things happened.
+/// recorders that log "J:" lines, so the journal (seams, banner, analytics, channel statistics,
+/// the real camera's switches) comes out of the log in the order things happened.
 /// </summary>
 public sealed class FlowTestHost : IDisposable
 {
@@ -42,13 +44,13 @@ public sealed class FlowTestHost : IDisposable
         GameFlowSeams.OpenScreen = t => J("OpenScreen " + t);
         GameFlowSeams.OpenExit = () => J("OpenExit");
         GameFlowSeams.CloseExit = () => J("CloseExit");
-        GameFlowSeams.SetCameraType = t => J("Camera " + t);
-        GameFlowSeams.AddPlayerDeathShake = () => J("DeathShake");
         GameFlowSeams.MusicGameState = s => J("Music " + s);
         GameFlowSeams.PlayHaptic = h => J("Haptic " + h);
         GameFlowSeams.FinishPatternLevelComplete = () => J("FinishPattern");
         GameFlowSeams.IsBonusLevel = () => bonus;
         Level(patternName, patternIndex, gems, keys);
+        // The real camera: its switches are logged ("Camera InGame") and the journal picks them up.
+        if (!CameraSystem.instance.IsAlive()) GameCameraTemplate.Spawn();
         GameFlowSeams.CurrentLevel = () => currentLevel;
         GameFlowSeams.AddSavedGems = n => J("AddSavedGems " + n);
         GameFlowSeams.AddSavedKeys = n => J("AddSavedKeys " + n);
@@ -93,6 +95,7 @@ public sealed class FlowTestHost : IDisposable
             if (m.StartsWith("J:", StringComparison.Ordinal)) list.Add(m[2..]);
             else if (m is "PelKit showBanner" or "PelKit hideBanner") list.Add(m["PelKit ".Length..]);
             else if (m.StartsWith("TjManager ", StringComparison.Ordinal)) list.Add(m);
+            else if (m.StartsWith("Camera ", StringComparison.Ordinal)) list.Add(m);
             else if (m.StartsWith("Analytics ", StringComparison.Ordinal)) list.Add(DescribeAnalytics(m["Analytics ".Length..]));
         }
         return list;
