@@ -11,6 +11,7 @@ public static class BenchRegistry
         new RenderLookBench(),
         new StressFrameBench(),
         new GameFrameBench(),
+        new PawnFrameBench(),
         new LevelBuildBench(),
         new WindowMemoryBench(),
     };

@@ -62,7 +62,8 @@ public sealed class LevelBuildBench : IBenchmark
             $"triangles_active={triangles} shadow_triangles_active={shadowTriangles}");
     }
 
-    private static (LevelManager, int) Build(GameHost host)
+    /// <summary>Builds the level as the game does (also the level the pawn benchmark runs on).</summary>
+    internal static (LevelManager, int) Build(GameHost host)
     {
         var levels = new SceneObject("LevelManager").AddComponent<LevelManager>();
         var generator = new SceneObject("LevelGenerator").AddComponent<LevelGenerator>();

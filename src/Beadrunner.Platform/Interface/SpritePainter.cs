@@ -40,7 +40,9 @@ public sealed class SpritePainter
         var centre = new Vector2(x + w * 0.5f, y + h * 0.5f);
         var half = new Vector2(w * 0.5f, h * 0.5f);
         radius = MathF.Min(radius, MathF.Min(half.X, half.Y));
-        Shade((p) => Coverage(RoundedBoxDistance(p, centre, half, radius), softness),
+        float reach = 1f + softness;
+        Shade(x - reach, y - reach, x + w + reach, y + h + reach,
+              (p) => Coverage(RoundedBoxDistance(p, centre, half, radius), softness),
               (p) => Vector4.Lerp(ToVec(top), ToVec(bottom), Math.Clamp((p.Y - y) / MathF.Max(1f, h), 0f, 1f)));
     }
 
@@ -48,32 +50,95 @@ public sealed class SpritePainter
     {
         var c = new Vector2(cx, cy);
         var col = ToVec(color);
-        Shade((p) => Coverage(Vector2.Distance(p, c) - radius, softness), (_) => col);
+        float reach = radius + 1f + softness;
+        Shade(cx - reach, cy - reach, cx + reach, cy + reach, (p) => Coverage(Vector2.Distance(p, c) - radius, softness), (_) => col);
     }
 
     public void Ring(float cx, float cy, float outer, float inner, Color color)
     {
         var c = new Vector2(cx, cy);
         var col = ToVec(color);
-        Shade((p) =>
+        Shade(cx - outer - 1f, cy - outer - 1f, cx + outer + 1f, cy + outer + 1f, (p) =>
         {
             float d = Vector2.Distance(p, c);
             return Coverage(MathF.Max(d - outer, inner - d), 0f);
         }, (_) => col);
     }
 
-    /// <summary>Fills a path (even-odd) with 4×4 samples a pixel.</summary>
+    /// <summary>Sub-rows a pixel row is cut into when a path is filled.</summary>
+    private const int PathSubRows = 4;
+
+    /// <summary>
+    /// Fills a path (even-odd). Each pixel row is cut into a few sub-rows; on each, the spans
+    /// between the outline's crossings are added to the row with their exact horizontal coverage,
+    /// so the work grows with rows and edges, not with pixels times edges.
+    /// </summary>
     public void Path(VectorPath path, Color color)
     {
         var col = ToVec(color);
-        Shade((p) =>
+        var contours = path.Contours;
+        float minY = float.MaxValue, maxY = float.MinValue;
+        int edges = 0;
+        foreach (var c in contours)
         {
-            int inside = 0;
-            for (int sy = 0; sy < 4; sy++)
-                for (int sx = 0; sx < 4; sx++)
-                    if (path.Contains(new Vector2(p.X - 0.5f + (sx + 0.5f) / 4f, p.Y - 0.5f + (sy + 0.5f) / 4f))) inside++;
-            return inside / 16f;
-        }, (_) => col);
+            edges += c.Count;
+            foreach (var v in c)
+            {
+                minY = MathF.Min(minY, v.Y);
+                maxY = MathF.Max(maxY, v.Y);
+            }
+        }
+        if (edges == 0) return;
+        int y0 = Math.Max(0, (int)MathF.Floor(minY)), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(maxY));
+        var row = new float[Width + 1];
+        var crossings = new float[edges];
+        for (int y = y0; y <= y1; y++)
+        {
+            Array.Clear(row);
+            int lo = Width, hi = -1;
+            for (int sub = 0; sub < PathSubRows; sub++)
+            {
+                float sy = y + (sub + 0.5f) / PathSubRows;
+                int n = 0;
+                foreach (var c in contours)
+                {
+                    for (int i = 0, j = c.Count - 1; i < c.Count; j = i++)
+                    {
+                        var a = c[i];
+                        var b = c[j];
+                        if ((a.Y > sy) != (b.Y > sy)) crossings[n++] = (b.X - a.X) * (sy - a.Y) / (b.Y - a.Y) + a.X;
+                    }
+                }
+                Array.Sort(crossings, 0, n);
+                for (int k = 0; k + 1 < n; k += 2)
+                {
+                    float xa = Math.Clamp(crossings[k], 0f, Width), xb = Math.Clamp(crossings[k + 1], 0f, Width);
+                    if (xb <= xa) continue;
+                    AddSpan(row, xa, xb);
+                    lo = Math.Min(lo, (int)xa);
+                    hi = Math.Max(hi, Math.Min(Width - 1, (int)xb));
+                }
+            }
+            for (int x = lo; x <= hi; x++)
+            {
+                float cov = row[x] / PathSubRows;
+                if (cov > 0f) Blend(x, y, col, Math.Min(cov, 1f));
+            }
+        }
+    }
+
+    /// <summary>Adds a span [xa, xb) of one sub-row to a pixel row, each pixel by the share of it covered.</summary>
+    private static void AddSpan(float[] row, float xa, float xb)
+    {
+        int ia = (int)xa, ib = (int)xb;
+        if (ia == ib)
+        {
+            row[ia] += xb - xa;
+            return;
+        }
+        row[ia] += ia + 1 - xa;
+        for (int x = ia + 1; x < ib; x++) row[x] += 1f;
+        row[ib] += xb - ib;
     }
 
     /// <summary>The finished sprite: straight alpha, fringe-free.</summary>
@@ -98,22 +163,30 @@ public sealed class SpritePainter
         return new Sprite(name, Width, Height, outPx, border, pixelsPerUnit);
     }
 
-    private void Shade(Func<Vector2, float> coverage, Func<Vector2, Vector4> colour)
+    /// <summary>Shades the pixels of a box (clipped to the sprite) by a coverage and a colour function.</summary>
+    private void Shade(float left, float top, float right, float bottom, Func<Vector2, float> coverage, Func<Vector2, Vector4> colour)
     {
-        for (int y = 0; y < Height; y++)
+        int x0 = Math.Max(0, (int)MathF.Floor(left)), x1 = Math.Min(Width - 1, (int)MathF.Ceiling(right));
+        int y0 = Math.Max(0, (int)MathF.Floor(top)), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(bottom));
+        for (int y = y0; y <= y1; y++)
         {
-            for (int x = 0; x < Width; x++)
+            for (int x = x0; x <= x1; x++)
             {
                 var p = new Vector2(x + 0.5f, y + 0.5f);
                 float cov = coverage(p);
                 if (cov <= 0f) continue;
-                var c = colour(p);
-                float a = c.W * cov;
-                var src = new Vector4(c.X * a, c.Y * a, c.Z * a, a);
-                ref var dst = ref px[y * Width + x];
-                dst = src + dst * (1f - a);
+                Blend(x, y, colour(p), cov);
             }
         }
+    }
+
+    /// <summary>Composites a colour "over" one pixel at a coverage.</summary>
+    private void Blend(int x, int y, Vector4 c, float cov)
+    {
+        float a = c.W * cov;
+        var src = new Vector4(c.X * a, c.Y * a, c.Z * a, a);
+        ref var dst = ref px[y * Width + x];
+        dst = src + dst * (1f - a);
     }
 
     /// <summary>Pixel coverage from a signed distance: a one-pixel edge, widened by softness for shadows.</summary>

@@ -32,17 +32,6 @@ public static class GameFlowSeams
     /// <summary>Plays a haptic by the name of its kind ("Success", "Failure"). Filled by the haptics (Vibration.Vibrate).</summary>
     public static Action<string> PlayHaptic { get; set; } = null!;
 
-    // ---- level manager ----
-
-    /// <summary>
-    /// Whether the level of this scene load is a bonus level (LevelManager.currentLevelIsBonus). It
-    /// asks the save's own bonus question, which the level catalogue answers, so both ask one place.
-    /// </summary>
-    public static Func<bool> IsBonusLevel { get; set; } = null!;
-
-    /// <summary>Calls OnLevelComplete of the level's last pattern when it is a finish pattern. Filled by the finish line.</summary>
-    public static Action FinishPatternLevelComplete { get; set; } = null!;
-
     // ---- save ----
 
     /// <summary>The zero-based level to play (Save.gameData.currentLevel).</summary>
@@ -75,8 +64,6 @@ public static class GameFlowSeams
         CloseExit = static () => Log.Info("Exit screen closed (no screens yet)");
         MusicGameState = static _ => { };
         PlayHaptic = static _ => { };
-        IsBonusLevel = static () => Save.GameSaveData.currentLevelIsBonus();
-        FinishPatternLevelComplete = static () => { };
         CurrentLevel = static () => Save.gameData.currentLevel;
         AddSavedGems = static n => Save.gameData.GemCount += n;
         AddSavedKeys = static n => Save.gameData.keyCount += n;

@@ -116,17 +116,17 @@ public sealed class GameManager : Component
                 CameraSystem.instance?.SetCameraByType(GameCameraType.MainMenu);
                 break;
             case GameState.Gameplay:
-                if (!GameFlowSeams.IsBonusLevel()) TjManager.Instance.StartLevel(ChannelLevelName);
+                if (!LevelManager.currentLevelIsBonus) TjManager.Instance.StartLevel(ChannelLevelName);
                 GameFlowSeams.OpenScreen(GameScreenType.GamePlay);
                 CameraSystem.instance?.SetCameraByType(GameCameraType.InGame);
                 break;
             case GameState.GameOver:
-                if (!GameFlowSeams.IsBonusLevel()) TjManager.Instance.FailLevel(ChannelLevelName, "");
+                if (!LevelManager.currentLevelIsBonus) TjManager.Instance.FailLevel(ChannelLevelName, "");
                 GameFlowSeams.OpenScreen(GameScreenType.GameOver);
                 CameraSystem.instance?.SetCameraByType(GameCameraType.GameOver);
                 break;
             case GameState.LevelComplete:
-                if (!GameFlowSeams.IsBonusLevel()) TjManager.Instance.FinishLevel(ChannelLevelName, "");
+                if (!LevelManager.currentLevelIsBonus) TjManager.Instance.FinishLevel(ChannelLevelName, "");
                 SequenceExt.StartDelayed(this, levelCompleteCall ??= LevelCompleteCall, LEVEL_COMPLETE_SCREEN_DELAY, realtime: true);
                 CameraSystem.instance?.SetCameraByType(GameCameraType.LevelComplete);
                 break;
@@ -164,7 +164,7 @@ public sealed class GameManager : Component
         PelKit.trackChunkCompleted();
         PelKit.trackLevelCompleted(ReportedLevel, 0);
         Player.instance?.OnLevelComplete();
-        GameFlowSeams.FinishPatternLevelComplete();
+        FinishPattern.OfCurrentLevel()?.OnLevelComplete();
 
         int gems = Levels?.gemsCollected ?? 0;
         if (gems > 0)

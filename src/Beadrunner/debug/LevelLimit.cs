@@ -1,14 +1,23 @@
 using Beadrunner.Core;
 using Beadrunner.Platform.Host;
 using Beadrunner.Platform.Logging;
+using Beadrunner.UI;
 
 namespace Beadrunner.Debug;
 
-/// <summary>Ends an --autoplay run once it has completed the number of levels --levels asked for.</summary>
+/// <summary>
+/// Ends an --autoplay run once it has completed the number of levels --levels asked for: when the
+/// level-complete card of the last one is up (it moves the save on to the next level), or a
+/// moment later if it does not come; at once in a scene without the card.
+/// </summary>
 public sealed class LevelLimit : IHostSystem
 {
+    /// <summary>How many frames after the last completion the run waits at most for the card.</summary>
+    public const int CARD_WAIT_FRAMES = 30;
+
     private readonly GameHost host;
     private readonly int levels;
+    private int waited;
 
     public LevelLimit(GameHost host, int levels)
     {
@@ -19,6 +28,9 @@ public sealed class LevelLimit : IHostSystem
     public void LateFrame()
     {
         if (RunCounters.LevelsCompleted < levels) return;
+        var ui = GameUI.instance;
+        bool waitForCard = ui != null && ui.screens.ContainsKey(GameScreenType.LevelComplete) && ui.CurrentGameScreen is not LevelCompleteScreen { open: true };
+        if (waitForCard && waited++ < CARD_WAIT_FRAMES) return;
         Log.Info($"{RunCounters.LevelsCompleted} level(s) completed; the run ends as --levels asked.");
         host.RequestQuit();
     }

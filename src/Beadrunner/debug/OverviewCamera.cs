@@ -18,7 +18,19 @@ public sealed class OverviewCamera : Component
     public const string OPTION = "--camera";
     public const string OVERVIEW = "overview";
 
+    /// <summary>The pattern to frame, or −1 for the whole level.</summary>
+    public int pattern = -1;
+
     private bool placed;
+
+    /// <summary>Whether a camera option asks for the overview, and which pattern it frames (−1: all).</summary>
+    public static bool Wanted(string? option, out int pattern)
+    {
+        pattern = -1;
+        if (option == OVERVIEW) return true;
+        if (option == null || !option.StartsWith(OVERVIEW + ":", StringComparison.Ordinal)) return false;
+        return int.TryParse(option.AsSpan(OVERVIEW.Length + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out pattern);
+    }
 
     protected override void LateUpdate()
     {
@@ -34,15 +46,23 @@ public sealed class OverviewCamera : Component
 
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var node in levels.currentLevelPathNodes)
+        bool one = pattern >= 0 && pattern < levels.currentLevelPatternsCount;
+        foreach (var node in one ? levels.currentLevelPatterns[pattern].pathNodes : levels.currentLevelPathNodes)
         {
             min = Vector3.Min(min, node.Transform.Position);
             max = Vector3.Max(max, node.Transform.Position);
         }
+        if (one)
+        {
+            var end = levels.currentLevelPatterns[pattern].endPoint?.Position ?? max;
+            min = Vector3.Min(min, end);
+            max = Vector3.Max(max, end);
+        }
         var centre = (min + max) * 0.5f;
-        // Nearly straight down with the level's far end up the screen, high enough that both its
-        // width and its length fit the portrait view (with a margin for the trees).
-        const float Fov = 50f, Tilt = 18f;
+        // Down on the level with its far end up the screen, high enough that both its width and its
+        // length fit the portrait view (with a margin for the trees); one pattern from lower and slanted.
+        const float Fov = 50f;
+        float Tilt = one ? 40f : 18f;
         float halfV = MathF.Tan(Fov * 0.5f * MathF.PI / 180f);
         float aspect = Camera.Main?.Aspect ?? 0.5625f;
         float height = MathF.Max((max.Z - min.Z + 16f) * 0.5f / halfV, (max.X - min.X + 16f) * 0.5f / (halfV * aspect)) + 4f;

@@ -72,9 +72,6 @@ public sealed partial class PawnAtomSystem : PawnComponent
 
     public AtomColorData? CurrentAtomColorData => currentAtomColorData;
 
-    /// <summary>The pawn whose atoms these are (it owns their heal and removal sequences).</summary>
-    public Pawn Owner => pawn;
-
     /// <summary>Whether the player's pawn is rolling as a sphere.</summary>
     public static bool PlayerInSphereMode() => Player.instance?.atomSystem.sphereMode ?? false;
 

@@ -2,9 +2,9 @@ namespace Beadrunner.Pawn;
 
 /// <summary>
 /// The calls the pawn makes into subsystems that are not in the game yet, one member each: the
-/// stash and the sphere mode. Until its subsystem lands a member does nothing (or, for the sphere,
-/// the plain stand-in below); the subsystem assigns the member once. <see cref="Reset"/> puts every member
-/// back to its default.
+/// sphere mode and the stash. Until its subsystem lands a member does nothing (a healed atom goes
+/// straight to its socket instead of the sphere); the subsystem assigns the member once.
+/// <see cref="Reset"/> puts every member back to its default.
 /// </summary>
 public static class PawnSeams
 {

@@ -210,9 +210,12 @@ public sealed class Player : Pawn, ITriggerEnterHandler, ITriggerExitHandler
 
     // ---- level complete ----
 
-    /// <summary>Where the finish walk ends: the level path's last node.</summary>
+    /// <summary>Where the finish walk ends: the finish's stop node, else (a level without a finish) the level path's last node.</summary>
     private static PathNode? FinishStopNode(LevelManager? level)
-        => level != null && level.currentLevelPathNodeCount > 0 ? level.currentLevelPathNodes[level.currentLevelPathNodeCount - 1] : null;
+    {
+        if (FinishPattern.OfCurrentLevel()?.finishStopNode is { } stop) return stop;
+        return level != null && level.currentLevelPathNodeCount > 0 ? level.currentLevelPathNodes[level.currentLevelPathNodeCount - 1] : null;
+    }
 
     private IEnumerator LevelCompleteSequence()
     {

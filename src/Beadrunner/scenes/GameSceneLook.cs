@@ -16,7 +16,7 @@ public static class GameSceneLook
         LookKit.AddSun();
         PlayerTemplate.Spawn();
         GameCameraTemplate.Spawn();
-        if (GameApp.CommandLine.Get(Debug.OverviewCamera.OPTION) == Debug.OverviewCamera.OVERVIEW)
-            new SceneObject("Overview").AddComponent<Debug.OverviewCamera>();
+        if (Debug.OverviewCamera.Wanted(GameApp.CommandLine.Get(Debug.OverviewCamera.OPTION), out int pattern))
+            new SceneObject("Overview").AddComponent(new Debug.OverviewCamera { pattern = pattern });
     }
 }

@@ -21,6 +21,7 @@ public static class GameSceneUi
         InGameScreenTemplate.Template,
         MainMenuScreenTemplate.Template,
         GameOverScreenTemplate.Template,
+        LevelCompleteScreenTemplate.Template,
         PauseScreenTemplate.Template,
         SettingsScreenTemplate.Template,
         ExitScreenTemplate.Template,

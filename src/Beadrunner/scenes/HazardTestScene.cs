@@ -18,8 +18,8 @@ public static class HazardTestScene
 
     private static readonly Template[] Patterns =
     {
-        StraightPattern.Template, HammerRowPattern.Template, CutterFloorPattern.Template, SlidingWallsPattern.Template,
-        PolesSlalomPattern.Template, FragileBridgePattern.Template, SpinnerBarPattern.Template,
+        SpinnerBarPattern.Template, FragileBridgePattern.Template, StraightPattern.Template, HammerRowPattern.Template,
+        CutterFloorPattern.Template, SlidingWallsPattern.Template, PolesSlalomPattern.Template,
     };
 
     public static void Build(Scene scene)

@@ -12,7 +12,7 @@ public sealed class PelPromoGroup : Component
 
     protected override void Awake()
     {
-        var anchor = GameFlowSeams.IsBonusLevel() ? bonusLevelOrientation : defaultOrientation;
+        var anchor = Beadrunner.Levels.LevelManager.currentLevelIsBonus ? bonusLevelOrientation : defaultOrientation;
         if (pelPromoBox == null || anchor == null) return;
         var box = pelPromoBox.Transform;
         box.SetPositionAndRotation(anchor.Position, anchor.Rotation);

@@ -36,7 +36,7 @@ public sealed class InGameScreen : GameScreen
         int level = GameFlowSeams.CurrentLevel();
         if (currentLevelText != null) currentLevelText.Text = (level + 1).ToString(CultureInfo.InvariantCulture);
         if (nextlevelText != null) nextlevelText.Text = (level + 2).ToString(CultureInfo.InvariantCulture);
-        bool bonus = GameFlowSeams.IsBonusLevel();
+        bool bonus = LevelManager.currentLevelIsBonus;
         progress?.SetActive(!bonus);
         normalCurrencyCounter?.SetActive(!bonus);
         bonusLevelGemCounter?.SetActive(bonus);

@@ -34,7 +34,7 @@ public sealed class MainMenuScreen : GameScreen
     /// <summary>Shows what fits the level of this scene load (also the answer to the level being spawned).</summary>
     public void OnLevelSpawned()
     {
-        bool bonus = GameFlowSeams.IsBonusLevel();
+        bool bonus = Beadrunner.Levels.LevelManager.currentLevelIsBonus;
         if (levelText != null) levelText.Enabled = !bonus;
         menuButtons?.SetActive(!bonus && GameFlowSeams.CurrentLevel() > 0);
         bonusLevelTitle?.SetActive(bonus);

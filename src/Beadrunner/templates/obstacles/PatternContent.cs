@@ -1,7 +1,9 @@
 using System.Numerics;
+using Beadrunner.Content.Animators;
 using Beadrunner.Content.Fragile;
 using Beadrunner.Content.Obstacles;
 using Beadrunner.Content.Surfaces;
+using Beadrunner.Content.Triggers;
 using Beadrunner.Levels;
 using Beadrunner.Levels.Environments;
 using Beadrunner.Platform.Scenes;
@@ -68,6 +70,14 @@ public static class PatternContent
     /// <summary>A saw strip across the place.</summary>
     public static Surface CuttingStrip(PatternPlace place)
         => SurfaceKit.CuttingStrip(place.Transform, "SawStrip", 0f, -place.size.X * 0.5f, place.size.X * 0.5f);
+
+    /// <summary>A bar spinning flat over the place, its arms reaching almost to the place's sides.</summary>
+    public static AnimatedRotation Spinner(PatternPlace place, float degreesPerSecond = 110f)
+        => SurfaceKit.Spinner(place.Transform, "Spinner", Vector3.Zero, place.size.X * 0.5f - 0.4f, degreesPerSecond);
+
+    /// <summary>A jump pad across the place that throws the pawn up and on over what lies ahead.</summary>
+    public static JumpTrigger JumpPad(PatternPlace place)
+        => SurfaceKit.JumpPad(place.Transform, "JumpPad", Vector3.Zero, place.size.X, new Vector3(0f, 6f, 0f));
 
     /// <summary>How many whole steps of <paramref name="stepLength"/> fit into <paramref name="length"/>.</summary>
     private static int StepsFor(float length, float stepLength) => Math.Max(1, (int)MathF.Floor(length / stepLength));

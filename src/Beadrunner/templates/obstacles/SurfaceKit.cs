@@ -1,7 +1,9 @@
 using System.Numerics;
 using Beadrunner.Assets;
 using Beadrunner.Content.Fragile;
+using Beadrunner.Content.Animators;
 using Beadrunner.Content.Surfaces;
+using Beadrunner.Content.Triggers;
 using Beadrunner.Platform.Animation;
 using Beadrunner.Platform.Maths;
 using Beadrunner.Platform.Physics;
@@ -25,7 +27,9 @@ public static class SurfaceKit
 
     private static Mesh? stripPlate, stripTeeth, crystalPanel, crystalShard, fragileBlock, fragileCracks;
     private static Material? crystal, crystalShardMat, fragileTop, fragileCrack;
-    private static AnimatorController? blockController;
+    private static AnimatorController? blockController, padController;
+    private static Mesh? padPlate, padArrows, spinnerHub, spinnerArm, spinnerTeeth;
+    private static Material? padMat;
 
     /// <summary>
     /// A strip of steel teeth across part of the track at <paramref name="z"/>, from
@@ -184,7 +188,114 @@ public static class SurfaceKit
             animators[i] = animator;
         }
         fragile.blockAnimators = animators;
+
+        // The first step onto the section sets it going.
+        var start = new SceneObject("FragileStart", section.Transform);
+        start.Transform.LocalPosition = new Vector3(0f, 1f, 0.3f);
+        var volume = start.AddComponent<BoxCollider>();
+        volume.Size = new Vector3(width, 2f, 0.6f);
+        volume.IsTrigger = true;
+        start.AddComponent<ExecuteEventOnEnter>().eventToExecute.AddListener(fragile.StartFragile, name, nameof(FragileController.StartFragile));
         return fragile;
+    }
+
+    /// <summary>
+    /// A jump pad across the track at <paramref name="at"/>: a sprung plate with arrows that
+    /// throws the pawn up by <paramref name="force"/> at full running speed (over a gap ahead).
+    /// </summary>
+    public static JumpTrigger JumpPad(Transform parent, string name, Vector3 at, float width, Vector3 force)
+    {
+        padPlate ??= Primitives.RoundedBox(new Vector3(1f, 0.16f, 1.2f), 0.06f, 1);
+        if (padArrows == null)
+        {
+            var b = new MeshBuilder();
+            for (int i = 0; i < 3; i++)
+                HazardLook.Append(b, Primitives.Wedge(new Vector3(0.5f, 0.05f, 0.22f)), HazardLook.At(new Vector3((i - 1) * 0.33f, 0.105f, 0.1f), Quat.Euler(0f, 0f, 0f)));
+            padArrows = b.Build("PadArrows");
+        }
+        padMat ??= Glass(Color.FromHex(0x2EC4B6), "JumpPad");
+        padController ??= PadController();
+
+        var pad = new SceneObject(name, parent);
+        pad.Transform.LocalPosition = at;
+        var visual = new SceneObject("Visual", pad.Transform);
+        var plate = new SceneObject("Plate", visual.Transform);
+        plate.Transform.LocalScale = new Vector3(width, 1f, 1f);
+        MeshRenderer.Add(plate, padPlate, padMat).CastShadows = false;
+        MeshRenderer.Add(new SceneObject("Arrows", visual.Transform), padArrows, HazardLook.Band).CastShadows = false;
+        var volume = pad.AddComponent<BoxCollider>();
+        volume.Size = new Vector3(width, 1.2f, 1f);
+        volume.Center = new Vector3(0f, 0.6f, 0f);
+        volume.IsTrigger = true;
+        var animator = pad.AddComponent<Animator>();
+        animator.Controller = padController;
+        var jump = pad.AddComponent<JumpTrigger>();
+        jump.force = force;
+        jump.animator = animator;
+        return jump;
+    }
+
+    /// <summary>
+    /// A bar spinning flat at knee height about <paramref name="at"/>: a yellow hub with a red arm
+    /// each way, steel teeth along the arms, sweeping a circle of <paramref name="radius"/>.
+    /// </summary>
+    public static AnimatedRotation Spinner(Transform parent, string name, Vector3 at, float radius, float degreesPerSecond)
+    {
+        spinnerHub ??= Primitives.Cylinder(0.35f, 0.7f, 10);
+        spinnerArm ??= Primitives.Box(new Vector3(1f, 0.28f, 0.28f));
+        if (spinnerTeeth == null)
+        {
+            var b = new MeshBuilder();
+            var tooth = Primitives.Cone(0.09f, 0.26f, 4);
+            for (int i = 0; i < 8; i++)
+                for (int side = -1; side <= 1; side += 2)
+                    HazardLook.Append(b, tooth, HazardLook.At(new Vector3(-0.45f + i * 0.13f, 0f, side * 0.2f), Quat.Euler(side * 90f, 0f, 0f)));
+            spinnerTeeth = b.Build("SpinnerTeeth");
+        }
+        var spinner = new SceneObject(name, parent);
+        spinner.Transform.LocalPosition = at;
+        MeshRenderer.Add(new SceneObject("Hub", spinner.Transform), spinnerHub, HazardLook.Band);
+        var bar = new SceneObject("Bar", spinner.Transform) { Layer = LayerMasks.ObstacleIndex };
+        bar.Transform.LocalPosition = new Vector3(0f, 0.15f, 0f);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var arm = new SceneObject("Arm", bar.Transform);
+            arm.Transform.LocalPosition = new Vector3(side * radius * 0.5f, 0f, 0f);
+            arm.Transform.LocalScale = new Vector3(radius, 1f, 1f);
+            MeshRenderer.Add(arm, spinnerArm, HazardLook.Body);
+            MeshRenderer.Add(new SceneObject("Teeth", arm.Transform), spinnerTeeth, HazardLook.Edge).CastShadows = false;
+        }
+        var tip = new SceneObject("Tip", bar.Transform);
+        tip.Transform.LocalPosition = new Vector3(radius, 0f, 0f);
+        var box = bar.AddComponent<BoxCollider>();
+        box.Size = new Vector3(radius * 2f, 0.3f, 0.5f);
+        var body = bar.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var surface = bar.AddComponent<Surface>();
+        surface.material = SurfaceMaterial.Cutting;
+        surface.rigidbody = body;
+
+        var rotation = spinner.AddComponent<AnimatedRotation>();
+        rotation.mode = AnimatedRotation.RotationMode.Constant;
+        rotation.targetTransform = bar.Transform;
+        rotation.constantAngle = new Vector3(0f, 1f, 0f);
+        rotation.speed = degreesPerSecond;
+        rotation.forceReferencePoint = tip.Transform;
+        return rotation;
+    }
+
+    /// <summary>Idle, and a squash and spring of the plate on "Jump".</summary>
+    private static AnimatorController PadController()
+    {
+        const string idle = "Idle", jump = "Jump";
+        return new AnimatorController("JumpPad") { DefaultState = idle }
+            .Parameter(JumpTrigger.JUMP_TRIGGER, ParameterType.Trigger)
+            .State(idle, new AnimationClip(idle, 1f, loop: true).With(AnimationChannel.Scale("Visual", _ => Vector3.One)))
+            .State(jump, new AnimationClip(jump, 0.35f)
+                .With(AnimationChannel.Scale("Visual", t => new Vector3(1f, 1f + 0.8f * MathF.Sin(MathF.PI * Math.Clamp(t / 0.35f, 0f, 1f)), 1f))))
+            .Transition(new AnimatorTransition(null, jump, 0f, new AnimatorCondition(JumpTrigger.JUMP_TRIGGER, ConditionMode.If)) { CanTransitionToSelf = true })
+            .Transition(new AnimatorTransition(jump, idle, 0.05f) { ExitTime = 1f });
     }
 
     /// <summary>Idle, and a nervous shiver of the block's visual on "Shake" until "Stop".</summary>

@@ -33,8 +33,13 @@ public static class FinishPattern
         Chequer(k, line);
         k.Arch(line, bonus ? TrackLook.Gold : TrackLook.Pink, TrackLook.Pillar, height: 4.6f, objName: "FinishArch");
         k.Checkpoint(RespawnerType.Finish, line, stop);
-        k.Place(PlaceKind.FinishTrigger, line.Position + new Vector3(0f, 1f, -3f), "sphere-mode trigger: the pawn curls into a ball", new Vector3(w, 2f, 1f));
-        k.Place(PlaceKind.FinishTrigger, pad[0].Position + new Vector3(0f, 1f, 6f), "level-complete trigger", new Vector3(PAD_WIDTH, 2f, 1f));
+        var curl = k.Place(PlaceKind.FinishTrigger, line.Position + new Vector3(0f, 1f, -3f), "sphere-mode trigger: the pawn curls into a ball", new Vector3(w, 2f, 1f));
+        var complete = k.Place(PlaceKind.FinishTrigger, pad[0].Position + new Vector3(0f, 1f, 6f), "level-complete trigger", new Vector3(PAD_WIDTH, 2f, 1f));
+        FinishContent.Finisher(curl);
+        FinishContent.LevelComplete(complete);
+        var finish = k.Root.AddComponent<Levels.FinishPattern>();
+        finish.finishStopNode = stop;
+        finish.finishContent = FinishContent.Celebration(k, pad, bonus);
         k.Place(bonus ? PlaceKind.FinishTrigger : PlaceKind.Pickup, pad[^1].Position + new Vector3(0f, 0f, -1.5f),
             bonus ? "multiplier strip across the pad" : "the prize chest the atoms fly into", new Vector3(PAD_WIDTH - 1f, 2f, 2f));
         k.Trees(run, seed: bonus ? 31 : 29, spacing: 6f);

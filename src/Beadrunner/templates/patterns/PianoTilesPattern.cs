@@ -4,7 +4,7 @@ using Beadrunner.Platform.Scenes;
 
 namespace Beadrunner.Templates.Patterns;
 
-/// <summary>A keyboard laid into the deck: rows of white and dark keys that play a note as the pawn runs over them.</summary>
+/// <summary>A keyboard laid into the deck: rows of coloured keys that play a note as the pawn runs over them.</summary>
 public static class PianoTilesPattern
 {
     public const float LENGTH = 24f;
@@ -16,11 +16,13 @@ public static class PianoTilesPattern
     {
         var run = k.Straight(LENGTH, seed: 61);
         float keyLength = 1.6f, from = 5f;
+        // A rainbow of keys, one colour a row, with the deck showing between them: a keyboard, not a finish band.
+        var colours = new[] { TrackLook.White, TrackLook.Pink, TrackLook.Teal, TrackLook.Gold, TrackLook.Violet };
         for (int row = 0; row < KEYS; row++)
         {
             float z = from + row * (keyLength + 0.2f);
             for (int lane = -1; lane <= 1; lane++)
-                k.Inlay("PianoKey", run[0], new Vector3(1.8f, 0.04f, keyLength), (row + lane) % 2 == 0 ? TrackLook.White : TrackLook.FinishDark, along: z, across: lane * 2f);
+                k.Inlay("PianoKey", run[0], new Vector3(1.8f, 0.04f, keyLength), colours[row % colours.Length], along: z, across: lane * 2f);
         }
         k.Place(PlaceKind.ColourGate, new Vector3(0f, 0f, from + KEYS * (keyLength + 0.2f) * 0.5f), "piano tiles: one note per key", new Vector3(PatternKit.TRACK_WIDTH, 0.2f, KEYS * (keyLength + 0.2f)));
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Beadrunner.Levels;
 using Beadrunner.Platform.Scenes;
+using Beadrunner.Templates.Obstacles;
 
 namespace Beadrunner.Templates.Patterns;
 
@@ -34,7 +35,10 @@ public static class SpinnerBarPattern
         k.Node(landingStart, range);
         k.VoidPoint(new Vector3(0f, -2f, deck[^1].Position.Z + GAP * 0.5f));
 
-        k.Place(PlaceKind.Obstacle, deck[0].Position + new Vector3(0f, 0.2f, DECK * 0.5f), "bar spinning flat over the raised deck", new Vector3(w, 1f, w));
+        var spinner = k.Place(PlaceKind.Obstacle, deck[0].Position + new Vector3(0f, 0.2f, DECK * 0.5f), "bar spinning flat over the raised deck", new Vector3(w, 1f, w));
+        PatternContent.Spinner(spinner);
+        var pad = k.Place(PlaceKind.Surface, deck[^1].Position + new Vector3(0f, 0f, -1f), "jump pad at the end of the deck, over the gap", new Vector3(w, 0.3f, 1.2f));
+        PatternContent.JumpPad(pad);
         k.Place(PlaceKind.Gems, new Vector3(0f, RISE + 1.4f, deck[^1].Position.Z + GAP * 0.5f), "gems hanging over the gap, caught in the jump", new Vector3(2f, 1f, GAP + 1f));
         k.Trees(lead, seed: 23);
         k.Trees(landing, seed: 25);

@@ -7,7 +7,7 @@ namespace Beadrunner.Templates.Screens;
 /// <summary>The screens' own white icons (pause, close, restart, sound, music, vibration), drawn once and shared.</summary>
 public static class ScreenIcons
 {
-    private static Sprite? pause, close, restart, sound, music, vibration;
+    private static Sprite? pause, close, restart, sound, music, vibration, gem;
 
     public static Sprite Pause => pause ??= Draw("Pause", (p, s) =>
     {
@@ -62,6 +62,17 @@ public static class ScreenIcons
         p.Path(new VectorPath().Rect(40 * s, 14 * s, 48 * s, 100 * s).Rect(50 * s, 26 * s, 28 * s, 70 * s), Color.White);
         p.Path(new VectorPath().Rect(16 * s, 40 * s, 10 * s, 48 * s).Rect(102 * s, 40 * s, 10 * s, 48 * s)
                                .Rect(2 * s, 52 * s, 8 * s, 24 * s).Rect(118 * s, 52 * s, 8 * s, 24 * s), Color.White);
+    });
+
+    /// <summary>A cut gem: a crown over a pointed pavilion, its facets in two tints (drawn in colour, not white).</summary>
+    public static Sprite Gem => gem ??= Draw("Gem", (p, s) =>
+    {
+        var light = new Color(140, 240, 255, 255);
+        var deep = new Color(40, 150, 230, 255);
+        p.Path(new VectorPath().Polygon(new Vector2(34 * s, 20 * s), new Vector2(94 * s, 20 * s), new Vector2(118 * s, 48 * s), new Vector2(10 * s, 48 * s)), light);
+        p.Path(new VectorPath().Polygon(new Vector2(10 * s, 48 * s), new Vector2(118 * s, 48 * s), new Vector2(64 * s, 112 * s)), deep);
+        p.Path(new VectorPath().Polygon(new Vector2(44 * s, 48 * s), new Vector2(84 * s, 48 * s), new Vector2(64 * s, 112 * s)), new Color(90, 200, 250, 255));
+        p.Path(new VectorPath().Polygon(new Vector2(50 * s, 20 * s), new Vector2(78 * s, 20 * s), new Vector2(84 * s, 48 * s), new Vector2(44 * s, 48 * s)), Color.White);
     });
 
     private static Sprite Draw(string name, Action<SpritePainter, float> paint, int size = 128)

@@ -46,8 +46,7 @@ public sealed class FlowTestHost : IDisposable
         GameFlowSeams.CloseExit = () => J("CloseExit");
         GameFlowSeams.MusicGameState = s => J("Music " + s);
         GameFlowSeams.PlayHaptic = h => J("Haptic " + h);
-        GameFlowSeams.FinishPatternLevelComplete = () => J("FinishPattern");
-        GameFlowSeams.IsBonusLevel = () => bonus;
+        LevelManager.currentLevelIsBonus = bonus;
         Level(patternName, patternIndex, gems, keys);
         // The real camera: its switches are logged ("Camera InGame") and the journal picks them up.
         if (!CameraSystem.instance.IsAlive()) GameCameraTemplate.Spawn();
@@ -119,6 +118,7 @@ public sealed class FlowTestHost : IDisposable
     public void Dispose()
     {
         GameFlowSeams.Reset();
+        LevelManager.ResetRunState();
         PelKitSettings.Reset();
         Log.Dispose();
         Host.Dispose();

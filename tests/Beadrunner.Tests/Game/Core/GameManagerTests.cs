@@ -65,14 +65,14 @@ public sealed class GameManagerTests : IDisposable
     private static readonly string[] Complete =
     [
         "showBanner", "TjManager FinishLevel L_5 score=''", "Camera LevelComplete", "Music LevelComplete", "Haptic Success",
-        "trackChunkCompleted()", "trackLevelCompleted(5,0)", "FinishPattern",
+        "trackChunkCompleted()", "trackLevelCompleted(5,0)",
         "AddSavedGems 3", "event RefreshGemCount", "AddSavedKeys 2", "event RefreshKeyCount", "SaveGameData",
         "OpenScreen LevelComplete",
     ];
 
     private static readonly string[] CompleteWithoutState =
     [
-        "showBanner", "Haptic Success", "trackChunkCompleted()", "trackLevelCompleted(5,0)", "FinishPattern",
+        "showBanner", "Haptic Success", "trackChunkCompleted()", "trackLevelCompleted(5,0)",
         "AddSavedGems 3", "event RefreshGemCount", "AddSavedKeys 2", "event RefreshKeyCount", "SaveGameData",
     ];
 

@@ -89,25 +89,51 @@ public class PawnRunTests
         Assert.Null(physics.changeMaxSpeedTask);
     }
 
-    [Fact]
-    public void ThePawnRunsLevelOneFromStartToTheFinishPattern()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void ThePawnRunsALevelFromStartToTheFinishPatternThroughItsTurns(int levelIndex)
     {
         var (run, pawn) = BootToMenu();
         using var _ = run;
+        if (levelIndex != 0) pawn = ReloadAt(run, levelIndex);
         using var log = new LogCapture();
         var level = LevelManager.instance!;
         // The path alone: the level's blades are put away (dodging them is the steering's job).
         foreach (var surface in SceneManager.FindObjectsOfType<Beadrunner.Content.Surfaces.Surface>(true))
             if (surface.material?.cutOnHit == true) surface.SceneObject.SetActive(false);
         GameManager.instance!.StartGame();
-        Assert.True(run.Host.RunUntil(() => level.currentPattern == level.currentLevelPatterns[^1], 1800), $"stopped in pattern {level.currentPatternIndex}");
+        float widest = 0f;
+        bool reached = run.Host.RunUntil(() =>
+        {
+            widest = MathF.Max(widest, MathF.Abs(pawn.physics.position.X));
+            return level.currentPattern == level.currentLevelPatterns[^1];
+        }, 3600);
+        Assert.True(reached, $"stopped in pattern {level.currentPatternIndex}");
         Assert.True(pawn.isAlive);
         Assert.Equal(level.currentLevelPatternsCount, log.Entries.Count(e => e.Message.StartsWith("Pawn in pattern", StringComparison.Ordinal)) + 1);
         Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
-        // On the path the body stays within the lanes and on the floor.
-        Assert.InRange(pawn.physics.position.X, -2f, 2f);
+        // On the path the body stays within the lanes and on the floor, turns included.
+        Assert.True(widest < 1.7f, $"strayed {widest} from the centre line");
         Assert.True(pawn.physics.grounded);
         Assert.InRange(pawn.Transform.Position.Y - pawn.physics.pathPosition.Y, -0.1f, 0.1f);
+        var (onPath, _) = level.GetPathPointAt(pawn.physics.position);
+        Assert.True(Vector3.Distance(onPath with { Y = 0f }, pawn.Transform.Position with { Y = 0f }) < 0.3f, $"{onPath} vs {pawn.Transform.Position}");
+    }
+
+    /// <summary>The game scene loaded again for another level, back in its main menu with the pawn placed.</summary>
+    private static Player ReloadAt(GameRun run, int levelIndex)
+    {
+        Beadrunner.Progress.Save.gameData.currentLevel = levelIndex;
+        var old = Player.instance;
+        GameManager.instance!.RestartScene("");
+        Assert.True(run.Host.RunUntil(() => Player.instance != null && Player.instance != old && LevelManager.instance is { isLevelSpawned: true } && GameManager.instance is { currentGameState: GameState.MainMenu }, 1500));
+        run.Host.RunFrames(2);
+        var pawn = Player.instance!;
+        pawn.controls.enabled = false;
+        pawn.physics.slowWalk = false;
+        return pawn;
     }
 
     [Fact]
@@ -149,6 +175,50 @@ public class PawnRunTests
         var before = pawn.Transform.Position;
         run.Host.RunFrames(60);
         Assert.True(Vector3.Distance(before, pawn.Transform.Position) < 0.05f, $"{before} -> {pawn.Transform.Position}");
+    }
+
+    [Fact]
+    public void AWallWithinTheCapsuleRadiusAheadMakesThePawnCreepBack()
+    {
+        var (run, pawn) = BootToMenu();
+        using var _ = run;
+        var physics = pawn.physics;
+        GameManager.instance!.StartGame();
+        run.Host.RunFrames(60);
+        var heading = Vector3.Transform(Vector3.UnitZ, physics.pathRotation);
+        var wall = new SceneObject("Wall") { Layer = Beadrunner.Assets.LayerMasks.GroundIndex };
+        wall.Transform.SetPositionAndRotation(pawn.Transform.Position + heading * (Templates.Pawn.PawnTemplate.CAPSULE_RADIUS + 0.3f) + Vector3.UnitY, physics.pathRotation);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(4f, 2f, 0.2f);
+        run.Host.RunFrames(20);
+        float z = physics.position.Z;
+        run.Host.RunFrames(30);
+        Assert.True(physics.position.Z <= z + 0.01f, $"{z} -> {physics.position.Z}");
+        Assert.True(physics.running);
+        // Taken away, the way is free again.
+        SceneObject.Destroy(wall);
+        run.Host.RunFrames(30);
+        Assert.True(physics.position.Z > z + 1f);
+    }
+
+    [Fact]
+    public void ADeadPawnIsNotMovedOnButStaysOnThePath()
+    {
+        var (run, pawn) = BootToMenu();
+        using var _ = run;
+        var physics = pawn.physics;
+        GameManager.instance!.StartGame();
+        run.Host.RunFrames(60);
+        pawn.isAlive = false;
+        float z = physics.position.Z;
+        physics.position.Z = z - 2f;
+        physics.xTarget = 1f;
+        run.Host.RunFrames(5);
+        Assert.Equal(z - 2f, physics.position.Z, 3);
+        Assert.Equal(0f, physics.position.X, 3);
+        // The body follows the path point it was put on.
+        var (point, _) = LevelManager.instance!.GetPathPointAt(physics.position);
+        Assert.True(Vector2.Distance(new Vector2(point.X, point.Z), new Vector2(pawn.Transform.Position.X, pawn.Transform.Position.Z)) < 0.05f);
+        pawn.isAlive = true;
     }
 
     [Fact]

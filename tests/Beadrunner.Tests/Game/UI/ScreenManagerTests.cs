@@ -14,19 +14,18 @@ public sealed class ScreenManagerTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    public static TheoryData<string, GameScreenType?> StatesAndScreens => new()
+    public static TheoryData<string, GameScreenType> StatesAndScreens => new()
     {
         { "menu", GameScreenType.MainMenu },
         { "play", GameScreenType.GamePlay },
         { "pause", GameScreenType.Pause },
         { "over", GameScreenType.GameOver },
-        // No level complete screen in the scene yet: the in-game screen closes and stays the current one.
-        { "complete", null },
+        { "complete", GameScreenType.LevelComplete },
     };
 
     [Theory]
     [MemberData(nameof(StatesAndScreens))]
-    public void EachGameStateShowsItsScreenAndOnlyThat(string step, GameScreenType? expected)
+    public void EachGameStateShowsItsScreenAndOnlyThat(string step, GameScreenType expected)
     {
         game.LoadGameScene();
         var manager = game.Manager;
@@ -41,18 +40,9 @@ public sealed class ScreenManagerTests : IDisposable
 
         var open = game.UI.screens.Values.Where(s => s.open).Select(s => s.type).ToArray();
         var active = game.UI.screens.Values.Where(s => s.SceneObject.ActiveSelf).Select(s => s.type).ToArray();
-        if (expected is { } type)
-        {
-            Assert.Equal([type], open);
-            Assert.Equal([type], active);
-            Assert.Equal(type, game.UI.CurrentGameScreen!.type);
-        }
-        else
-        {
-            Assert.Empty(open);
-            Assert.Equal(GameScreenType.GamePlay, game.UI.CurrentGameScreen!.type);
-            Assert.True(game.Log.Contains("No screen of type LevelComplete"));
-        }
+        Assert.Equal([expected], open);
+        Assert.Equal([expected], active);
+        Assert.Equal(expected, game.UI.CurrentGameScreen!.type);
     }
 
     [Fact]

@@ -21,7 +21,7 @@ namespace Beadrunner.Tests.Game.UI;
 public sealed class ScreensTestHost : IDisposable
 {
     /// <param name="audio">Where the game's sound goes (a capture to listen to it); silent when null.</param>
-    public ScreensTestHost(int currentLevel = 0, bool bonus = false, IAudioOutput? audio = null)
+    public ScreensTestHost(int currentLevel = 0, IAudioOutput? audio = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "br-screens-" + Guid.NewGuid().ToString("N"));
         Host = GameHost.CreateHeadless(DataDir);
@@ -37,7 +37,6 @@ public sealed class ScreensTestHost : IDisposable
         if (audio != null) Host.AddSystem(new AudioSystem(audio));
         GameApp.Configure(Host);
         Save.gameData.currentLevel = currentLevel;
-        GameFlowSeams.IsBonusLevel = () => bonus;
     }
 
     public GameHost Host { get; }
@@ -94,6 +93,7 @@ public sealed class ScreensTestHost : IDisposable
         GameFlowSeams.Reset();
         UiSeams.Reset();
         PelKitSettings.Reset();
+        Beadrunner.Levels.LevelManager.ResetRunState();
         Log.Dispose();
         Host.Dispose();
         try { Directory.Delete(DataDir, true); }

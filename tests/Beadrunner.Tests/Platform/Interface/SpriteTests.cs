@@ -56,6 +56,34 @@ public class SpriteTests
         Assert.Equal(0, s.GetPixel(10, 20).A); // the hole starts exactly on a pixel edge
     }
 
+    [Theory]
+    [InlineData(10.5f, 127)]  // an edge through the middle of a pixel covers half of it
+    [InlineData(10.25f, 64)]
+    [InlineData(11f, 255)]
+    public void PathEdgesCoverPixelsByTheShareInside(float right, int alpha)
+    {
+        var painter = new SpritePainter(20, 20);
+        painter.Path(new VectorPath().Rect(2, 2, right - 2, 14), Color.White);
+        Assert.InRange(painter.ToSprite("Bar").GetPixel(10, 8).A, alpha - 2, alpha + 2);
+    }
+
+    [Fact]
+    public void APaintedTriangleCoversItsOwnArea()
+    {
+        // A slanted triangle partly off the sprite: only what lies on the sprite is painted.
+        var painter = new SpritePainter(64, 64);
+        painter.Path(new VectorPath().Polygon(new Vector2(3.3f, 5.1f), new Vector2(80f, 20.7f), new Vector2(20.2f, 60.9f)), Color.White);
+        var s = painter.ToSprite("Triangle");
+        double painted = 0;
+        for (int y = 0; y < 64; y++)
+            for (int x = 0; x < 64; x++) painted += s.GetPixel(x, y).A / 255.0;
+        // The part beyond x = 64 is the triangle (64, 17.45), (80, 20.7), (~68.6, 28.5) cut off by that line.
+        double whole = 0.5 * Math.Abs((80f - 3.3f) * (60.9f - 5.1f) - (20.2f - 3.3f) * (20.7f - 5.1f));
+        Assert.InRange(painted, whole * 0.85, whole);
+        Assert.Equal(0, s.GetPixel(63, 63).A);
+        Assert.Equal(255, s.GetPixel(20, 30).A);
+    }
+
     [Fact]
     public void ATintedCopyMultipliesTheColoursAndIsMadeOnce()
     {
