@@ -85,7 +85,6 @@ public static class GameApp
         LayerMasks.DefineLayers();
         AssetLoader.Attach(host);
         AssetManager.RegisterDataAssets();
-        GameSceneAudio.ConnectSeams();
         GameSceneContent.ConnectSeams();
         host.AddSystem(new Beadrunner.Platform.Interface.InterfaceSystem(CommandLine.Get("--font")));
         host.AddSystem(new FrameFiguresOverlay(host, host.GetSystem<RenderSystem>()!));
