@@ -86,7 +86,6 @@ public static class GameApp
         AssetLoader.Attach(host);
         AssetManager.RegisterDataAssets();
         GameSceneContent.ConnectSeams();
-        GameSceneLook.ConnectSeams();
         host.AddSystem(new Beadrunner.Platform.Interface.InterfaceSystem(CommandLine.Get("--font")));
         host.AddSystem(new FrameFiguresOverlay(host, host.GetSystem<RenderSystem>()!));
     }

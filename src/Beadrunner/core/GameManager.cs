@@ -1,13 +1,14 @@
 using System.Collections;
+using Beadrunner.Assets;
 using Beadrunner.Core.Events;
 using Beadrunner.Core.Helpers;
+using Beadrunner.Feedback;
 using Beadrunner.Levels;
 using Beadrunner.Pawn;
 using Beadrunner.Platform.Host;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Platform.Timing;
-using Beadrunner.Feedback;
 using Beadrunner.Progress;
 using Beadrunner.Services;
 using Beadrunner.UI;
@@ -18,8 +19,7 @@ namespace Beadrunner.Core;
 /// Owns the game's top-level state (main menu, playing, failed, completed) and the pause flag, and
 /// performs what each change implies in a fixed order: screen, camera, music, analytics, channel
 /// statistics, banner, and committing the run's gems and keys to the save. One level is played per
-/// scene load, so every load starts in <see cref="GameState.MainMenu"/>. Calls into the camera go
-/// through <see cref="GameFlowSeams"/> until the camera system lands.
+/// scene load, so every load starts in <see cref="GameState.MainMenu"/>.
 /// Operations called in the wrong state return without effect.
 /// </summary>
 public sealed class GameManager : Component
@@ -114,22 +114,22 @@ public sealed class GameManager : Component
         {
             case GameState.MainMenu:
                 OpenScreen(GameScreenType.MainMenu);
-                GameFlowSeams.SetCameraType(GameCameraType.MainMenu);
+                CameraSystem.instance?.SetCameraByType(GameCameraType.MainMenu);
                 break;
             case GameState.Gameplay:
                 if (!LevelManager.currentLevelIsBonus) TjManager.Instance.StartLevel(ChannelLevelName);
                 OpenScreen(GameScreenType.GamePlay);
-                GameFlowSeams.SetCameraType(GameCameraType.InGame);
+                CameraSystem.instance?.SetCameraByType(GameCameraType.InGame);
                 break;
             case GameState.GameOver:
                 if (!LevelManager.currentLevelIsBonus) TjManager.Instance.FailLevel(ChannelLevelName, "");
                 OpenScreen(GameScreenType.GameOver);
-                GameFlowSeams.SetCameraType(GameCameraType.GameOver);
+                CameraSystem.instance?.SetCameraByType(GameCameraType.GameOver);
                 break;
             case GameState.LevelComplete:
                 if (!LevelManager.currentLevelIsBonus) TjManager.Instance.FinishLevel(ChannelLevelName, "");
                 SequenceExt.StartDelayed(this, levelCompleteCall ??= LevelCompleteCall, LEVEL_COMPLETE_SCREEN_DELAY, realtime: true);
-                GameFlowSeams.SetCameraType(GameCameraType.LevelComplete);
+                CameraSystem.instance?.SetCameraByType(GameCameraType.LevelComplete);
                 break;
         }
         if (MusicSystem.instance.IsAlive()) MusicSystem.instance!.GameStateAudio(state);
@@ -153,7 +153,7 @@ public sealed class GameManager : Component
         PelKit.trackLevelFailed(ReportedLevel, 0);
         SetGameState(GameState.GameOver);
         Vibration.Vibrate(HapticTypes.Failure);
-        GameFlowSeams.AddPlayerDeathShake();
+        CameraShaker.instance?.AddTrauma(ShakesData.InUse.playerDeath);
     }
 
     public void LevelComplete(bool setState)

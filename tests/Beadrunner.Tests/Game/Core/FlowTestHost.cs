@@ -9,6 +9,7 @@ using Beadrunner.Progress;
 using Beadrunner.Services;
 using Beadrunner.Feedback;
 using Beadrunner.Tests.Game.Feedback;
+using Beadrunner.Templates.Camera;
 using Beadrunner.UI;
 
 namespace Beadrunner.Tests.Game.Core;
@@ -25,7 +26,6 @@ public sealed class FlowTestHost : IDisposable
         DataDir = Path.Combine(Path.GetTempPath(), "br-flow-" + Guid.NewGuid().ToString("N"));
         Host = GameHost.CreateHeadless(DataDir);
         Log = new LogCapture();
-        GameFlowSeams.Reset();
         PelKitSettings.Reset();
         RunCounters.Reset();
         Save.ResetForNewRun();
@@ -41,7 +41,7 @@ public sealed class FlowTestHost : IDisposable
     /// <summary>
     /// Records what the flow reaches: a screen manager whose screens journal their opening (and the
     /// exit prompt its closing), a haptics package that journals each kind, the saved gems as they
-    /// are added, and the camera seam. The level (a real level manager) and the save answers come
+    /// are added, and the real camera. The level (a real level manager) and the save answers come
     /// from the arguments.
     /// </summary>
     public void RecordSeams(int currentLevel = 4, string? patternName = "Start (Clone)", int patternIndex = 0, int gems = 3, int keys = 2, bool bonus = false)
@@ -49,8 +49,8 @@ public sealed class FlowTestHost : IDisposable
         if (!GameUI.instance.IsAlive()) JournalScreens();
         haptics.OnRequest = static h => J("Haptic " + h);
         Vibration.Package = haptics;
-        GameFlowSeams.SetCameraType = t => J("Camera " + t);
-        GameFlowSeams.AddPlayerDeathShake = () => J("DeathShake");
+        // The real camera: its switches are logged ("Camera InGame") and the journal picks them up.
+        if (!CameraSystem.instance.IsAlive()) GameCameraTemplate.Spawn();
         Level(patternName, patternIndex, gems, keys);
         LevelManager.currentLevelIsBonus = bonus;
         Save.gameData.currentLevel = currentLevel;
@@ -131,6 +131,7 @@ public sealed class FlowTestHost : IDisposable
             if (m.StartsWith("J:", StringComparison.Ordinal)) list.Add(m[2..]);
             else if (m is "PelKit showBanner" or "PelKit hideBanner") list.Add(m["PelKit ".Length..]);
             else if (m.StartsWith("TjManager ", StringComparison.Ordinal)) list.Add(m);
+            else if (m.StartsWith("Camera ", StringComparison.Ordinal)) list.Add(m);
             else if (m.StartsWith("Analytics ", StringComparison.Ordinal)) list.Add(DescribeAnalytics(m["Analytics ".Length..]));
         }
         return list;
@@ -153,7 +154,6 @@ public sealed class FlowTestHost : IDisposable
 
     public void Dispose()
     {
-        GameFlowSeams.Reset();
         LevelManager.ResetRunState();
         PelKitSettings.Reset();
         Vibration.Reset();

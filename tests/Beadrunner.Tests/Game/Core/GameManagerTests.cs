@@ -1,4 +1,6 @@
+using Beadrunner.Assets;
 using Beadrunner.Core;
+using Beadrunner.Feedback;
 using Beadrunner.Core.Events;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Platform.Timing;
@@ -57,7 +59,7 @@ public sealed class GameManagerTests : IDisposable
     private static readonly string[] Over =
     [
         "showBanner", "trackLevelFailed(5,0)", "TjManager FailLevel L_5 score=''", "OpenScreen GameOver", "Camera GameOver",
-        "Haptic Failure", "DeathShake",
+        "Haptic Failure",
     ];
 
     private static readonly string[] Complete =
@@ -225,9 +227,24 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(GameState.MainMenu, manager.currentGameState);
         Assert.Empty(flow.Journal());
         flow.Host.RunFrame();
-        Assert.Equal(["OpenScreen MainMenu", "Camera MainMenu"], flow.Journal());
+        // The scene opens on the menu camera already, so entering the menu switches no camera.
+        Assert.Equal(["OpenScreen MainMenu"], flow.Journal());
+        var cameras = CameraSystem.instance!;
+        Assert.Same(cameras.cameras.mainMenu, cameras.currentVirtualCamera);
+        Assert.Equal(CameraSystem.CURRENT_PRIORITY, cameras.cameras.mainMenu!.Priority);
         Assert.Same(manager, GameManager.instance);
         Assert.True(flow.Log.Contains("Game state MainMenu"));
+    }
+
+    [Fact]
+    public void AFailedRunShakesTheCameraWithTheDeathPreset()
+    {
+        flow.Host.RunFrame();
+        manager.StartGame();
+        Assert.Equal(0f, CameraShaker.instance!.trauma);
+        manager.GameOver();
+        Assert.Equal(ShakesData.InUse.playerDeath.power, CameraShaker.instance.trauma, 4);
+        Assert.True(CameraShaker.instance.shakeJobRunning);
     }
 
     [Fact]

@@ -27,7 +27,6 @@ public sealed class ScreensTestHost : IDisposable
         DataDir = Path.Combine(Path.GetTempPath(), "br-screens-" + Guid.NewGuid().ToString("N"));
         Host = GameHost.CreateHeadless(DataDir);
         Log = new LogCapture();
-        GameFlowSeams.Reset();
         UiSeams.Reset();
         PelKitSettings.Reset();
         RunCounters.Reset();
@@ -92,7 +91,6 @@ public sealed class ScreensTestHost : IDisposable
     public void Dispose()
     {
         Vibration.Reset();
-        GameFlowSeams.Reset();
         UiSeams.Reset();
         PelKitSettings.Reset();
         Beadrunner.Levels.LevelManager.ResetRunState();
