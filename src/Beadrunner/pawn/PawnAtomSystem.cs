@@ -1,4 +1,5 @@
 using System.Collections;
+using Beadrunner.Assets;
 using Beadrunner.Core;
 using Beadrunner.Core.Events;
 using Beadrunner.Feedback;
@@ -357,9 +358,9 @@ public sealed partial class PawnAtomSystem : PawnComponent
         {
             dying = false;
         }
-        PawnSeams.PlayerDeathShake();
-        PawnSeams.CameraDamage(2f);
-        PawnSeams.ToggleSpeedLines(false);
+        CameraShaker.instance?.SetTrauma(ShakesData.InUse.playerDeath, true);
+        CameraEffects.instance?.Damage(2f);
+        CameraEffects.instance?.ToggleSpeedLines(false);
         Vibration.Vibrate(HapticTypes.Failure);
         RunCounters.Deaths++;
         if (pawn.SceneObject.ActiveInHierarchy) pawn.StartSequence(RespawnSequence());

@@ -224,7 +224,6 @@ public class LevelSelectionTests
     public void TheSaveCountsBonusLevelsByTheCatalogueAnswer()
     {
         using var rig = new LevelRig();
-        Beadrunner.Core.GameFlowSeams.Reset();
         LevelManager.currentLevelIsBonus = true;
         Assert.True(Beadrunner.Progress.Save.GameSaveData.currentLevelIsBonus());
         Beadrunner.Progress.Save.gameData.AdvanceLevel();

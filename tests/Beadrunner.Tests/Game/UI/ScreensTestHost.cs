@@ -1,7 +1,8 @@
 using System.Numerics;
 using Beadrunner.Core;
-using Beadrunner.Platform.Audio;
+using Beadrunner.Feedback;
 using Beadrunner.Platform.Audio.Output;
+using Beadrunner.Platform.Audio;
 using Beadrunner.Platform.Host;
 using Beadrunner.Platform.Input;
 using Beadrunner.Platform.Interface;
@@ -26,7 +27,6 @@ public sealed class ScreensTestHost : IDisposable
         DataDir = Path.Combine(Path.GetTempPath(), "br-screens-" + Guid.NewGuid().ToString("N"));
         Host = GameHost.CreateHeadless(DataDir);
         Log = new LogCapture();
-        GameFlowSeams.Reset();
         UiSeams.Reset();
         PelKitSettings.Reset();
         RunCounters.Reset();
@@ -90,7 +90,7 @@ public sealed class ScreensTestHost : IDisposable
 
     public void Dispose()
     {
-        GameFlowSeams.Reset();
+        Vibration.Reset();
         UiSeams.Reset();
         PelKitSettings.Reset();
         Beadrunner.Levels.LevelManager.ResetRunState();
