@@ -200,7 +200,7 @@ public sealed class PawnAtom : Component, ITriggerEnterHandler
         active = true;
         DestroyBody(0f, false);
         StopTask(ref healTask);
-        if (sphere) PawnSeams.AddSphereAtom(system!, this);
+        if (sphere) system!.AddSphereAtom(this, false);
         else if (SequenceOwner.SceneObject.ActiveInHierarchy) healTask = SequenceOwner.StartSequence(HealSequence(animDelay));
         else Attach(true);
         group?.inactiveAtoms.Remove(this);
@@ -230,6 +230,9 @@ public sealed class PawnAtom : Component, ITriggerEnterHandler
         }
         SoundManager.instance?.ResetAtomSound();
     }
+
+    /// <summary>Stops a running flight home (sphere mode moves the atom itself).</summary>
+    public void StopHeal() => StopTask(ref healTask);
 
     public void SetSocket(AtomSocket atomSocket)
     {

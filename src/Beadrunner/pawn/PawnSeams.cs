@@ -10,9 +10,6 @@ public static class PawnSeams
 {
     // ---- sphere mode, stash and respawn ----
 
-    /// <summary>Hands a healed atom to the rolling sphere instead of its socket (PawnAtomSystem.AddSphereAtom).</summary>
-    public static Action<PawnAtomSystem, PawnAtom> AddSphereAtom { get; set; } = null!;
-
     /// <summary>The stash heals the body from its spare atoms (PawnAtomStasher.Heal).</summary>
     public static Action<PawnAtomSystem> StashHeal { get; set; } = null!;
 
@@ -20,7 +17,6 @@ public static class PawnSeams
 
     public static void Reset()
     {
-        AddSphereAtom = static (_, atom) => atom.Attach(true);
         StashHeal = static _ => { };
     }
 }
