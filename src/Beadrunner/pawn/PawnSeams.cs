@@ -4,9 +4,9 @@ namespace Beadrunner.Pawn;
 
 /// <summary>
 /// The calls the pawn makes into subsystems that are not in the game yet, one member each: the
-/// camera's shake and screen effects, the stash and the respawn that follows a
-/// death. Until its subsystem lands a member does nothing (or, for the respawn, the plain
-/// stand-in below); the subsystem assigns the member once. <see cref="Reset"/> puts every member
+/// camera's shake and screen effects and sphere mode. Until its subsystem lands a member does
+/// nothing (or, for a healed atom in sphere mode, seats it in its socket); the subsystem assigns
+/// the member once. <see cref="Reset"/> puts every member
 /// back to its default.
 /// </summary>
 public static class PawnSeams
@@ -25,13 +25,10 @@ public static class PawnSeams
     /// <summary>Speed lines on or off (CameraEffects.ToggleSpeedLines).</summary>
     public static Action<bool> ToggleSpeedLines { get; set; } = null!;
 
-    // ---- sphere mode, stash and respawn ----
+    // ---- sphere mode ----
 
     /// <summary>Hands a healed atom to the rolling sphere instead of its socket (PawnAtomSystem.AddSphereAtom).</summary>
     public static Action<PawnAtomSystem, PawnAtom> AddSphereAtom { get; set; } = null!;
-
-    /// <summary>The stash heals the body from its spare atoms (PawnAtomStasher.Heal).</summary>
-    public static Action<PawnAtomSystem> StashHeal { get; set; } = null!;
 
     static PawnSeams() => Reset();
 
@@ -42,6 +39,5 @@ public static class PawnSeams
         CameraDamage = static _ => { };
         ToggleSpeedLines = static _ => { };
         AddSphereAtom = static (_, atom) => atom.Attach(true);
-        StashHeal = static _ => { };
     }
 }
