@@ -8,8 +8,8 @@ namespace Beadrunner.Bench;
 /// Runs a scene in a 540×960 window, uncapped, and times whole frames (present included) in two
 /// ways that alternate in blocks of frames in the one window, so a busy machine slows both alike.
 /// After a warm-up (the JIT settles), each block switches the way; its first frames settle the
-/// switch and are not counted. The game's own way also gives its triangles, draw calls and the
-/// bytes the main thread allocated per frame.
+/// switch and are not counted. Each way gives its triangles and draw calls (means over its frames);
+/// the game's own way also the bytes the main thread allocated per frame.
 /// </summary>
 public static class PairedFrames
 {
@@ -41,7 +41,7 @@ public static class PairedFrames
 
     public readonly record struct Way(double Fps, double P99Ms, int Triangles, int DrawCalls);
 
-    public readonly record struct Result(Way Game, Way Other, double BytesPerFrame);
+    public readonly record struct Result(Way Game, Way Other, double BytesPerFrame, double EngineBytesPerFrame);
 
     /// <param name="scene">the registered scene to open</param>
     /// <param name="flip">switches between the ways (null: the same way twice, for a plain figure)</param>
@@ -74,7 +74,7 @@ public static class PairedFrames
                 Console.SetOut(output);
             }
         }
-        return new Result(clock.Figures(false), clock.Figures(true), clock.BytesPerFrame);
+        return new Result(clock.Figures(false), clock.Figures(true), clock.BytesPerFrame, clock.EngineBytesPerFrame);
     }
 
     /// <summary>Lifts the frame cap, switches the way per block and times whole frames.</summary>
@@ -83,11 +83,13 @@ public static class PairedFrames
         private readonly RenderSystem renderer;
         private readonly Switch? flip;
         private readonly List<double>[] frameSeconds = { new(), new() };
-        private readonly int[] triangles = new int[2];
-        private readonly int[] calls = new int[2];
+        private readonly long[] triangles = new long[2];
+        private readonly long[] calls = new long[2];
         private long last;
         private long bytesAtStart;
         private long bytes;
+        private long engineBytesAtStart;
+        private long engineBytes;
         private int bytesFrames;
         private int frame;
         private bool lastMode;
@@ -100,10 +102,13 @@ public static class PairedFrames
 
         public double BytesPerFrame => bytesFrames == 0 ? 0 : bytes / (double)bytesFrames;
 
+        public double EngineBytesPerFrame => bytesFrames == 0 ? 0 : engineBytes / (double)bytesFrames;
+
         public void FrameStart()
         {
             long now = Stopwatch.GetTimestamp();
             long allocated = GC.GetAllocatedBytesForCurrentThread();
+            long engineAllocated = Beadrunner.Platform.Physics.PhysicsWorld.EngineStepBytes;
             if (frame == 0) Raylib_cs.Raylib.SetTargetFPS(0);
             int measured = frame - Warmup;
             int slot = lastMode ? 1 : 0;
@@ -111,11 +116,12 @@ public static class PairedFrames
             if (measured > 0 && (measured - 1) % Block >= Settle)
             {
                 frameSeconds[slot].Add((now - last) / (double)Stopwatch.Frequency);
-                triangles[slot] = renderer.Triangles;
-                calls[slot] = renderer.DrawCalls;
+                triangles[slot] += renderer.Triangles;
+                calls[slot] += renderer.DrawCalls;
                 if (!lastMode)
                 {
                     bytes += allocated - bytesAtStart;
+                    engineBytes += engineAllocated - engineBytesAtStart;
                     bytesFrames++;
                 }
             }
@@ -125,6 +131,7 @@ public static class PairedFrames
             last = now;
             frame++;
             // Taken last, so the bookkeeping above is not counted against the frame.
+            engineBytesAtStart = engineAllocated;
             bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
         }
 
@@ -136,7 +143,7 @@ public static class PairedFrames
             double median = list[list.Count / 2];
             double p99 = list[Math.Min(list.Count - 1, (int)(list.Count * 0.99))];
             int slot = other ? 1 : 0;
-            return new Way(1.0 / median, p99 * 1000.0, triangles[slot], calls[slot]);
+            return new Way(1.0 / median, p99 * 1000.0, (int)(triangles[slot] / list.Count), (int)(calls[slot] / list.Count));
         }
     }
 }

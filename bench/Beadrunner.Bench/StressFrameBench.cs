@@ -6,7 +6,9 @@ namespace Beadrunner.Bench;
 /// <summary>
 /// A busy level's worth of drawing and physics (<see cref="StressScene"/>) through the game's
 /// renderer in a 540×960 window, uncapped, after the JIT has settled: frames per second (median),
-/// the 99th percentile frame, triangles and draw calls a frame, and bytes allocated a frame.
+/// the 99th percentile frame, triangles and draw calls a frame, and bytes allocated a frame (and
+/// how many of them the physics engine allocated inside its own steps, for the new contacts of
+/// atoms that keep landing somewhere new).
 /// <c>--screenshot FILE</c> keeps a picture of the last frame; <c>--pair NAME</c> alternates with
 /// a second way, as render-look does.
 /// </summary>
@@ -28,7 +30,7 @@ public sealed class StressFrameBench : IBenchmark
         var run = PairedFrames.Run(StressScene.Name, flip, screenshot: shot);
         var a = run.Game;
         var line = string.Create(CultureInfo.InvariantCulture,
-            $"fps={a.Fps:0.0} frame_ms_p99={a.P99Ms:0.00} triangles_per_frame={a.Triangles} draw_calls={a.DrawCalls} bytes_per_frame={run.BytesPerFrame:0.0} obstacles={StressScene.Obstacles} atoms={StressScene.Atoms}");
+            $"fps={a.Fps:0.0} frame_ms_p99={a.P99Ms:0.00} triangles_per_frame={a.Triangles} draw_calls={a.DrawCalls} bytes_per_frame={run.BytesPerFrame:0.0} jitter_bytes_per_frame={run.EngineBytesPerFrame:0.0} obstacles={StressScene.Obstacles} atoms={StressScene.Atoms}");
         if (pair == null) return line;
         var b = run.Other;
         return line + string.Create(CultureInfo.InvariantCulture,

@@ -59,12 +59,12 @@ public static class GameApp
     public static CommandLine CreateCommandLine()
     {
         var cli = new CommandLine();
-        cli.Declare("--autoplay", null, "a built-in player plays: taps through screens and steers");
+        cli.Declare("--autoplay", "[straight]", "a built-in player plays: taps through screens and steers to the clear lane; straight never steers");
         cli.Declare("--levels", "N", "with --autoplay: quit after N levels completed");
         cli.Declare("--remote-config", "PATH", "remote tuning values from this JSON file");
         cli.Declare("--print-level", "N", "print level N's pattern names (N zero-based), one a line, then bonus for a bonus level, and quit");
         cli.Declare("--validate-catalogue", "PATH", "check a remote-config file's level catalogue; exit 1 when a pattern is missing");
-        cli.Declare("--scene", "NAME", "open a named test scene instead of the game (look-test, ui-demo, hazard-test)");
+        cli.Declare("--scene", "NAME", "open a named test scene instead of the game (look-test, ui-demo, hazard-test, pawn-sweep, hammer-hit, respawn-cloud)");
         cli.Declare("--camera", "NAME", "a development camera: overview looks down on the whole level from high up, overview:N on its pattern N");
         cli.Declare("--font", "PATH", "the CJK-capable font to use for the interface");
         cli.Declare(Feedback.Sounds.SoundCommands.DumpSoundsOption, "DIR", "write every named sound clip as a WAV file and quit");
@@ -81,13 +81,11 @@ public static class GameApp
         host.AddSystem(new RenderSystem());
         host.AddSystem(new Beadrunner.Platform.Audio.AudioSystem(host.IsHeadless));
         RunCounters.AddSummaryFields(host);
-        BootLoader.ResetRunState();
+        UI.BootLoader.ResetRunState();
         LayerMasks.DefineLayers();
         AssetLoader.Attach(host);
         AssetManager.RegisterDataAssets();
-        GameSceneAudio.ConnectSeams();
         GameSceneContent.ConnectSeams();
-        GameSceneLook.ConnectSeams();
         host.AddSystem(new Beadrunner.Platform.Interface.InterfaceSystem(CommandLine.Get("--font")));
         host.AddSystem(new FrameFiguresOverlay(host, host.GetSystem<RenderSystem>()!));
     }

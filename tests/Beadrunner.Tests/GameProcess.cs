@@ -16,16 +16,26 @@ public static class GameProcess
         public override string ToString() => $"exit {ExitCode}{(TimedOut ? " (timed out)" : "")}\nstderr:\n{Stderr}\nstdout:\n{Stdout}";
     }
 
-    public static Result Run(IEnumerable<string> args, int timeoutSeconds = 60)
+    /// <param name="args">The game's arguments.</param>
+    /// <param name="timeoutSeconds">How long the run may take before it is killed.</param>
+    /// <param name="stdoutTo">A file standard output goes to instead of the result (a shell redirects it; the arguments stay separate).</param>
+    public static Result Run(IEnumerable<string> args, int timeoutSeconds = 60, string? stdoutTo = null)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Beadrunner.dll");
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(stdoutTo == null ? DotnetHost() : "/bin/sh")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        if (stdoutTo != null)
+        {
+            start.ArgumentList.Add("-c");
+            start.ArgumentList.Add("exec \"$0\" \"$@\" > \"$BEADRUNNER_TEST_STDOUT\"");
+            start.ArgumentList.Add(DotnetHost());
+            start.Environment["BEADRUNNER_TEST_STDOUT"] = stdoutTo;
+        }
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Beadrunner.Platform.Rendering;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Platform.Timing;
@@ -10,6 +11,9 @@ namespace Beadrunner.Platform.Cameras;
 /// the live camera changes, the brain blends from the pose it last showed to the new camera's
 /// moving pose along <see cref="DefaultBlend"/>; a change during a blend starts from the blended
 /// pose shown at that moment. It updates after the frame's updates or in each physics step.
+/// Every frame, after the rig has run, <see cref="PositionOffset"/> and <see cref="RotationOffset"/>
+/// (a shake, a recoil) are laid over the rig's pose: always over the rig's own pose, never over the
+/// last offset one, so an offset cannot build up however many frames pass between rig updates.
 /// </summary>
 public sealed class CameraBrain : Component
 {
@@ -22,6 +26,15 @@ public sealed class CameraBrain : Component
 
     public CameraUpdateMode UpdateMode { get; set; } = CameraUpdateMode.LateFrame;
 
+    /// <summary>Added to the rig's position every frame, in the camera's own frame (x right, y up, z forward).</summary>
+    public Vector3 PositionOffset { get; set; }
+
+    /// <summary>Applied after the rig's rotation every frame (in the camera's own frame).</summary>
+    public Quaternion RotationOffset { get; set; } = Quaternion.Identity;
+
+    /// <summary>Raised once a frame when the camera has its final pose for drawing (the rig's pose with the offsets).</summary>
+    public event Action<CameraBrain>? Placed;
+
     /// <summary>Blend and damp on real time, unaffected by the time scale.</summary>
     public bool IgnoreTimeScale { get; set; }
 
@@ -32,8 +45,10 @@ public sealed class CameraBrain : Component
     /// <summary>0–1 through the running blend (1 when not blending).</summary>
     public float BlendProgress => blending && activeBlend.Time > 0f ? Math.Clamp(blendElapsed / activeBlend.Time, 0f, 1f) : 1f;
 
-    /// <summary>The pose shown after the last update.</summary>
+    /// <summary>The rig's pose after its last update, without the offsets: blends start from it.</summary>
     public CameraPose ShownPose { get; private set; }
+
+    private bool placed;
 
     /// <summary>The live virtual camera now: the highest priority, the latest enabled on a tie.</summary>
     public static VirtualCamera? PickLive()
@@ -54,7 +69,8 @@ public sealed class CameraBrain : Component
     {
         var live = PickLive();
         var cam = GetComponent<Camera>();
-        var shown = new CameraPose(Transform.Position, Transform.Rotation, cam?.FieldOfView ?? 60f);
+        // The offsets are not part of the rig: a blend that started from a shaken pose would keep the shake in it.
+        var shown = placed ? ShownPose : new CameraPose(Transform.Position, Transform.Rotation, cam?.FieldOfView ?? 60f);
         if (live != ActiveVirtualCamera)
         {
             bool first = ActiveVirtualCamera == null;
@@ -82,6 +98,14 @@ public sealed class CameraBrain : Component
         Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
         if (cam != null) cam.FieldOfView = pose.FieldOfView;
         ShownPose = pose;
+        placed = true;
+    }
+
+    /// <summary>Lays the offsets over the rig's pose and tells the listeners (once a frame, after the rig has run).</summary>
+    internal void FinishFrame()
+    {
+        if (placed) Transform.SetPositionAndRotation(ShownPose.Position + Vector3.Transform(PositionOffset, ShownPose.Rotation), ShownPose.Rotation * RotationOffset);
+        Placed?.Invoke(this);
     }
 
     internal float StepTime(bool physicsStep)

@@ -69,6 +69,13 @@ public sealed class CommandLine
                 continue;
             }
             var value = inline;
+            // A value in brackets is optional: the next word is taken only when it is not an option.
+            bool optional = decl.Value.StartsWith('[');
+            if (value == null && optional)
+            {
+                values[name] = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
+                continue;
+            }
             if (value == null)
             {
                 if (i + 1 >= args.Count)

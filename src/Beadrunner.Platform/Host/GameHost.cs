@@ -108,6 +108,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs until the frame limit, a quit request or the window closing. Returns the exit code.</summary>
     public int Run(string firstScene)
     {
+        int code = 1;
         try
         {
             if (!Options.Headless) OpenWindow();
@@ -126,19 +127,19 @@ public sealed class GameHost : IDisposable
                 if (Options.Frames > 0 && framesRun >= Options.Frames) break;
             }
             // A screenshot that was asked for and not written fails the run (scripts rely on the file).
-            return screenshotFailed ? 1 : 0;
+            code = screenshotFailed ? 1 : 0;
         }
         catch (Exception e)
         {
             Log.Exception(e, null, "Unhandled exception");
-            return 1;
+            code = 1;
         }
         finally
         {
-            Console.Out.WriteLine(Summary());
-            Console.Out.Flush();
+            if (!TryWriteSummary()) code = 1;
             Shutdown();
         }
+        return code;
     }
 
     /// <summary>Runs one whole frame (tests call this directly; the manual clock advances one step first).</summary>
@@ -222,6 +223,22 @@ public sealed class GameHost : IDisposable
     public void RunFrames(int count)
     {
         for (int i = 0; i < count; i++) RunFrame();
+    }
+
+    /// <summary>Prints the summary line; a standard output that cannot take it (a full disk) is logged, not thrown.</summary>
+    private bool TryWriteSummary()
+    {
+        try
+        {
+            Console.Out.WriteLine(Summary());
+            Console.Out.Flush();
+            return true;
+        }
+        catch (IOException e)
+        {
+            Log.Error("The summary line could not be written to standard output: " + e.Message);
+            return false;
+        }
     }
 
     /// <summary>The one line a run ends with on standard output.</summary>

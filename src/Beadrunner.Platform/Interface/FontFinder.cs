@@ -47,7 +47,7 @@ public static class FontFinder
             else
                 return new FontChoice(configuredPath, 0);
         }
-        var listed = ParseFontconfigList(RunFontconfig());
+        var listed = ParseFontconfigList(FontconfigListing());
         var best = PickBest(listed, bold);
         if (best != null) return best;
         if (bold) return null;
@@ -117,6 +117,21 @@ public static class FontFinder
             }
         }
         return best is { } b ? new FontChoice(b.File, b.Index) : null;
+    }
+
+    private static Task<string?>? listing;
+
+    /// <summary>
+    /// Starts asking fontconfig on a worker thread, so the answer is in by the time the first
+    /// text is drawn (the query takes a few hundred milliseconds, which the window's opening hides).
+    /// </summary>
+    public static void Prefetch() => listing ??= Task.Run(RunFontconfig);
+
+    /// <summary>fontconfig's answer, asked once per run (the regular and the bold face share it).</summary>
+    private static string? FontconfigListing()
+    {
+        Prefetch();
+        return listing!.GetAwaiter().GetResult();
     }
 
     /// <summary>Asks fontconfig for the fonts that cover Chinese (fc-match alone answers with a fallback that may not).</summary>

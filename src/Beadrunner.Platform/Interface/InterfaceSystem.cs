@@ -21,6 +21,8 @@ public sealed class InterfaceSystem : IHostSystem
     public InterfaceSystem(string? fontPath = null)
     {
         Canvas.Active.Clear();
+        // The font is chosen on the first frame that draws text; the system's list is asked for now.
+        if (string.IsNullOrWhiteSpace(fontPath)) FontFinder.Prefetch();
         Fonts = new FontLibrary(fontPath);
         Events = new EventSystem(this);
         renderer = new UiRenderer(Fonts);

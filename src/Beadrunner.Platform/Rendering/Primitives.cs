@@ -72,6 +72,30 @@ public static class Primitives
         return b.Build("IcoSphere");
     }
 
+    /// <summary>
+    /// Eight flat faces round a point: the cheapest closed round shape, for the shadows of small
+    /// round things (a bead's shadow is a few texels of the map; its facets never show).
+    /// </summary>
+    public static Mesh Octahedron(float radius = 0.5f)
+    {
+        var b = new MeshBuilder();
+        Vector3[] axis = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+        // One triangle per octant, wound so that its normal points away from the centre.
+        for (int sx = 0; sx < 2; sx++)
+            for (int sy = 2; sy < 4; sy++)
+                for (int sz = 4; sz < 6; sz++)
+                {
+                    var (a, c, d) = (axis[sx], axis[sy], axis[sz]);
+                    var n = Vector3.Normalize(a + c + d);
+                    if (Vector3.Dot(Vector3.Cross(c - a, d - a), n) < 0f) (c, d) = (d, c);
+                    int i = b.AddVertex(a * radius, n, Vector2.Zero);
+                    b.AddVertex(c * radius, n, Vector2.Zero);
+                    b.AddVertex(d * radius, n, Vector2.Zero);
+                    b.AddTriangle(i, i + 1, i + 2);
+                }
+        return b.Build("Octahedron");
+    }
+
     /// <summary>A box with flat faces.</summary>
     public static Mesh Box(Vector3 size)
     {

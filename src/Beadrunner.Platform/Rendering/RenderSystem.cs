@@ -151,6 +151,7 @@ public sealed unsafe class RenderSystem : IHostSystem
         {
             Raylib.ClearBackground(RlColor.Black);
             DebugDraw.Clear();
+            WarmNextProgram();
             return;
         }
 
@@ -178,6 +179,27 @@ public sealed unsafe class RenderSystem : IHostSystem
         {
             Raylib.EndTextureMode();
             DrawPost(post!, w, h);
+        }
+    }
+
+    private int warmed;
+
+    /// <summary>
+    /// While no camera draws (a loading cover over an empty scene), compiles one of the programs
+    /// every scene uses per frame, so the first frame of the 3D scene does not compile them all.
+    /// </summary>
+    private void WarmNextProgram()
+    {
+        switch (warmed++)
+        {
+            case 0: shaders.Depth(instanced: true); break;
+            case 1: shaders.Depth(instanced: false); break;
+            case 2: shaders.Surface(Shader.Lit, instanced: true); break;
+            case 3: shaders.Surface(Shader.Lit, instanced: false); break;
+            case 4: shaders.Surface(Shader.Lit, instanced: true, sphere: true); break;
+            case 5: shaders.Surface(Shader.Unlit, instanced: false); break;
+            case 6: shaders.Screen("sky.fs"); break;
+            case 7: shaders.Screen("post.fs"); break;
         }
     }
 

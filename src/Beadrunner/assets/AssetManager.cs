@@ -29,6 +29,7 @@ public sealed class AssetManager : Component
     public static readonly Dictionary<string, AssetHandle> loadedAssets = new(StringComparer.Ordinal);
 
     public AssetReference gameScene = new(Scenes.SceneNames.Game);
+    public ShakesData shakes = ShakesData.Authored;
     public LayersData layers = LayersData.FromLayers();
     public EnvironmentFacadeData[] environments = Array.Empty<EnvironmentFacadeData>();
     public Template? gemTemplate;
@@ -46,6 +47,8 @@ public sealed class AssetManager : Component
     public event Action? assetsInitialized;
 
     public AssetReference GameScene => gameScene;
+
+    public ShakesData Shakes => shakes;
 
     public LayersData Layers => layers;
 

@@ -7,9 +7,6 @@ namespace Beadrunner.Content;
 /// </summary>
 public static class ContentSeams
 {
-    /// <summary>Adds camera trauma (the camera shaker's AddTrauma). Filled by the camera system.</summary>
-    public static Action<float> AddCameraTrauma { get; set; } = null!;
-
     /// <summary>Flies one gem icon from a world point to the in-game gem counter (the counters' currency particles). Filled by the counters.</summary>
     public static Action<System.Numerics.Vector3> FlyGemIcon { get; set; } = null!;
 
@@ -29,7 +26,6 @@ public static class ContentSeams
 
     public static void Reset()
     {
-        AddCameraTrauma = static _ => { };
         FlyGemIcon = static _ => { };
         AddSphereExtraAtoms = static _ => { };
         RefreshSphereMode = static () => { };

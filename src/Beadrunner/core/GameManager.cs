@@ -1,13 +1,17 @@
 using System.Collections;
+using Beadrunner.Assets;
 using Beadrunner.Core.Events;
 using Beadrunner.Core.Helpers;
+using Beadrunner.Feedback;
 using Beadrunner.Levels;
 using Beadrunner.Pawn;
 using Beadrunner.Platform.Host;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Platform.Timing;
+using Beadrunner.Progress;
 using Beadrunner.Services;
+using Beadrunner.UI;
 
 namespace Beadrunner.Core;
 
@@ -15,8 +19,7 @@ namespace Beadrunner.Core;
 /// Owns the game's top-level state (main menu, playing, failed, completed) and the pause flag, and
 /// performs what each change implies in a fixed order: screen, camera, music, analytics, channel
 /// statistics, banner, and committing the run's gems and keys to the save. One level is played per
-/// scene load, so every load starts in <see cref="GameState.MainMenu"/>. Calls into screens, camera,
-/// music, haptics, player and save go through <see cref="GameFlowSeams"/>.
+/// scene load, so every load starts in <see cref="GameState.MainMenu"/>.
 /// Operations called in the wrong state return without effect.
 /// </summary>
 public sealed class GameManager : Component
@@ -54,11 +57,11 @@ public sealed class GameManager : Component
     private Action<bool>? focusChanged;
 
     /// <summary>The banner is configured to be visible only outside play.</summary>
-    private static bool BannerRuleHolds => GameFlowSeams.AdsBannerEnable() == 1 && GameFlowSeams.AdsBannerGameplayEnable() == 0;
+    private static bool BannerRuleHolds => PelKit.gameConfig.adsBannerEnable == 1 && PelKit.gameConfig.adsBannerGameplayEnable == 0;
 
-    private static int ReportedLevel => GameFlowSeams.CurrentLevel() + 1;
+    private static int ReportedLevel => Save.gameData.currentLevel + 1;
 
-    private static string ChannelLevelName => AnalyticsNames.ChannelLevelName(GameFlowSeams.CurrentLevel());
+    private static string ChannelLevelName => AnalyticsNames.ChannelLevelName(Save.gameData.currentLevel);
 
     protected override void Awake()
     {
@@ -110,26 +113,26 @@ public sealed class GameManager : Component
         switch (state)
         {
             case GameState.MainMenu:
-                GameFlowSeams.OpenScreen(GameScreenType.MainMenu);
-                GameFlowSeams.SetCameraType(GameCameraType.MainMenu);
+                OpenScreen(GameScreenType.MainMenu);
+                CameraSystem.instance?.SetCameraByType(GameCameraType.MainMenu);
                 break;
             case GameState.Gameplay:
-                if (!GameFlowSeams.IsBonusLevel()) TjManager.Instance.StartLevel(ChannelLevelName);
-                GameFlowSeams.OpenScreen(GameScreenType.GamePlay);
-                GameFlowSeams.SetCameraType(GameCameraType.InGame);
+                if (!LevelManager.currentLevelIsBonus) TjManager.Instance.StartLevel(ChannelLevelName);
+                OpenScreen(GameScreenType.GamePlay);
+                CameraSystem.instance?.SetCameraByType(GameCameraType.InGame);
                 break;
             case GameState.GameOver:
-                if (!GameFlowSeams.IsBonusLevel()) TjManager.Instance.FailLevel(ChannelLevelName, "");
-                GameFlowSeams.OpenScreen(GameScreenType.GameOver);
-                GameFlowSeams.SetCameraType(GameCameraType.GameOver);
+                if (!LevelManager.currentLevelIsBonus) TjManager.Instance.FailLevel(ChannelLevelName, "");
+                OpenScreen(GameScreenType.GameOver);
+                CameraSystem.instance?.SetCameraByType(GameCameraType.GameOver);
                 break;
             case GameState.LevelComplete:
-                if (!GameFlowSeams.IsBonusLevel()) TjManager.Instance.FinishLevel(ChannelLevelName, "");
+                if (!LevelManager.currentLevelIsBonus) TjManager.Instance.FinishLevel(ChannelLevelName, "");
                 SequenceExt.StartDelayed(this, levelCompleteCall ??= LevelCompleteCall, LEVEL_COMPLETE_SCREEN_DELAY, realtime: true);
-                GameFlowSeams.SetCameraType(GameCameraType.LevelComplete);
+                CameraSystem.instance?.SetCameraByType(GameCameraType.LevelComplete);
                 break;
         }
-        GameFlowSeams.MusicGameState(state);
+        if (MusicSystem.instance.IsAlive()) MusicSystem.instance!.GameStateAudio(state);
     }
 
     public void StartGame()
@@ -149,8 +152,8 @@ public sealed class GameManager : Component
         if (BannerRuleHolds) PelKit.showBanner();
         PelKit.trackLevelFailed(ReportedLevel, 0);
         SetGameState(GameState.GameOver);
-        GameFlowSeams.PlayHaptic("Failure");
-        GameFlowSeams.AddPlayerDeathShake();
+        Vibration.Vibrate(HapticTypes.Failure);
+        CameraShaker.instance?.AddTrauma(ShakesData.InUse.playerDeath);
     }
 
     public void LevelComplete(bool setState)
@@ -158,7 +161,7 @@ public sealed class GameManager : Component
         if (currentGameState != GameState.Gameplay) return;
         if (BannerRuleHolds) PelKit.showBanner();
         if (setState) SetGameState(GameState.LevelComplete);
-        GameFlowSeams.PlayHaptic("Success");
+        Vibration.Vibrate(HapticTypes.Success);
         PelKit.trackChunkCompleted();
         PelKit.trackLevelCompleted(ReportedLevel, 0);
         Player.instance?.OnLevelComplete();
@@ -167,22 +170,22 @@ public sealed class GameManager : Component
         int gems = Levels?.gemsCollected ?? 0;
         if (gems > 0)
         {
-            GameFlowSeams.AddSavedGems(gems);
+            Save.gameData.GemCount += gems;
             refreshGemCount?.Raise();
         }
         int keys = Levels?.keysCollected ?? 0;
         if (keys > 0)
         {
-            GameFlowSeams.AddSavedKeys(keys);
+            Save.gameData.keyCount += keys;
             refreshKeyCount?.Raise();
         }
-        GameFlowSeams.SaveGameData();
+        Save.gameData.Save();
 
         RunCounters.LevelsCompleted++;
         RunCounters.Gems += Math.Max(0, gems);
     }
 
-    public void LevelCompleteCall() => GameFlowSeams.OpenScreen(GameScreenType.LevelComplete);
+    public void LevelCompleteCall() => OpenScreen(GameScreenType.LevelComplete);
 
     public void Pause()
     {
@@ -190,7 +193,7 @@ public sealed class GameManager : Component
         paused = true;
         Time.TimeScale = 0f;
         if (BannerRuleHolds) PelKit.showBanner();
-        GameFlowSeams.OpenScreen(GameScreenType.Pause);
+        OpenScreen(GameScreenType.Pause);
     }
 
     public void Unpause()
@@ -199,7 +202,7 @@ public sealed class GameManager : Component
         paused = false;
         Time.TimeScale = 1f;
         if (BannerRuleHolds) PelKit.hideBanner();
-        GameFlowSeams.OpenScreen(GameScreenType.GamePlay);
+        OpenScreen(GameScreenType.GamePlay);
     }
 
     /// <summary>The back key: the channel's exit dialog when it has one, else the game's exit screen.</summary>
@@ -213,14 +216,14 @@ public sealed class GameManager : Component
         }
         if (paused) return;
         paused = true;
-        GameFlowSeams.OpenExit();
+        if (GameUI.instance.IsAlive()) GameUI.instance!.OpenExit();
     }
 
     public void Unexit()
     {
         if (PayManager.Instance.IsSupportExit() || !paused) return;
         paused = false;
-        GameFlowSeams.CloseExit();
+        if (GameUI.instance.IsAlive()) GameUI.instance!.CloseExit();
     }
 
     /// <summary>Asks for the game scene to be reloaded, showing the interstitial placement first unless it is empty.</summary>
@@ -234,6 +237,12 @@ public sealed class GameManager : Component
     {
         var pattern = Levels?.currentPattern;
         return pattern.IsAlive() ? pattern!.DisplayName : NO_PATTERN_CHUNK_NAME;
+    }
+
+    /// <summary>Opens a screen through the scene's screen manager; a scene without one (a test scene) shows nothing.</summary>
+    private static void OpenScreen(GameScreenType type)
+    {
+        if (GameUI.instance.IsAlive()) GameUI.instance!.OpenScreen(type);
     }
 
     /// <summary>The level of this scene load, if the scene has one.</summary>

@@ -1,4 +1,5 @@
 using Beadrunner.Core;
+using Beadrunner.Platform.Host;
 using Beadrunner.Platform.Input;
 using Beadrunner.Platform.Interface;
 using Beadrunner.Platform.Logging;
@@ -11,8 +12,10 @@ namespace Beadrunner.Debug;
 /// <summary>
 /// The built-in player of --autoplay: one second (real time) after the main menu opens it taps
 /// the menu's play button with a finger of its own, through the interface's event system, as a
-/// player would, and on the level-complete card its continue button. A scene without the menu
-/// screen gets play started directly.
+/// player would, and on the level-complete card its continue button (a scene without the menu
+/// screen gets play started directly). In play it holds that finger down and drags it towards the
+/// lane that is clear ahead, through the same controls a player's finger goes through; with
+/// "straight" it holds the finger still and never steers.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
@@ -24,7 +27,18 @@ public sealed class AutoPlayer : Component
     /// <summary>The most one frame counts towards the delay, so a long loading frame does not use it up unseen.</summary>
     public const float MAX_COUNTED_FRAME = 0.1f;
 
+    public const string STRAIGHT = "straight";
+
+    /// <summary>The finger goes back to the middle of the screen before it would leave this margin (screen widths).</summary>
+    public const float FINGER_MARGIN = 0.12f;
+
+    /// <summary>Hold the finger still in play: run straight ahead into whatever comes (for testing hazards).</summary>
+    public bool straight;
+
     private float menuShownFor = -1f;
+    private bool steering;
+    private System.Numerics.Vector2 fingerAt;
+    private float goal;
     private AutoPlayerInput? input;
     private bool fingerDown;
 
@@ -39,6 +53,7 @@ public sealed class AutoPlayer : Component
         if (input != null && Inputs.Source == input) Inputs.Source = input.Inner;
         input = null;
         fingerDown = false;
+        steering = false;
     }
 
     protected override void Update()
@@ -51,6 +66,13 @@ public sealed class AutoPlayer : Component
         }
         var manager = GameManager.instance;
         if (!manager.IsAlive()) return;
+        if (manager!.currentGameState == GameState.Gameplay && !manager.paused)
+        {
+            menuShownFor = -1f;
+            Steer();
+            return;
+        }
+        LiftSteeringFinger();
         if (manager!.currentGameState == GameState.LevelComplete)
         {
             PressContinue();
@@ -80,6 +102,39 @@ public sealed class AutoPlayer : Component
         // Down this frame, up the next: the event system turns the pair into a click.
         input.Down(play.RectTransform.ScreenRect.Center);
         fingerDown = true;
+    }
+
+    /// <summary>Holds the finger down and drags it so the pawn heads for the lane that is clear ahead.</summary>
+    private void Steer()
+    {
+        var player = Pawn.Player.instance;
+        if (player == null || input == null) return;
+        var centre = new System.Numerics.Vector2(Screen.Width * 0.5f, Screen.Height * 0.7f);
+        if (!steering)
+        {
+            fingerAt = centre;
+            input.Down(fingerAt);
+            steering = true;
+            return;
+        }
+        // Dead, the finger just stays down; the drag starts afresh once the pawn is back.
+        if (straight || !player.isAlive) return;
+        goal = AutoPlayerSteering.ChooseLane(player, goal);
+        fingerAt.X += AutoPlayerSteering.FingerStep(player, player.physics.xTarget, goal);
+        if (fingerAt.X < Screen.Width * FINGER_MARGIN || fingerAt.X > Screen.Width * (1f - FINGER_MARGIN))
+        {
+            // Out of room: lift and put the finger down in the middle again, as a player would.
+            LiftSteeringFinger();
+            return;
+        }
+        input.Down(fingerAt);
+    }
+
+    private void LiftSteeringFinger()
+    {
+        if (!steering) return;
+        input?.Up();
+        steering = false;
     }
 
     /// <summary>On the level-complete card: its continue button, a moment after it appears.</summary>

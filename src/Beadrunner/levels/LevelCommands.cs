@@ -32,7 +32,7 @@ public static class LevelCommands
     public static int Run(CommandLine cli, TextWriter output)
     {
         using var host = new GameHost(HostOptions.FromCommandLine(cli) with { Headless = true, Frames = 0, ScreenshotPath = null });
-        BootLoader.ResetRunState();
+        UI.BootLoader.ResetRunState();
         LevelManager.ResetRunState();
         AssetLoader.Attach(host);
         AssetManager.RegisterDataAssets();

@@ -101,7 +101,13 @@ public sealed class Pattern : Component
 
     protected override void Start()
     {
-        if (virtualCamera != null) virtualCamera.Priority = 0;
+        if (virtualCamera == null) return;
+        virtualCamera.Priority = 0;
+        // The pattern's own framing rides the same two points as the game's cameras, so taking over and handing back blend smoothly.
+        var cameras = Feedback.CameraSystem.instance;
+        if (!cameras.IsAlive()) return;
+        virtualCamera.Follow = cameras!.followPoint;
+        virtualCamera.LookAt = cameras.lookAtPoint;
     }
 
     /// <summary>Puts the environment's skins on the pattern's props (the current theme when none is given).</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Beadrunner.Content.Surfaces;
+using Beadrunner.Assets;
 using Beadrunner.Core;
 using Beadrunner.Core.Helpers;
 using Beadrunner.Feedback;
@@ -101,8 +102,8 @@ public sealed class PawnAtom : Component, ITriggerEnterHandler
     {
         if (!active) return;
         if (group?.pawn is Player) RunCounters.AtomsLost++;
-        PawnSeams.LightDamageShake();
-        PawnSeams.CameraDamage(0.2f);
+        CameraShaker.instance?.SetTrauma(ShakesData.InUse.lightDamage, true);
+        CameraEffects.instance?.Damage(0.2f);
         var config = PelKit.gameConfig;
         float stopPower = config.controlsStopPowerHeavy;
         var pawn = group?.pawn;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Beadrunner.Assets;
 using Beadrunner.Core;
 using Beadrunner.Core.Events;
 using Beadrunner.Feedback;
@@ -70,9 +71,6 @@ public sealed partial class PawnAtomSystem : PawnComponent
     public float atomDestroyVibrationTime { get; set; }
 
     public AtomColorData? CurrentAtomColorData => currentAtomColorData;
-
-    /// <summary>The pawn whose atoms these are (it owns their heal and removal sequences).</summary>
-    public Pawn Owner => pawn;
 
     /// <summary>Whether the player's pawn is rolling as a sphere.</summary>
     public static bool PlayerInSphereMode() => Player.instance?.atomSystem.sphereMode ?? false;
@@ -363,9 +361,9 @@ public sealed partial class PawnAtomSystem : PawnComponent
         }
         stasher.ClearStashCompletely();
         stasher.ClearPath();
-        PawnSeams.PlayerDeathShake();
-        PawnSeams.CameraDamage(2f);
-        PawnSeams.ToggleSpeedLines(false);
+        CameraShaker.instance?.SetTrauma(ShakesData.InUse.playerDeath, true);
+        CameraEffects.instance?.Damage(2f);
+        CameraEffects.instance?.ToggleSpeedLines(false);
         Vibration.Vibrate(HapticTypes.Failure);
         RunCounters.Deaths++;
         if (pawn.SceneObject.ActiveInHierarchy) pawn.StartSequence(RespawnSequence());

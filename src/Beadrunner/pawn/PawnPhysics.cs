@@ -120,7 +120,7 @@ public sealed partial class PawnPhysics : PawnComponent
         {
             position += velocity * step;
             if (BodyPosition.Y < pathPosition.Y - 5f) pawn.atomSystem.Death();
-            if (!grounded && new Vector2(velocity.Z, velocity.Y).Length() > SPEED_LINE_SPEED_THERESHOLD) PawnSeams.ToggleSpeedLines(true);
+            if (!grounded && new Vector2(velocity.Z, velocity.Y).Length() > SPEED_LINE_SPEED_THERESHOLD) CameraEffects.instance?.ToggleSpeedLines(true);
         }
         var target = new Vector3(worldPosition.X, position.Y, worldPosition.Z);
         if (body != null) body.MovePosition(target);
@@ -162,7 +162,7 @@ public sealed partial class PawnPhysics : PawnComponent
             groundSurface?.OnLanding(pawn);
             grounded = true;
             pawn.graphics.ToggleGrounded(true);
-            PawnSeams.ToggleSpeedLines(false);
+            CameraEffects.instance?.ToggleSpeedLines(false);
             if (velocity.Y < ROLL_LANDING_THERESHOLD) Roll();
             else if (velocity.Y < SOFT_LANDING_THERESHOLD) pawn.graphics.OnLand(0);
         }

@@ -1,30 +1,12 @@
-using Beadrunner.Platform.Logging;
-
 namespace Beadrunner.Pawn;
 
 /// <summary>
 /// The calls the pawn makes into subsystems that are not in the game yet, one member each: the
-/// camera's shake and screen effects and sphere mode. Until its subsystem lands a member does
-/// nothing (or, for a healed atom in sphere mode, seats it in its socket); the subsystem assigns
-/// the member once. <see cref="Reset"/> puts every member
-/// back to its default.
+/// sphere mode. Until it lands the member seats a healed atom straight in its socket instead of
+/// the sphere; sphere mode assigns the member once. <see cref="Reset"/> puts it back to its default.
 /// </summary>
 public static class PawnSeams
 {
-    // ---- camera ----
-
-    /// <summary>The light-damage trauma of a cut atom, set only if the current trauma is lower (CameraShaker.SetTrauma).</summary>
-    public static Action LightDamageShake { get; set; } = null!;
-
-    /// <summary>The player-death trauma (CameraShaker.SetTrauma with the death preset).</summary>
-    public static Action PlayerDeathShake { get; set; } = null!;
-
-    /// <summary>The red damage flash of the given strength (CameraEffects.Damage).</summary>
-    public static Action<float> CameraDamage { get; set; } = null!;
-
-    /// <summary>Speed lines on or off (CameraEffects.ToggleSpeedLines).</summary>
-    public static Action<bool> ToggleSpeedLines { get; set; } = null!;
-
     // ---- sphere mode ----
 
     /// <summary>Hands a healed atom to the rolling sphere instead of its socket (PawnAtomSystem.AddSphereAtom).</summary>
@@ -34,10 +16,6 @@ public static class PawnSeams
 
     public static void Reset()
     {
-        LightDamageShake = static () => { };
-        PlayerDeathShake = static () => { };
-        CameraDamage = static _ => { };
-        ToggleSpeedLines = static _ => { };
         AddSphereAtom = static (_, atom) => atom.Attach(true);
     }
 }

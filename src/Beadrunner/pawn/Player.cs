@@ -231,6 +231,7 @@ public sealed class Player : Pawn, ITriggerEnterHandler, ITriggerExitHandler
         if (stop != null)
         {
             physics.xTarget = 0f;
+            physics.nextPathNode = stop;
             // The controls stop asking the pawn to run once play has left Gameplay, so the walk
             // keeps it running itself, and gives up if it stalls or takes far too long.
             float started = Platform.Timing.Time.GameTime, lastCheck = started;
@@ -248,7 +249,8 @@ public sealed class Player : Pawn, ITriggerEnterHandler, ITriggerExitHandler
                 }
                 yield return null;
             }
-            physics.SetDirection(stop.Transform.Forward, false);
+            var end = FinishPattern.OfCurrentLevel()?.GetComponent<Pattern>()?.endPoint;
+            physics.SetDirection(end != null ? end.Right : stop.Transform.Forward, false);
         }
         physics.ToggleRunning(false);
         showLevelCompleteContinue?.Raise();

@@ -47,7 +47,7 @@ public sealed class BeadFigure : Component
         mesh.Name = "BeadSphere";
         // Hundreds of small beads: exact spheres on one quad each cost less than their triangles.
         mesh.DrawAsSphere = true;
-        var shadowMesh = Primitives.IcoSphere(0.5f, 0);
+        var shadowMesh = Primitives.Octahedron(0.5f);
         var bodyObj = new SceneObject("Body", root.Transform);
         fig.body = bodyObj.Transform;
 

@@ -1,5 +1,6 @@
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Templates.Screens;
+using Beadrunner.UI;
 
 namespace Beadrunner.Scenes;
 
@@ -9,7 +10,7 @@ public static class BootScene
     public static void Build(Scene scene)
     {
         var boot = new SceneObject("Boot");
-        boot.AddComponent<BootLoader>();
-        SceneObject.Instantiate(BootCoverTemplate.Template, keepName: true);
+        var loader = boot.AddComponent<BootLoader>();
+        loader.bar = SceneObject.Instantiate(BootCoverTemplate.Template, keepName: true).GetComponent<LoadingBar>();
     }
 }

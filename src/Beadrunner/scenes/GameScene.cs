@@ -8,8 +8,7 @@ public static class GameScene
     public static void Build(Scene scene)
     {
         GameSceneLoading.Build(scene);
-        var title = new SceneObject("TitleCard");
-        title.AddComponent<TitleCard>();
+        new SceneObject("TapLogger").AddComponent<Debug.TapLogger>();
         GameSceneLook.Build(scene);
         GameSceneFlow.Build(scene);
         GameSceneAudio.Build(scene, GameSceneUi.Build(scene));

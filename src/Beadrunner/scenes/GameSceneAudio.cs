@@ -13,24 +13,11 @@ namespace Beadrunner.Scenes;
 
 /// <summary>
 /// The audio of the game scene: the sound manager (which applies the saved sound and music
-/// switches to the master mix), the vibration switch, and the music system with its tracks; and, once at set-up, the game
-/// flow's and the screens' music and haptic calls connected. Built after the interface, whose click source it routes
-/// into the mix's UI group. The system lives for one scene load, like the other managers.
+/// switches to the master mix), the vibration switch, and the music system with its tracks. Built after the interface,
+/// whose click source it routes into the mix's UI group. The system lives for one scene load, like the other managers.
 /// </summary>
 public static class GameSceneAudio
 {
-    private static readonly Action<GameState> MusicGameStateSeam = static s => MusicSystem.instance?.GameStateAudio(s);
-    private static readonly Action<GameScreenType?> MusicScreenSeam = static t =>
-    {
-        if (t is { } type) MusicSystem.instance?.MusicSystemGameScreenAudioUpdate(type);
-    };
-    private static readonly Action<string> PlayHapticSeam = static kind =>
-    {
-        if (Enum.TryParse<HapticTypes>(kind, out var type)) Vibration.Vibrate(type, false);
-        else Log.Warning($"No haptic kind '{kind}'.");
-    };
-    private static readonly Action<bool> SetHapticsEnabledSeam = static on => Vibration.enabled = on;
-
     /// <summary>The music system with one child object per track.</summary>
     public static Template Template { get; } = new("MusicSystem", BuildTree);
 
@@ -41,18 +28,6 @@ public static class GameSceneAudio
         if (ui?.AudioSource is { } uiSource) uiSource.OutputAudioMixerGroup = GameMixer.UI;
         SceneObject.Instantiate(SoundManagerTemplate.Template, keepName: true);
         return SceneObject.Instantiate(Template, keepName: true).GetComponent<MusicSystem>()!;
-    }
-
-    /// <summary>
-    /// The one place where the game flow and the screens are connected to the music system and the
-    /// haptics; called once as the game is set up (the members follow whichever music system is the instance).
-    /// </summary>
-    public static void ConnectSeams()
-    {
-        GameFlowSeams.MusicGameState = MusicGameStateSeam;
-        GameFlowSeams.PlayHaptic = PlayHapticSeam;
-        UiSeams.MusicScreenAudio = MusicScreenSeam;
-        UiSeams.SetHapticsEnabled = SetHapticsEnabledSeam;
     }
 
     private static void BuildTree(SceneObject root)

@@ -30,6 +30,6 @@ public static class GameSceneFlow
         progressions.AddComponent<CosmeticsOfferProgress>();
         progressions.AddComponent<EnvironmentOfferProgress>();
 
-        if (autoplay) new SceneObject("AutoPlayer").AddComponent<AutoPlayer>();
+        if (autoplay) new SceneObject("AutoPlayer").AddComponent<AutoPlayer>().straight = GameApp.CommandLine.Get("--autoplay") == AutoPlayer.STRAIGHT;
     }
 }

@@ -13,6 +13,8 @@ public static class GameScenes
         SceneManager.Register(new SceneDefinition("ui-demo", UiDemoScene.Build));
         SceneManager.Register(new SceneDefinition(DebrisTestScene.Name, DebrisTestScene.Build));
         SceneManager.Register(new SceneDefinition(HazardTestScene.Name, HazardTestScene.Build));
+        SceneManager.Register(new SceneDefinition(HazardMomentScene.HAMMER_HIT, HazardMomentScene.BuildHammerHit));
+        SceneManager.Register(new SceneDefinition(HazardMomentScene.RESPAWN_CLOUD, HazardMomentScene.BuildRespawnCloud));
         SceneManager.Register(new SceneDefinition(PawnSweepScene.Name, PawnSweepScene.Build));
     }
 }

@@ -136,20 +136,8 @@ public static class LookKit
     /// <summary>The main camera with a brain, post effects and one follow camera on the target.</summary>
     public static (Camera Camera, VirtualCamera Follow) AddCameraRig(Transform target, Vector3 offset, Vector3 lookAhead)
     {
-        var camObj = new SceneObject("Main Camera");
-        camObj.Transform.Position = target.Position + offset;
-        var cam = camObj.AddComponent<Camera>();
-        cam.FieldOfView = 55f;
-        // As the environments will: nothing is drawn past the end of the fog.
-        cam.FarClip = RenderSettings.FogEndDistance + 5f;
-        cam.BackgroundColor = Horizon;
-        var brain = camObj.AddComponent<CameraBrain>();
-        brain.DefaultBlend = new CameraBlend(BlendStyle.EaseInOut, 1.2f);
-        var fx = camObj.AddComponent<PostEffects>();
-        fx.Vignette = true;
-        fx.VignetteColor = Color.FromHex(0x6A4A8A);
-        fx.VignetteIntensity = 0.55f;
-
+        var cam = AddMainCamera(null);
+        cam.Transform.Position = target.Position + offset;
         var look = new SceneObject("LookAtPoint", target);
         look.Transform.LocalPosition = lookAhead;
         var vcamObj = new SceneObject("FollowCamera");
@@ -162,6 +150,45 @@ public static class LookKit
         vcam.FieldOfView = 55f;
         vcam.Priority = 10;
         return (cam, vcam);
+    }
+
+    /// <summary>The main camera: the sky behind, nothing past the fog, a brain to place it and the post effects with a soft violet vignette.</summary>
+    public static Camera AddMainCamera(Transform? parent)
+    {
+        var camObj = new SceneObject("Main Camera", parent);
+        var cam = camObj.AddComponent<Camera>();
+        cam.FieldOfView = 55f;
+        // As the environments will: nothing is drawn past the end of the fog.
+        cam.FarClip = RenderSettings.FogEndDistance + 5f;
+        cam.BackgroundColor = Horizon;
+        var brain = camObj.AddComponent<CameraBrain>();
+        brain.DefaultBlend = new CameraBlend(BlendStyle.EaseInOut, 1.2f);
+        var fx = camObj.AddComponent<PostEffects>();
+        fx.Vignette = true;
+        fx.VignetteColor = Color.FromHex(0x6A4A8A);
+        fx.VignetteIntensity = 0.55f;
+        return cam;
+    }
+
+    /// <summary>Streaks flying past just in front of the camera.</summary>
+    public static ParticleEmitter AddSpeedLines(Transform camera)
+    {
+        var s = new SceneObject("SpeedLines", camera);
+        s.Transform.LocalPosition = new Vector3(0f, 0f, 9f);
+        s.Transform.LocalRotation = Quat.Euler(0f, 180f, 0f);
+        var e = s.AddComponent<ParticleEmitter>();
+        e.Shape = EmitterShape.Box;
+        e.ShapeBoxSize = new Vector3(9f, 6f, 1f);
+        e.RateOverTime = 30f;
+        e.Lifetime = new Vector2(0.25f, 0.4f);
+        e.StartSpeed = new Vector2(25f, 35f);
+        e.StartSize = new Vector2(0.02f, 0.035f);
+        e.StretchFactor = 0.06f;
+        e.RenderMode = ParticleRenderMode.Stretched;
+        e.StartColor = ColorRange.Single(Color.White.WithAlpha(0.5f));
+        e.Additive = true;
+        e.MaxParticles = 60;
+        return e;
     }
 
     /// <summary>Soft lane stripes for the deck, one repeat every six units along it.</summary>

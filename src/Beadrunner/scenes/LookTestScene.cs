@@ -44,7 +44,7 @@ public static class LookTestScene
         AddTrail(figure.LeftHand);
         AddTrail(figure.RightHand);
         AddDust(runner);
-        AddSpeedLines(cam);
+        LookKit.AddSpeedLines(cam.Transform);
     }
 
     private static void AddObstacles()
@@ -142,25 +142,5 @@ public static class LookTestScene
         e.ShapeAngle = 35f;
         e.ShapeRadius = 0.25f;
         e.MaxParticles = 120;
-    }
-
-    /// <summary>Streaks flying past just in front of the camera.</summary>
-    private static void AddSpeedLines(Camera cam)
-    {
-        var s = new SceneObject("SpeedLines", cam.Transform);
-        s.Transform.LocalPosition = new Vector3(0f, 0f, 9f);
-        s.Transform.LocalRotation = Quat.Euler(0f, 180f, 0f);
-        var e = s.AddComponent<ParticleEmitter>();
-        e.Shape = EmitterShape.Box;
-        e.ShapeBoxSize = new Vector3(9f, 6f, 1f);
-        e.RateOverTime = 30f;
-        e.Lifetime = new Vector2(0.25f, 0.4f);
-        e.StartSpeed = new Vector2(25f, 35f);
-        e.StartSize = new Vector2(0.02f, 0.035f);
-        e.StretchFactor = 0.06f;
-        e.RenderMode = ParticleRenderMode.Stretched;
-        e.StartColor = ColorRange.Single(Color.White.WithAlpha(0.5f));
-        e.Additive = true;
-        e.MaxParticles = 60;
     }
 }

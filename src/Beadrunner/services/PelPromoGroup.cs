@@ -1,4 +1,5 @@
 using Beadrunner.Core;
+using Beadrunner.Levels;
 using Beadrunner.Platform.Scenes;
 
 namespace Beadrunner.Services;
@@ -12,7 +13,7 @@ public sealed class PelPromoGroup : Component
 
     protected override void Awake()
     {
-        var anchor = GameFlowSeams.IsBonusLevel() ? bonusLevelOrientation : defaultOrientation;
+        var anchor = LevelManager.currentLevelIsBonus ? bonusLevelOrientation : defaultOrientation;
         if (pelPromoBox == null || anchor == null) return;
         var box = pelPromoBox.Transform;
         box.SetPositionAndRotation(anchor.Position, anchor.Rotation);

@@ -1,10 +1,11 @@
 using System.Collections;
-using Beadrunner.Core;
 using Beadrunner.Core.Helpers;
+using Beadrunner.Core;
 using Beadrunner.Platform.Animation;
 using Beadrunner.Platform.Interface;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Platform.Sequences;
+using Beadrunner.Progress;
 
 namespace Beadrunner.UI;
 
@@ -59,7 +60,7 @@ public sealed class GameHud : Component
                 break;
             case GameScreenType.MainMenu:
                 SetVisibilityAnimated(beginnerTipsCanvasGroup, ref beginnerTipsTask, true);
-                if (GameFlowSeams.CurrentLevel() == 0) firstTips?.SetActive(true);
+                if (Save.gameData.currentLevel == 0) firstTips?.SetActive(true);
                 SetVisibilityAnimated(controlsTutorialCanvasGroup, ref controlsTutorialTask, true);
                 SetVisibilityAnimated(chestGameKeysCanvasGroup, ref chestGameKeysTask, true);
                 break;

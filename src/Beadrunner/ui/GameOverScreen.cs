@@ -1,4 +1,5 @@
 using Beadrunner.Core;
+using Beadrunner.Feedback;
 
 namespace Beadrunner.UI;
 
@@ -11,7 +12,7 @@ public sealed class GameOverScreen : GameScreen
 
     public void RestartButton()
     {
-        GameFlowSeams.PlayHaptic(GameUI.LIGHT_IMPACT_HAPTIC);
+        Vibration.Vibrate(HapticTypes.LightImpact);
         GameUI.instance?.ClickFeedback(false);
         GameManager.instance?.RestartScene(GAME_OVER_INTERSTITIAL);
     }

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
 using Beadrunner.Assets;
-using Beadrunner.Core;
 using Beadrunner.Core.Events;
+using Beadrunner.Core;
+using Beadrunner.Feedback;
 using Beadrunner.Platform.Audio;
 using Beadrunner.Platform.Input;
 using Beadrunner.Platform.Interface;
@@ -31,9 +32,6 @@ public sealed class GameUI : Component
     /// <summary>Scaled-time pause before an offer when the prize chest was just opened.</summary>
     public const float OFFER_AFTER_OPENED_CHEST_DELAY = 0.25f;
 
-    /// <summary>The haptic kind of a button press.</summary>
-    public const string LIGHT_IMPACT_HAPTIC = "LightImpact";
-
     public static GameUI? instance;
 
     public readonly Dictionary<GameScreenType, GameScreen> screens = new();
@@ -47,10 +45,6 @@ public sealed class GameUI : Component
     public SceneObject? audioDebugPanel;
     public GameEventGameScreenType? gameScreenOpened;
     public bool showedRateUs;
-
-    private static readonly Action<GameScreenType> OpenScreenSeam = static t => instance?.OpenScreen(t, false, false);
-    private static readonly Action OpenExitSeam = static () => instance?.OpenExit();
-    private static readonly Action CloseExitSeam = static () => instance?.CloseExit();
 
     public GameScreen? CurrentGameScreen { get; private set; }
 
@@ -92,11 +86,6 @@ public sealed class GameUI : Component
         if (vignette != null && AssetManager.instance?.GetCurrentEnvironment() is { } environment)
             vignette.Color = Tint(vignette.Color, environment.vignetteColor);
 
-        // The game flow reaches the screens through its seams; they follow whichever manager is the instance.
-        GameFlowSeams.OpenScreen = OpenScreenSeam;
-        GameFlowSeams.OpenExit = OpenExitSeam;
-        GameFlowSeams.CloseExit = CloseExitSeam;
-
         PelKit.showBanner();
     }
 
@@ -135,7 +124,7 @@ public sealed class GameUI : Component
             }
         }
         if (!screens.ContainsKey(screenType)) Log.Warning($"No screen of type {screenType} in this scene.", this);
-        UiSeams.MusicScreenAudio(CurrentGameScreen?.type);
+        if (CurrentGameScreen != null && MusicSystem.instance.IsAlive()) MusicSystem.instance!.MusicSystemGameScreenAudioUpdate(CurrentGameScreen.type);
     }
 
     /// <summary>Back to the screen that was current before the last screen change (the settings' resume).</summary>
@@ -162,7 +151,7 @@ public sealed class GameUI : Component
     public void ClickFeedback(bool vibrate)
     {
         if (audioSource != null && clickSoundClip != null) audioSource.PlayOneShot(clickSoundClip);
-        if (vibrate) GameFlowSeams.PlayHaptic(LIGHT_IMPACT_HAPTIC);
+        if (vibrate) Vibration.Vibrate(HapticTypes.LightImpact);
     }
 
     /// <summary>Plays an interface sound on the manager's source (the seams' defaults use it).</summary>

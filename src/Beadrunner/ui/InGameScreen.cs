@@ -1,9 +1,11 @@
 using System.Globalization;
 using Beadrunner.Core;
+using Beadrunner.Feedback;
 using Beadrunner.Levels;
 using Beadrunner.Platform.Animation;
 using Beadrunner.Platform.Interface;
 using Beadrunner.Platform.Scenes;
+using Beadrunner.Progress;
 
 namespace Beadrunner.UI;
 
@@ -33,10 +35,10 @@ public sealed class InGameScreen : GameScreen
     public override void Open()
     {
         base.Open();
-        int level = GameFlowSeams.CurrentLevel();
+        int level = Save.gameData.currentLevel;
         if (currentLevelText != null) currentLevelText.Text = (level + 1).ToString(CultureInfo.InvariantCulture);
         if (nextlevelText != null) nextlevelText.Text = (level + 2).ToString(CultureInfo.InvariantCulture);
-        bool bonus = GameFlowSeams.IsBonusLevel();
+        bool bonus = LevelManager.currentLevelIsBonus;
         progress?.SetActive(!bonus);
         normalCurrencyCounter?.SetActive(!bonus);
         bonusLevelGemCounter?.SetActive(bonus);
@@ -56,7 +58,7 @@ public sealed class InGameScreen : GameScreen
 
     public void PauseButton()
     {
-        GameFlowSeams.PlayHaptic(GameUI.LIGHT_IMPACT_HAPTIC);
+        Vibration.Vibrate(HapticTypes.LightImpact);
         GameUI.instance?.ClickFeedback(false);
         GameManager.instance?.Pause();
     }

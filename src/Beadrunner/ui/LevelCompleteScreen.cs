@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Beadrunner.Core;
+using Beadrunner.Feedback;
 using Beadrunner.Levels;
 using Beadrunner.Platform.Interface;
 using Beadrunner.Platform.Scenes;
@@ -62,7 +63,7 @@ public sealed class LevelCompleteScreen : GameScreen
     {
         if (!buttonsInteractable) return;
         buttonsInteractable = false;
-        GameFlowSeams.PlayHaptic(GameUI.LIGHT_IMPACT_HAPTIC);
+        Vibration.Vibrate(HapticTypes.LightImpact);
         GameUI.instance?.ClickFeedback(false);
         GameUI.instance?.ContinueAfterPrizeChest(false);
     }

@@ -29,12 +29,6 @@ public sealed class LoadingScreen : Component
     /// <summary>How fast the shown bar value follows the target, per second of real time.</summary>
     public const float BAR_SPEED = 0.5f;
 
-    /// <summary>
-    /// The most real time one frame counts toward the bar and the fades, so that a long frame (the
-    /// scene build itself) does not use them up before anything is drawn.
-    /// </summary>
-    public const float MAX_COUNTED_FRAME = 0.1f;
-
     /// <summary>Where the bar of a reload starts its target (the scene load itself is done by then).</summary>
     public const float RELOAD_PROGRESS = 0.4f;
 
@@ -53,8 +47,8 @@ public sealed class LoadingScreen : Component
     /// <summary>The first game-scene load of this run has finished (its cover faded out).</summary>
     public static bool initialLoadingScreenFullyDone;
 
-    /// <summary>"0%" … "100%", made once so the bar animation writes no new strings.</summary>
-    private static readonly string[] PercentTexts = MakePercentTexts();
+    /// <summary>The cover's bar (it owns the image, track and text below).</summary>
+    public LoadingBar? bar;
 
     public Image? loadingBar;
     public Image? loadingBackground;
@@ -81,7 +75,6 @@ public sealed class LoadingScreen : Component
     private Sequence? restartSequence;
     private Action<int>? onPatternSpawned;
     private float patternsStartProgress;
-    private int shownPercent = -1;
 
     /// <summary>The loading screen exists, is active and its cover blocks input.</summary>
     public static bool IsBlocking
@@ -223,7 +216,7 @@ public sealed class LoadingScreen : Component
     {
         while (fill < 1f)
         {
-            fill = MathX.MoveTowards(fill, progress, BAR_SPEED * CountedFrame);
+            fill = LoadingBar.Advance(fill, progress, BAR_SPEED);
             ShowBar(fill);
             yield return null;
         }
@@ -268,7 +261,7 @@ public sealed class LoadingScreen : Component
     public double ImposedCoverSeconds
         => BootLoader.totalProgressBarImpact / BootLoader.BAR_SPEED + (1f - BootLoader.totalProgressBarImpact) / BAR_SPEED + fadeInDurration;
 
-    private static float CountedFrame => MathF.Min(Time.UnscaledDeltaTime, MAX_COUNTED_FRAME);
+    private static float CountedFrame => LoadingBar.CountedFrame;
 
     private void SetCover(float alpha, bool blocking)
     {
@@ -277,26 +270,12 @@ public sealed class LoadingScreen : Component
         canvasGroup.BlocksRaycasts = blocking;
     }
 
-    private void ShowBar(float value)
-    {
-        if (loadingBar != null) loadingBar.FillAmount = value;
-        int percent = Math.Clamp((int)MathF.Round(value * 100f, MidpointRounding.AwayFromZero), 0, 100);
-        if (percent == shownPercent || loadingText == null) return;
-        shownPercent = percent;
-        loadingText.Text = PercentTexts[percent];
-    }
+    private void ShowBar(float value) => bar?.Show(value);
 
     private void LogStep(string step, ref long since)
     {
         long now = Stopwatch.GetTimestamp();
         Log.Info(step + Stopwatch.GetElapsedTime(since, now).TotalSeconds.ToString("0.####", CultureInfo.InvariantCulture), this);
         since = now;
-    }
-
-    private static string[] MakePercentTexts()
-    {
-        var texts = new string[101];
-        for (int i = 0; i <= 100; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture) + "%";
-        return texts;
     }
 }

@@ -1,8 +1,11 @@
 using System.Globalization;
 using Beadrunner.Core;
+using Beadrunner.Feedback;
+using Beadrunner.Levels;
 using Beadrunner.Platform.Input;
 using Beadrunner.Platform.Interface;
 using Beadrunner.Platform.Scenes;
+using Beadrunner.Progress;
 
 namespace Beadrunner.UI;
 
@@ -27,22 +30,22 @@ public sealed class MainMenuScreen : GameScreen
     public override void Open()
     {
         base.Open();
-        if (levelText != null) levelText.Text = string.Format(CultureInfo.InvariantCulture, LEVEL_TEXT_FORMAT, GameFlowSeams.CurrentLevel() + 1);
+        if (levelText != null) levelText.Text = string.Format(CultureInfo.InvariantCulture, LEVEL_TEXT_FORMAT, Save.gameData.currentLevel + 1);
         OnLevelSpawned();
     }
 
     /// <summary>Shows what fits the level of this scene load (also the answer to the level being spawned).</summary>
     public void OnLevelSpawned()
     {
-        bool bonus = GameFlowSeams.IsBonusLevel();
+        bool bonus = LevelManager.currentLevelIsBonus;
         if (levelText != null) levelText.Enabled = !bonus;
-        menuButtons?.SetActive(!bonus && GameFlowSeams.CurrentLevel() > 0);
+        menuButtons?.SetActive(!bonus && Save.gameData.currentLevel > 0);
         bonusLevelTitle?.SetActive(bonus);
     }
 
     public void SettingsButton()
     {
-        GameFlowSeams.PlayHaptic(GameUI.LIGHT_IMPACT_HAPTIC);
+        Vibration.Vibrate(HapticTypes.LightImpact);
         var ui = GameUI.instance;
         if (ui == null) return;
         ui.ClickFeedback(false);

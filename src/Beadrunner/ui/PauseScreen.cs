@@ -32,7 +32,7 @@ public sealed class PauseScreen : GameScreen
     public void ResumeButton()
     {
         if (!buttonsInteractable) return;
-        GameFlowSeams.PlayHaptic(GameUI.LIGHT_IMPACT_HAPTIC);
+        Vibration.Vibrate(HapticTypes.LightImpact);
         SoundManager.instance?.ButtonSound(1);
         CloseWithoutNotify();
     }
@@ -50,7 +50,7 @@ public sealed class PauseScreen : GameScreen
     {
         if (!buttonsInteractable) return;
         buttonsInteractable = false;
-        GameFlowSeams.PlayHaptic(GameUI.LIGHT_IMPACT_HAPTIC);
+        Vibration.Vibrate(HapticTypes.LightImpact);
         GameUI.instance?.ClickFeedback(false);
         GameManager.instance?.RestartScene("");
     }

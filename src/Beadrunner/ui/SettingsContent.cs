@@ -39,7 +39,7 @@ public sealed class SettingsContent : Component
     public void ToggleVibration()
     {
         bool on = FlipAndSave(ref Save.settingsData.vibrationsEnabled);
-        UiSeams.SetHapticsEnabled(on);
+        Vibration.enabled = on;
         vibrationIcon?.SetActive(on);
         GameUI.instance?.ClickFeedback(true);
     }

@@ -31,7 +31,7 @@ public sealed class SettingsScreen : GameScreen
     public void BackButton()
     {
         SoundManager.instance?.ButtonSound(1);
-        GameFlowSeams.PlayHaptic(GameUI.LIGHT_IMPACT_HAPTIC);
+        Vibration.Vibrate(HapticTypes.LightImpact);
         CloseWithoutNotify();
     }
 

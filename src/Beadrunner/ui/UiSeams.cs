@@ -11,14 +11,6 @@ namespace Beadrunner.UI;
 /// </summary>
 public static class UiSeams
 {
-    // ---- music and sounds ----
-
-    /// <summary>Tells the music system which screen is current (MusicSystem's screen-audio update).</summary>
-    public static Action<GameScreenType?> MusicScreenAudio { get; set; } = null!;
-
-    /// <summary>Switches haptics on or off (Vibration's switch). Filled by the haptics.</summary>
-    public static Action<bool> SetHapticsEnabled { get; set; } = null!;
-
     // ---- the continue chain after a level ----
 
     /// <summary>The environment offer progression's CanShowOffer for the level just completed. Filled by the reward progressions.</summary>
@@ -49,8 +41,6 @@ public static class UiSeams
     /// <summary>Puts every member back to its default (tests, and a fresh start).</summary>
     public static void Reset()
     {
-        MusicScreenAudio = static _ => { };
-        SetHapticsEnabled = static _ => { };
         CanShowEnvironmentOffer = static () => false;
         CanShowCosmeticsOffer = static () => false;
         ShowEnvironmentOffer = static () => Log.Info("Environment offer (no reward claim screen yet)");

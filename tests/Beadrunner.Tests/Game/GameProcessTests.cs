@@ -39,6 +39,16 @@ public class GameProcessTests
     }
 
     [Fact]
+    public void AStandardOutputOnAFullDiskIsOneErrorAndExitOne()
+    {
+        using var dir = new TempDataDir(createHost: false);
+        var run = GameProcess.Run(new[] { "--headless", "--frames", "3", "--data-dir", dir.Path }, stdoutTo: "/dev/full");
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Single(run.StderrLines, l => l.Contains("error: The summary line could not be written", StringComparison.Ordinal));
+        Assert.DoesNotContain("   at ", run.Stderr);
+    }
+
+    [Fact]
     public void ASecondGameOnTheSameDataFolderSaysSoAndLeavesTheFolderAlone()
     {
         using var dir = new TempDataDir(createHost: false);

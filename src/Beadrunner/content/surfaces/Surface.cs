@@ -1,5 +1,6 @@
 using System.Numerics;
 using Beadrunner.Content.Animators;
+using Beadrunner.Feedback;
 using Beadrunner.Pawn;
 using Beadrunner.Platform.Interface;
 using Beadrunner.Platform.Physics;
@@ -52,8 +53,8 @@ public class Surface : Component
     /// <summary>Shown when broken and left behind in the world, so the pieces stay where they broke.</summary>
     public SceneObject? worldSpaceBrokenContent;
 
-    /// <summary>Camera trauma of the break (0 for none).</summary>
-    public float breakCameraShake;
+    /// <summary>The camera shake of the break (none for no shake).</summary>
+    public CameraShakeImpactData? breakCameraShake;
 
     /// <summary>The pawn plays the surface sound of <see cref="soundType"/> while it stands on it.</summary>
     public bool soundOnContact;
@@ -172,7 +173,7 @@ public class Surface : Component
             worldSpaceBrokenContent.SetActive(true);
             worldSpaceBrokenContent.Transform.SetParent(null, worldPositionStays: true);
         }
-        if (breakCameraShake > 0f) ContentSeams.AddCameraTrauma(breakCameraShake);
+        if (breakCameraShake != null) CameraShaker.instance?.AddTrauma(breakCameraShake);
         foreach (var group in gibGroups) group.Disappear();
     }
 

@@ -27,7 +27,7 @@ public sealed class JumpTrigger : Component, ITriggerable
         var physics = player.physics;
         physics.Jump(force);
         physics.velocity.Z = physics.GetMaxSpeed();
-        PawnSeams.ToggleSpeedLines(force.Length() > SPEED_LINES_FORCE);
+        CameraEffects.instance?.ToggleSpeedLines(force.Length() > SPEED_LINES_FORCE);
     }
 
     public void Stay() { }

@@ -31,9 +31,9 @@ public static class ObstacleSkins
 
     public const float WALL_THICKNESS = 0.5f;
 
-    public const float HAMMER_RADIUS = 0.55f;
+    public const float HAMMER_RADIUS = 0.65f;
 
-    public const float HAMMER_LENGTH = 1.25f;
+    public const float HAMMER_LENGTH = 1.4f;
 
     public static readonly Template Hammer = new("HammerSkin", BuildHammer);
     public static readonly Template Pole = new("PoleSkin", BuildPole);

@@ -72,7 +72,7 @@ public static class PatternContent
         => SurfaceKit.CuttingStrip(place.Transform, "SawStrip", 0f, -place.size.X * 0.5f, place.size.X * 0.5f);
 
     /// <summary>A bar spinning flat over the place, its arms reaching almost to the place's sides.</summary>
-    public static AnimatedRotation Spinner(PatternPlace place, float degreesPerSecond = 70f)
+    public static AnimatedRotation Spinner(PatternPlace place, float degreesPerSecond = 110f)
         => SurfaceKit.Spinner(place.Transform, "Spinner", Vector3.Zero, place.size.X * 0.5f - 0.4f, degreesPerSecond);
 
     /// <summary>A jump pad across the place that throws the pawn up and on over what lies ahead.</summary>

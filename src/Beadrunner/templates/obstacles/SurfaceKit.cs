@@ -137,7 +137,7 @@ public static class SurfaceKit
         surface.breakOnAtomCollision = true;
         surface.normalContent = intact;
         surface.brokenContent = pieces;
-        surface.breakCameraShake = 0.35f;
+        surface.breakCameraShake = ShakesData.InUse.heavyDamage;
         return surface;
     }
 

@@ -20,7 +20,8 @@ public static class HammerRowPattern
         {
             float z = 7f + i * 7f;
             var place = k.Place(PlaceKind.Obstacle, new Vector3(i % 2 == 0 ? -1f : 1f, 0f, z), "hammer swinging across the track", new Vector3(PatternKit.TRACK_WIDTH, 3f, 2f), mirrorable: true);
-            PatternContent.Hammer(k, place, speed: 0.75f + i * 0.1f, startDelay: i * 0.5f);
+            // The middle one slides along the floor, resting at each side; the others circle over and back along it.
+            PatternContent.Hammer(k, place, speed: 0.75f + i * 0.1f, pingPong: i == 1, startDelay: i * 0.5f);
             // Each hammer hangs from a beam on two posts.
             k.Arch(PatternKit.SampleAt(run, z), TrackLook.Violet, TrackLook.Pillar, height: 4.4f, objName: "HammerFrame");
         }

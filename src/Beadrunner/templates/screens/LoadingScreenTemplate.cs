@@ -31,19 +31,20 @@ public static class LoadingScreenTemplate
     private static void Build(SceneObject root)
     {
         var screen = root.AddComponent<LoadingScreen>();
-        var (group, track, bar, text) = Cover(root);
+        var (group, bar) = Cover(root, decimals: 0);
         screen.canvasGroup = group;
-        screen.loadingBackground = track;
-        screen.loadingBar = bar;
-        screen.loadingText = text;
+        screen.bar = bar;
+        screen.loadingBackground = bar.loadingBackground;
+        screen.loadingBar = bar.loadingBar;
+        screen.loadingText = bar.loadingText;
 
         var pair = new EventResponsePair { @event = FlowEvents.RestartScene };
         pair.responseString.AddListener(screen, nameof(LoadingScreen.RestartScene), screen.RestartScene);
         root.AddComponent<GameEventListener>().eventResponsePairs = [pair];
     }
 
-    /// <summary>The cover's look, shared by the boot scene and the game scene's loading screen.</summary>
-    internal static (CanvasGroup Group, Image Track, Image Bar, Label Text) Cover(SceneObject root)
+    /// <summary>The cover's look and its bar, shared by the boot scene and the game scene's loading screen.</summary>
+    internal static (CanvasGroup Group, LoadingBar Bar) Cover(SceneObject root, int decimals)
     {
         root.AddComponent<RectTransform>();
         var canvas = root.AddComponent<Canvas>();
@@ -70,7 +71,12 @@ public static class LoadingScreenTemplate
 
         var text = ShadowedLabel(t, "LoadingText", "0%", 52f, Color.White, FontFace.Bold);
         text.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(400f, 80f), new Vector2(0.5f, 0.5f));
-        return (group, track, bar, text);
+        var loading = root.AddComponent<LoadingBar>();
+        loading.loadingBackground = track;
+        loading.loadingBar = bar;
+        loading.loadingText = text;
+        loading.decimals = decimals;
+        return (group, loading);
     }
 
     private static Sprite PaintBar()

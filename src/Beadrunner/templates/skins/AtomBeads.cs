@@ -21,8 +21,8 @@ public static class AtomBeads
     /// <summary>The bead mesh: radius 0.5, scaled to the bead's diameter by its object.</summary>
     public static Mesh Mesh => mesh ??= CreateMesh();
 
-    /// <summary>What the shadow map draws for a bead: twenty triangles are plenty for a spot of shade.</summary>
-    public static Mesh ShadowMesh => shadowMesh ??= Primitives.IcoSphere(0.5f, 0);
+    /// <summary>What the shadow map draws for a bead: eight triangles are plenty for a spot of shade a few texels wide.</summary>
+    public static Mesh ShadowMesh => shadowMesh ??= Primitives.Octahedron(0.5f);
 
     /// <summary>The shared bead material of a colour (glossy, with the sky's rim light).</summary>
     public static Material MaterialFor(Color color)

@@ -1,3 +1,4 @@
+using Beadrunner.UI;
 using System.Collections;
 using System.Numerics;
 using Beadrunner.Assets;

@@ -92,23 +92,16 @@ public class SurfaceTests
         for (int i = 0; i < 100; i++) surface.OnCollisionWithAtom(1f);
         Assert.Equal(Surface.DEFAULT_HEALTH, surface.health);
 
-        int shakes = 0;
-        Beadrunner.Content.ContentSeams.AddCameraTrauma = _ => shakes++;
-        try
-        {
-            surface.breakCameraShake = 0.4f;
-            surface.TakeDamage(4f);
-            Assert.False(surface.broken);
-            surface.TakeDamage(6f);
-            surface.TakeDamage(6f);
-            surface.Break();
-            Assert.True(surface.broken);
-            Assert.Equal(1, shakes);
-        }
-        finally
-        {
-            Beadrunner.Content.ContentSeams.Reset();
-        }
+        // The break shakes the camera once: a second add would double the trauma.
+        var shaker = new SceneObject("Camera").AddComponent<Beadrunner.Feedback.CameraShaker>();
+        surface.breakCameraShake = new Beadrunner.Feedback.CameraShakeImpactData("break") { power = 0.4f };
+        surface.TakeDamage(4f);
+        Assert.False(surface.broken);
+        surface.TakeDamage(6f);
+        surface.TakeDamage(6f);
+        surface.Break();
+        Assert.True(surface.broken);
+        Assert.Equal(0.4f, shaker.trauma, 4);
     }
 
     [Fact]

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Beadrunner.Content.Animators;
 using Beadrunner.Content.Triggers;
+using Beadrunner.Feedback;
 using Beadrunner.Pawn;
 using Beadrunner.Platform.Scenes;
+using Beadrunner.Templates.Camera;
 using Beadrunner.Tests.Game.Pawn;
 
 namespace Beadrunner.Tests.Game.Content;
@@ -16,8 +18,10 @@ public class TriggerTests
     public void A_jump_pad_throws_the_pawn_at_full_speed_and_shows_speed_lines_only_past_eight(float strength, bool lines)
     {
         using var rig = new PlayerRig();
-        bool? shown = null;
-        PawnSeams.ToggleSpeedLines = on => shown = on;
+        GameCameraTemplate.Spawn();
+        var effects = CameraEffects.instance!;
+        // The pad sets the lines either way: a weak throw also ends lines already running.
+        effects.ToggleSpeedLines(!lines);
         var pad = new SceneObject("Pad").AddComponent<JumpTrigger>();
         pad.force = new Vector3(0f, strength, 0f);
         rig.Movement.velocity = new Vector3(0.5f, -1f, 0.2f);
@@ -26,7 +30,7 @@ public class TriggerTests
         Assert.False(rig.Movement.grounded);
         Assert.Equal(strength, rig.Movement.velocity.Y);
         Assert.Equal(rig.Movement.GetMaxSpeed(), rig.Movement.velocity.Z);
-        Assert.Equal(lines, shown);
+        Assert.Equal(lines, effects.speedLinesEnabled);
     }
 
     [Fact]

@@ -7,13 +7,17 @@ using Beadrunner.Platform.Logging;
 using EngineLog = Beadrunner.Platform.Logging.Log;
 using Beadrunner.Progress;
 using Beadrunner.Services;
+using Beadrunner.Feedback;
+using Beadrunner.Tests.Game.Feedback;
+using Beadrunner.Templates.Camera;
+using Beadrunner.UI;
 
 namespace Beadrunner.Tests.Game.Core;
 
 /// <summary>
-/// A headless host with its own data folder and a log capture. The flow's seams are replaced by
-/// recorders that log "J:" lines, so the journal (seams, banner, analytics, channel statistics)
-/// comes out of the log in the order things happened.
+/// A headless host with its own data folder and a log capture. What the flow reaches is recorded
+/// as "J:" lines in the log, so the journal (screens, camera, haptics, saved gems, banner,
+/// analytics, channel statistics) comes out of the log in the order things happened.
 /// </summary>
 public sealed class FlowTestHost : IDisposable
 {
@@ -22,7 +26,6 @@ public sealed class FlowTestHost : IDisposable
         DataDir = Path.Combine(Path.GetTempPath(), "br-flow-" + Guid.NewGuid().ToString("N"));
         Host = GameHost.CreateHeadless(DataDir);
         Log = new LogCapture();
-        GameFlowSeams.Reset();
         PelKitSettings.Reset();
         RunCounters.Reset();
         Save.ResetForNewRun();
@@ -35,23 +38,59 @@ public sealed class FlowTestHost : IDisposable
 
     public string DataDir { get; }
 
-    /// <summary>Replaces every seam by a recorder; the level (a real level manager) and the save answers come from the arguments.</summary>
+    /// <summary>
+    /// Records what the flow reaches: a screen manager whose screens journal their opening (and the
+    /// exit prompt its closing), a haptics package that journals each kind, the saved gems as they
+    /// are added, and the real camera. The level (a real level manager) and the save answers come
+    /// from the arguments.
+    /// </summary>
     public void RecordSeams(int currentLevel = 4, string? patternName = "Start (Clone)", int patternIndex = 0, int gems = 3, int keys = 2, bool bonus = false)
     {
-        static void J(string s) => EngineLog.Info("J:" + s);
-        GameFlowSeams.OpenScreen = t => J("OpenScreen " + t);
-        GameFlowSeams.OpenExit = () => J("OpenExit");
-        GameFlowSeams.CloseExit = () => J("CloseExit");
-        GameFlowSeams.SetCameraType = t => J("Camera " + t);
-        GameFlowSeams.AddPlayerDeathShake = () => J("DeathShake");
-        GameFlowSeams.MusicGameState = s => J("Music " + s);
-        GameFlowSeams.PlayHaptic = h => J("Haptic " + h);
-        GameFlowSeams.IsBonusLevel = () => bonus;
+        if (!GameUI.instance.IsAlive()) JournalScreens();
+        haptics.OnRequest = static h => J("Haptic " + h);
+        Vibration.Package = haptics;
+        // The real camera: its switches are logged ("Camera InGame") and the journal picks them up.
+        if (!CameraSystem.instance.IsAlive()) GameCameraTemplate.Spawn();
         Level(patternName, patternIndex, gems, keys);
-        GameFlowSeams.CurrentLevel = () => currentLevel;
-        GameFlowSeams.AddSavedGems = n => J("AddSavedGems " + n);
-        GameFlowSeams.AddSavedKeys = n => J("AddSavedKeys " + n);
-        GameFlowSeams.SaveGameData = () => J("SaveGameData");
+        LevelManager.currentLevelIsBonus = bonus;
+        Save.gameData.currentLevel = currentLevel;
+        int savedGems = Save.gameData.GemCount;
+        Save.gameData.AddGemsHandle += () =>
+        {
+            J("AddSavedGems " + (Save.gameData.GemCount - savedGems));
+            savedGems = Save.gameData.GemCount;
+        };
+        Log.Clear(); // the screen manager's set-up shows the banner; the journal starts after it
+    }
+
+    private readonly HapticsRecorder haptics = new();
+
+    private static void J(string s) => EngineLog.Info("J:" + s);
+
+    /// <summary>A screen that journals instead of showing anything.</summary>
+    private sealed class JournalScreen : GameScreen
+    {
+        private bool shown;
+
+        public override void Open()
+        {
+            shown = true;
+            J(type == GameScreenType.ExitScreen ? "OpenExit" : "OpenScreen " + type);
+        }
+
+        public override void Close()
+        {
+            if (type == GameScreenType.ExitScreen && shown) J("CloseExit");
+            shown = false;
+        }
+    }
+
+    private static void JournalScreens()
+    {
+        var root = new SceneObject("GameUI");
+        foreach (var type in Enum.GetValues<GameScreenType>())
+            new SceneObject(type.ToString(), root.Transform).AddComponent(new JournalScreen { type = type });
+        root.AddComponent<GameUI>();
     }
 
     /// <summary>
@@ -78,8 +117,8 @@ public sealed class FlowTestHost : IDisposable
     /// <summary>The banner rule: visible only outside play (adsBannerEnable 1, adsBannerGameplayEnable 0).</summary>
     public static void BannerOutsidePlayOnly()
     {
-        GameFlowSeams.AdsBannerEnable = () => 1;
-        GameFlowSeams.AdsBannerGameplayEnable = () => 0;
+        PelKit.gameConfig.adsBannerEnable = 1;
+        PelKit.gameConfig.adsBannerGameplayEnable = 0;
     }
 
     /// <summary>What happened, in order, from the log.</summary>
@@ -92,6 +131,7 @@ public sealed class FlowTestHost : IDisposable
             if (m.StartsWith("J:", StringComparison.Ordinal)) list.Add(m[2..]);
             else if (m is "PelKit showBanner" or "PelKit hideBanner") list.Add(m["PelKit ".Length..]);
             else if (m.StartsWith("TjManager ", StringComparison.Ordinal)) list.Add(m);
+            else if (m.StartsWith("Camera ", StringComparison.Ordinal)) list.Add(m);
             else if (m.StartsWith("Analytics ", StringComparison.Ordinal)) list.Add(DescribeAnalytics(m["Analytics ".Length..]));
         }
         return list;
@@ -114,8 +154,10 @@ public sealed class FlowTestHost : IDisposable
 
     public void Dispose()
     {
-        GameFlowSeams.Reset();
+        LevelManager.ResetRunState();
         PelKitSettings.Reset();
+        Vibration.Reset();
+        LevelManager.currentLevelIsBonus = false;
         Log.Dispose();
         Host.Dispose();
         try { Directory.Delete(DataDir, true); }

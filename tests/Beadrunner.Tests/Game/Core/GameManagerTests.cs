@@ -1,4 +1,6 @@
+using Beadrunner.Assets;
 using Beadrunner.Core;
+using Beadrunner.Feedback;
 using Beadrunner.Core.Events;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Platform.Timing;
@@ -50,28 +52,28 @@ public sealed class GameManagerTests : IDisposable
     // Level 4 (reported 5), pattern "Start (Clone)" at index 0, 3 gems, 2 keys, banner only outside play.
     private static readonly string[] Start =
     [
-        "hideBanner", "TjManager StartLevel L_5", "OpenScreen GamePlay", "Camera InGame", "Music Gameplay",
+        "hideBanner", "TjManager StartLevel L_5", "OpenScreen GamePlay", "Camera InGame",
         "trackLevelStarted(5)", "trackChunkStarted(Start,1)",
     ];
 
     private static readonly string[] Over =
     [
         "showBanner", "trackLevelFailed(5,0)", "TjManager FailLevel L_5 score=''", "OpenScreen GameOver", "Camera GameOver",
-        "Music GameOver", "Haptic Failure", "DeathShake",
+        "Haptic Failure",
     ];
 
     private static readonly string[] Complete =
     [
-        "showBanner", "TjManager FinishLevel L_5 score=''", "Camera LevelComplete", "Music LevelComplete", "Haptic Success",
+        "showBanner", "TjManager FinishLevel L_5 score=''", "Camera LevelComplete", "Haptic Success",
         "trackChunkCompleted()", "trackLevelCompleted(5,0)",
-        "AddSavedGems 3", "event RefreshGemCount", "AddSavedKeys 2", "event RefreshKeyCount", "SaveGameData",
+        "AddSavedGems 3", "event RefreshGemCount", "event RefreshKeyCount",
         "OpenScreen LevelComplete",
     ];
 
     private static readonly string[] CompleteWithoutState =
     [
         "showBanner", "Haptic Success", "trackChunkCompleted()", "trackLevelCompleted(5,0)",
-        "AddSavedGems 3", "event RefreshGemCount", "AddSavedKeys 2", "event RefreshKeyCount", "SaveGameData",
+        "AddSavedGems 3", "event RefreshGemCount", "event RefreshKeyCount",
     ];
 
     private static readonly Dictionary<string, string[]> Effects = new()
@@ -83,13 +85,18 @@ public sealed class GameManagerTests : IDisposable
         ["COMPLETE-NOSTATE"] = CompleteWithoutState,
         ["PAUSE"] = ["showBanner", "OpenScreen Pause"],
         ["UNPAUSE"] = ["hideBanner", "OpenScreen GamePlay"],
+        // A screen opened while the exit prompt is up closes the prompt.
+        ["UNPAUSE-CLOSING-EXIT"] = ["hideBanner", "OpenScreen GamePlay", "CloseExit"],
+        ["START-CLOSING-EXIT"] = [.. Start[..3], "CloseExit", .. Start[3..]],
         ["EXIT"] = ["OpenExit"],
         ["UNEXIT"] = ["CloseExit"],
         ["RESTART"] = ["event RestartScene ad_x"],
     };
 
     // from state, paused (Gameplay pauses through Pause, time scale 0; the other states through Exit),
-    // operation => state after, paused after, time scale after, side effects in order.
+    // operation => state after, paused after, time scale after, side effects in order. The exit
+    // prompt journals its closing only when it was up: the pause screen is no prompt, and the level
+    // complete screen, opening during the set-up, already closed it.
     private static readonly string[] Table =
     [
         "MainMenu      run   StartGame    => Gameplay      run   1 START",
@@ -128,12 +135,12 @@ public sealed class GameManagerTests : IDisposable
         "LevelComplete run   Exit         => LevelComplete pause 1 EXIT",
         "LevelComplete run   Unexit       => LevelComplete run   1 -",
         "LevelComplete run   Restart      => LevelComplete run   1 RESTART",
-        "MainMenu      pause StartGame    => Gameplay      pause 1 START",
+        "MainMenu      pause StartGame    => Gameplay      pause 1 START-CLOSING-EXIT",
         "MainMenu      pause GameOver     => MainMenu      pause 1 -",
         "MainMenu      pause Complete     => MainMenu      pause 1 -",
         "MainMenu      pause CompleteOnly => MainMenu      pause 1 -",
         "MainMenu      pause Pause        => MainMenu      pause 1 -",
-        "MainMenu      pause Unpause      => MainMenu      run   1 UNPAUSE",
+        "MainMenu      pause Unpause      => MainMenu      run   1 UNPAUSE-CLOSING-EXIT",
         "MainMenu      pause Exit         => MainMenu      pause 1 -",
         "MainMenu      pause Unexit       => MainMenu      run   1 UNEXIT",
         "MainMenu      pause Restart      => MainMenu      pause 1 RESTART",
@@ -144,14 +151,14 @@ public sealed class GameManagerTests : IDisposable
         "Gameplay      pause Pause        => Gameplay      pause 0 -",
         "Gameplay      pause Unpause      => Gameplay      run   1 UNPAUSE",
         "Gameplay      pause Exit         => Gameplay      pause 0 -",
-        "Gameplay      pause Unexit       => Gameplay      run   0 UNEXIT",
+        "Gameplay      pause Unexit       => Gameplay      run   0 -",
         "Gameplay      pause Restart      => Gameplay      pause 0 RESTART",
-        "GameOver      pause StartGame    => Gameplay      pause 1 START",
+        "GameOver      pause StartGame    => Gameplay      pause 1 START-CLOSING-EXIT",
         "GameOver      pause GameOver     => GameOver      pause 1 -",
         "GameOver      pause Complete     => GameOver      pause 1 -",
         "GameOver      pause CompleteOnly => GameOver      pause 1 -",
         "GameOver      pause Pause        => GameOver      pause 1 -",
-        "GameOver      pause Unpause      => GameOver      run   1 UNPAUSE",
+        "GameOver      pause Unpause      => GameOver      run   1 UNPAUSE-CLOSING-EXIT",
         "GameOver      pause Exit         => GameOver      pause 1 -",
         "GameOver      pause Unexit       => GameOver      run   1 UNEXIT",
         "GameOver      pause Restart      => GameOver      pause 1 RESTART",
@@ -162,7 +169,7 @@ public sealed class GameManagerTests : IDisposable
         "LevelComplete pause Pause        => LevelComplete pause 1 -",
         "LevelComplete pause Unpause      => LevelComplete run   1 UNPAUSE",
         "LevelComplete pause Exit         => LevelComplete pause 1 -",
-        "LevelComplete pause Unexit       => LevelComplete run   1 UNEXIT",
+        "LevelComplete pause Unexit       => LevelComplete run   1 -",
         "LevelComplete pause Restart      => LevelComplete pause 1 RESTART",
     ];
 
@@ -220,9 +227,24 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(GameState.MainMenu, manager.currentGameState);
         Assert.Empty(flow.Journal());
         flow.Host.RunFrame();
-        Assert.Equal(["OpenScreen MainMenu", "Camera MainMenu", "Music MainMenu"], flow.Journal());
+        // The scene opens on the menu camera already, so entering the menu switches no camera.
+        Assert.Equal(["OpenScreen MainMenu"], flow.Journal());
+        var cameras = CameraSystem.instance!;
+        Assert.Same(cameras.cameras.mainMenu, cameras.currentVirtualCamera);
+        Assert.Equal(CameraSystem.CURRENT_PRIORITY, cameras.cameras.mainMenu!.Priority);
         Assert.Same(manager, GameManager.instance);
         Assert.True(flow.Log.Contains("Game state MainMenu"));
+    }
+
+    [Fact]
+    public void AFailedRunShakesTheCameraWithTheDeathPreset()
+    {
+        flow.Host.RunFrame();
+        manager.StartGame();
+        Assert.Equal(0f, CameraShaker.instance!.trauma);
+        manager.GameOver();
+        Assert.Equal(ShakesData.InUse.playerDeath.power, CameraShaker.instance.trauma, 4);
+        Assert.True(CameraShaker.instance.shakeJobRunning);
     }
 
     [Fact]
@@ -298,13 +320,13 @@ public sealed class GameManagerTests : IDisposable
 
         var journal = flow.Journal();
         Assert.DoesNotContain(journal, j => j.StartsWith("AddSaved", StringComparison.Ordinal) || j.StartsWith("event", StringComparison.Ordinal));
-        Assert.Equal("SaveGameData", journal[^1]);
+        Assert.True(File.Exists(Path.Combine(flow.DataDir, Beadrunner.Progress.Save.GameSaveData.FILE_NAME)));
     }
 
     [Fact]
     public void WithTheDefaultBannerSettingsTheManagerNeverTouchesTheBanner()
     {
-        GameFlowSeams.Reset();
+        Beadrunner.Services.PelKit.ResetRemoteState();
         flow.Host.RunFrame();
         manager.StartGame();
         manager.Pause();
@@ -335,12 +357,13 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
-    public void AStateOutsideTheFourChangesNoScreenOrCameraButReachesTheMusic()
+    public void AStateOutsideTheFourChangesNoScreenOrCamera()
     {
         flow.Host.RunFrame();
         flow.Log.Clear();
         manager.SetGameState((GameState)7);
-        Assert.Equal(["Music 7"], flow.Journal());
+        Assert.Empty(flow.Journal());
+        Assert.Equal((GameState)7, manager.currentGameState);
     }
 
     [Fact]
@@ -348,7 +371,9 @@ public sealed class GameManagerTests : IDisposable
     {
         flow.Host.RunFrame();
         manager.StartGame();
+        int keysBefore = Beadrunner.Progress.Save.gameData.keyCount;
         manager.LevelComplete(true);
+        Assert.Equal(keysBefore + 2, Beadrunner.Progress.Save.gameData.keyCount);
         Assert.Equal(1, RunCounters.LevelsCompleted);
         Assert.Equal(3, RunCounters.Gems);
     }

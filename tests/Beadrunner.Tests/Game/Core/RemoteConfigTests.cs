@@ -1,3 +1,4 @@
+using Beadrunner.UI;
 using System.Globalization;
 using System.Reflection;
 using System.Text;

@@ -11,7 +11,7 @@ namespace Beadrunner.Tests.Game.Feedback;
 
 public sealed class HapticsTests : IDisposable
 {
-    private readonly Recorder recorder = new();
+    private readonly HapticsRecorder recorder = new();
 
     public HapticsTests()
     {
@@ -20,29 +20,6 @@ public sealed class HapticsTests : IDisposable
     }
 
     public void Dispose() => Vibration.Reset();
-
-    /// <summary>A haptics package that writes down what reaches it.</summary>
-    private sealed class Recorder : IHapticsPackage
-    {
-        public readonly List<string> Requests = new();
-        public bool Throw;
-
-        public int ApiLevel => 0;
-
-        public void Haptic(HapticTypes type, bool defaultToRegulariOSVibrate) => Add(type.ToString());
-
-        public void Vibrate() => Add("vibrate");
-
-        public void Vibrate(long milliseconds) => Add("vibrate " + milliseconds);
-
-        public void Cancel() => Add("cancel");
-
-        private void Add(string what)
-        {
-            if (Throw) throw new InvalidOperationException("no motor");
-            Requests.Add(what);
-        }
-    }
 
     [Fact]
     public void WithHapticsOffNoRequestReachesThePackageNotEvenADelayedOne()

@@ -308,7 +308,7 @@ public sealed class MusicSystemTests : IDisposable
         sounds.ObjectSoundsEnabled(true);
         int before = Sources.soundCues!.PlayCount;
 
-        GameFlowSeams.MusicGameState(state);
+        Music.GameStateAudio(state);
 
         Assert.Equal(pawnDb, Db(GameMixer.PawnVol));
         Assert.Equal(objectDb, Db(GameMixer.ObjectVol));

@@ -1,3 +1,4 @@
+using Beadrunner.UI;
 using Beadrunner.Assets;
 using Beadrunner.Levels;
 using Beadrunner.Platform.Assets;

@@ -224,9 +224,8 @@ public class LevelSelectionTests
     public void TheSaveCountsBonusLevelsByTheCatalogueAnswer()
     {
         using var rig = new LevelRig();
-        Beadrunner.Core.GameFlowSeams.Reset();
         LevelManager.currentLevelIsBonus = true;
-        Assert.True(Beadrunner.Core.GameFlowSeams.IsBonusLevel());
+        Assert.True(Beadrunner.Progress.Save.GameSaveData.currentLevelIsBonus());
         Beadrunner.Progress.Save.gameData.AdvanceLevel();
         LevelManager.currentLevelIsBonus = false;
         Beadrunner.Progress.Save.gameData.AdvanceLevel();

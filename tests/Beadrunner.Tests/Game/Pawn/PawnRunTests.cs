@@ -89,25 +89,51 @@ public class PawnRunTests
         Assert.Null(physics.changeMaxSpeedTask);
     }
 
-    [Fact]
-    public void ThePawnRunsLevelOneFromStartToTheFinishPattern()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void ThePawnRunsALevelFromStartToTheFinishPatternThroughItsTurns(int levelIndex)
     {
         var (run, pawn) = BootToMenu();
         using var _ = run;
+        if (levelIndex != 0) pawn = ReloadAt(run, levelIndex);
         using var log = new LogCapture();
         var level = LevelManager.instance!;
         // The path alone: the level's blades are put away (dodging them is the steering's job).
         foreach (var surface in SceneManager.FindObjectsOfType<Beadrunner.Content.Surfaces.Surface>(true))
             if (surface.material?.cutOnHit == true) surface.SceneObject.SetActive(false);
         GameManager.instance!.StartGame();
-        Assert.True(run.Host.RunUntil(() => level.currentPattern == level.currentLevelPatterns[^1], 1800), $"stopped in pattern {level.currentPatternIndex}");
+        float widest = 0f;
+        bool reached = run.Host.RunUntil(() =>
+        {
+            widest = MathF.Max(widest, MathF.Abs(pawn.physics.position.X));
+            return level.currentPattern == level.currentLevelPatterns[^1];
+        }, 3600);
+        Assert.True(reached, $"stopped in pattern {level.currentPatternIndex}");
         Assert.True(pawn.isAlive);
         Assert.Equal(level.currentLevelPatternsCount, log.Entries.Count(e => e.Message.StartsWith("Pawn in pattern", StringComparison.Ordinal)) + 1);
         Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
-        // On the path the body stays within the lanes and on the floor.
-        Assert.InRange(pawn.physics.position.X, -2f, 2f);
+        // On the path the body stays within the lanes and on the floor, turns included.
+        Assert.True(widest < 1.7f, $"strayed {widest} from the centre line");
         Assert.True(pawn.physics.grounded);
         Assert.InRange(pawn.Transform.Position.Y - pawn.physics.pathPosition.Y, -0.1f, 0.1f);
+        var (onPath, _) = level.GetPathPointAt(pawn.physics.position);
+        Assert.True(Vector3.Distance(onPath with { Y = 0f }, pawn.Transform.Position with { Y = 0f }) < 0.3f, $"{onPath} vs {pawn.Transform.Position}");
+    }
+
+    /// <summary>The game scene loaded again for another level, back in its main menu with the pawn placed.</summary>
+    private static Player ReloadAt(GameRun run, int levelIndex)
+    {
+        Beadrunner.Progress.Save.gameData.currentLevel = levelIndex;
+        var old = Player.instance;
+        GameManager.instance!.RestartScene("");
+        Assert.True(run.Host.RunUntil(() => Player.instance != null && Player.instance != old && LevelManager.instance is { isLevelSpawned: true } && GameManager.instance is { currentGameState: GameState.MainMenu }, 1500));
+        run.Host.RunFrames(2);
+        var pawn = Player.instance!;
+        pawn.controls.enabled = false;
+        pawn.physics.slowWalk = false;
+        return pawn;
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Beadrunner.Assets;
 using Beadrunner.Core;
+using Beadrunner.Core.Events;
 using Beadrunner.Levels;
 using Beadrunner.Pawn;
 using Beadrunner.Platform.Physics;
@@ -186,5 +187,42 @@ public class PlayerLifeTests
         Assert.Null(Player.instance);
         var next = PlayerTemplate.Spawn();
         Assert.Same(next, Player.instance);
+    }
+
+    [Theory]
+    // the pawn moves on its own (its path movement is off here), how long until the continue may show
+    [InlineData(true, 1.0f, 2.0f)]
+    [InlineData(false, 0.9f, 2.5f)]
+    public void The_finish_walk_runs_the_pawn_to_the_stop_node_and_never_waits_forever(bool moving, float earliest, float latest)
+    {
+        using var rig = new PlayerRig();
+        var level = new SceneObject("LevelManager").AddComponent<LevelManager>();
+        var stop = new SceneObject("Stop").AddComponent<PathNode>();
+        stop.position = 5f;
+        level.currentLevelPathNodes.Add(stop);
+        level.currentLevelPathNodeCount = 1;
+        rig.Movement.position = new Vector3(1f, 0f, 0f);
+        int raised = 0;
+        var listener = new EventResponsePair { @event = PlayerEvents.ShowLevelCompleteContinue };
+        listener.response.AddListener(rig, "Count", () => raised++);
+        SceneObject.Instantiate(new Template("Probe", root => root.AddComponent<GameEventListener>().eventResponsePairs = [listener]));
+        rig.Game.currentGameState = GameState.LevelComplete;
+
+        rig.Player.OnLevelComplete();
+        float start = Time.GameTime, shownAt = -1f;
+        for (int frame = 0; frame < 60 * 10 && shownAt < 0f; frame++)
+        {
+            // Standing in for the path movement: five units in a second and a half.
+            if (moving) rig.Movement.position += new Vector3(0f, 0f, 5f / 90f);
+            rig.Host.RunFrame();
+            Assert.True(rig.Movement.running || raised > 0, $"frame {frame}: the pawn stopped before the stop node");
+            if (raised > 0) shownAt = Time.GameTime - start;
+        }
+        Assert.Equal(1, raised);
+        Assert.InRange(shownAt, earliest, latest);
+        Assert.False(rig.Movement.running);
+        Assert.Same(stop, rig.Movement.nextPathNode);
+        Assert.Equal(0f, rig.Movement.xTarget);
+        if (moving) Assert.True(rig.Movement.position.Z >= stop.position);
     }
 }

@@ -1,3 +1,4 @@
+using Beadrunner.UI;
 using Beadrunner.Platform.Timing;
 using Beadrunner.Progress;
 using Beadrunner.Scenes;

@@ -1,3 +1,4 @@
+using Beadrunner.UI;
 using Beadrunner.Platform.Host;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Scenes;

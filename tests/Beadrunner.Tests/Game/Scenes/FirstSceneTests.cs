@@ -17,14 +17,14 @@ public class FirstSceneTests
         GameApp.Configure(host);
         SceneManager.LoadScene(SceneNames.Boot);
 
-        Assert.True(host.RunUntil(() => SceneManager.Active.Name == SceneNames.Game && SceneManager.FindObjectOfType<TitleCard>() != null, 600));
+        Assert.True(host.RunUntil(() => SceneManager.Active.Name == SceneNames.Game && SceneManager.FindObjectOfType<Beadrunner.Debug.TapLogger>() != null, 600));
         var input = (ScriptedInput)Inputs.Source;
         input.FingerDown(0, new Vector2(270, 480));
         host.RunFrames(2);
         input.FingerUp(0);
         host.RunFrame();
 
-        Assert.Equal(1, SceneManager.FindObjectOfType<TitleCard>()!.Taps);
+        Assert.Equal(1, SceneManager.FindObjectOfType<Beadrunner.Debug.TapLogger>()!.Taps);
         Assert.True(log.Contains("Tap at (270, 480)"));
     }
 }

@@ -62,7 +62,7 @@ public sealed class ChannelTests : IDisposable
     [InlineData(true)]
     public void ThePromoBoxTakesThePoseOfTheAnchorForTheLevelKind(bool bonus)
     {
-        GameFlowSeams.IsBonusLevel = () => bonus;
+        Beadrunner.Levels.LevelManager.currentLevelIsBonus = bonus;
         var usual = new SceneObject("Default");
         usual.Transform.Position = new Vector3(1, 0, 0);
         var special = new SceneObject("Bonus");

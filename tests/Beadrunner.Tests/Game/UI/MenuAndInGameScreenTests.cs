@@ -12,11 +12,13 @@ public sealed class MenuAndInGameScreenTests
 {
     [Theory]
     [InlineData(0, false, "关卡 1", false)]
-    [InlineData(4, false, "关卡 5", true)]
+    [InlineData(5, false, "关卡 6", true)]
     [InlineData(4, true, "关卡 5", false)]
     public void TheMainMenuShowsTheLevelAndItsButtonsFromTheSecondLevelOn(int level, bool bonus, string levelText, bool menuButtons)
     {
-        using var game = new ScreensTestHost(level, bonus).LoadGameScene();
+        // Level 5 (number 4) is the built-in catalogue's first bonus level.
+        using var game = new ScreensTestHost(level).LoadGameScene();
+        Assert.Equal(bonus, LevelManager.currentLevelIsBonus);
         var menu = game.Screen<MainMenuScreen>(GameScreenType.MainMenu);
 
         Assert.Equal(levelText, menu.levelText!.Text);
@@ -52,7 +54,7 @@ public sealed class MenuAndInGameScreenTests
     [InlineData("gems", "gems")]
     public void OnABonusLevelTheGemCounterReplacesTheFirstPlaceholder(string authored, string shown)
     {
-        using var game = new ScreensTestHost(3, bonus: true);
+        using var game = new ScreensTestHost(4);
         game.LoadGameScene();
         var inGame = game.Screen<InGameScreen>(GameScreenType.GamePlay);
         inGame.bonusLevelGemCounterNormalText!.Text = authored;

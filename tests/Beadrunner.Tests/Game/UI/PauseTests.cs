@@ -1,7 +1,9 @@
-using Beadrunner.Core;
 using Beadrunner.Core.Events;
+using Beadrunner.Core;
 using Beadrunner.Feedback.Sounds;
+using Beadrunner.Feedback;
 using Beadrunner.Platform.Timing;
+using Beadrunner.Tests.Game.Feedback;
 using Beadrunner.UI;
 
 namespace Beadrunner.Tests.Game.UI;
@@ -103,13 +105,14 @@ public sealed class PauseTests : IDisposable
     [Fact]
     public void ThePauseButtonClicksTicksAndThePauseScreenWhooshes()
     {
-        var haptics = new List<string>();
-        GameFlowSeams.PlayHaptic = haptics.Add;
+        var haptics = new HapticsRecorder();
+        Vibration.Package = haptics;
         StartPlaying();
+        Vibration.enabled = true; // as the settings' switch leaves it
         var source = game.UI.AudioSource!;
         int before = source.PlayCount;
         game.Tap(game.Button(GameScreenType.GamePlay, "PauseButton"));
-        Assert.Equal([GameUI.LIGHT_IMPACT_HAPTIC], haptics);
+        Assert.Equal([nameof(HapticTypes.LightImpact)], haptics.Requests);
         Assert.Equal(before + 2, source.PlayCount);
         Assert.Same(SoundBank.ScreenOpen, source.LastClip);
     }

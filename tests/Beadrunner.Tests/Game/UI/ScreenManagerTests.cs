@@ -48,20 +48,16 @@ public sealed class ScreenManagerTests : IDisposable
     [Fact]
     public void ReopeningTheCurrentScreenDoesNothingUnlessForced()
     {
-        var music = new List<GameScreenType?>();
-        UiSeams.MusicScreenAudio = music.Add;
         game.LoadGameScene();
         var raised = EventProbe.ScreenTypes(UiEvents.GameScreenOpened);
         var before = game.UI.PreviousGameScreen;
 
         game.UI.OpenScreen(GameScreenType.MainMenu);
         Assert.Empty(raised);
-        Assert.Equal([GameScreenType.MainMenu], music);
         Assert.Same(before, game.UI.PreviousGameScreen);
 
         game.UI.OpenScreen(GameScreenType.MainMenu, forced: true);
         Assert.Equal([GameScreenType.MainMenu], raised);
-        Assert.Equal([GameScreenType.MainMenu, GameScreenType.MainMenu], music);
     }
 
     [Fact]

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Beadrunner.Core;
-using Beadrunner.Platform.Audio;
+using Beadrunner.Feedback;
 using Beadrunner.Platform.Audio.Output;
+using Beadrunner.Platform.Audio;
 using Beadrunner.Platform.Host;
 using Beadrunner.Platform.Input;
 using Beadrunner.Platform.Interface;
@@ -21,12 +22,11 @@ namespace Beadrunner.Tests.Game.UI;
 public sealed class ScreensTestHost : IDisposable
 {
     /// <param name="audio">Where the game's sound goes (a capture to listen to it); silent when null.</param>
-    public ScreensTestHost(int currentLevel = 0, bool bonus = false, IAudioOutput? audio = null)
+    public ScreensTestHost(int currentLevel = 0, IAudioOutput? audio = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "br-screens-" + Guid.NewGuid().ToString("N"));
         Host = GameHost.CreateHeadless(DataDir);
         Log = new LogCapture();
-        GameFlowSeams.Reset();
         UiSeams.Reset();
         PelKitSettings.Reset();
         RunCounters.Reset();
@@ -37,7 +37,6 @@ public sealed class ScreensTestHost : IDisposable
         if (audio != null) Host.AddSystem(new AudioSystem(audio));
         GameApp.Configure(Host);
         Save.gameData.currentLevel = currentLevel;
-        GameFlowSeams.IsBonusLevel = () => bonus;
     }
 
     public GameHost Host { get; }
@@ -91,9 +90,10 @@ public sealed class ScreensTestHost : IDisposable
 
     public void Dispose()
     {
-        GameFlowSeams.Reset();
+        Vibration.Reset();
         UiSeams.Reset();
         PelKitSettings.Reset();
+        Beadrunner.Levels.LevelManager.ResetRunState();
         Log.Dispose();
         Host.Dispose();
         try { Directory.Delete(DataDir, true); }

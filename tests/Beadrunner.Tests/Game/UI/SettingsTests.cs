@@ -1,9 +1,10 @@
-using Beadrunner.Feedback;
 using System.Numerics;
-using Beadrunner.Progress;
-using Beadrunner.UI;
 using Beadrunner.Core;
+using Beadrunner.Feedback;
 using Beadrunner.Platform.Interface;
+using Beadrunner.Progress;
+using Beadrunner.Tests.Game.Feedback;
+using Beadrunner.UI;
 
 namespace Beadrunner.Tests.Game.UI;
 
@@ -78,7 +79,7 @@ public sealed class SettingsTests : IDisposable
     public void TurningVibrationOnTicksAtOnceAndOffGivesNoTick()
     {
         var ticks = new List<bool>();
-        GameFlowSeams.PlayHaptic = h => ticks.Add(Save.settingsData.vibrationsEnabled);
+        Vibration.Package = new HapticsRecorder { OnRequest = _ => ticks.Add(Save.settingsData.vibrationsEnabled) };
         Assert.False(Save.settingsData.vibrationsEnabled);
         game.Tap(game.Button(GameScreenType.Settings, "VibrationRow"));
         Assert.Equal([true], ticks);

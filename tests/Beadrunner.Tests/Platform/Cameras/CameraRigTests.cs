@@ -129,4 +129,33 @@ public sealed class CameraRigTests
         float expected = 10f * (1f - MathF.Pow(MathF.Exp(-4.6f / 120f), steps));
         Assert.Equal(expected, brain.Transform.Position.X, 3);
     }
+
+    [Fact]
+    public void OffsetsLieOverTheRigsPoseEveryFrameAndNeverBuildUp()
+    {
+        var (host, brain) = MakeRig(CameraBlend.Cut);
+        using var hostScope = host;
+        brain.UpdateMode = CameraUpdateMode.PhysicsStep;
+        var placed = 0;
+        brain.Placed += _ => placed++;
+        var v = Fixed("A", new Vector3(0f, 2f, -6f), 10);
+        v.Transform.Rotation = Beadrunner.Platform.Maths.Quat.Euler(0f, 90f, 0f);
+        host.RunFrames(2);
+        // Physics steps far apart: most frames run no step, so the rig does not move the camera in them.
+        Beadrunner.Platform.Timing.Time.FixedDeltaTime = 0.1f;
+        brain.PositionOffset = new Vector3(0.5f, 0f, 0f);
+        brain.RotationOffset = Beadrunner.Platform.Maths.Quat.Euler(0f, 0f, 10f);
+        placed = 0;
+        host.RunFrames(20);
+        Assert.Equal(20, placed);
+        // The offset is in the camera's frame: its right is world -z when it faces +x.
+        Assert.True(Vector3.Distance(new Vector3(0f, 2f, -6.5f), brain.Transform.Position) < 1e-4f, $"{brain.Transform.Position}");
+        Assert.Equal(10f, Beadrunner.Platform.Maths.Quat.ToEuler(brain.Transform.Rotation).Z, 2);
+
+        brain.PositionOffset = Vector3.Zero;
+        brain.RotationOffset = Quaternion.Identity;
+        host.RunFrame();
+        Assert.Equal(new Vector3(0f, 2f, -6f), brain.Transform.Position);
+        Assert.True(Beadrunner.Platform.Maths.Quat.Angle(v.Transform.Rotation, brain.Transform.Rotation) < 0.01f);
+    }
 }

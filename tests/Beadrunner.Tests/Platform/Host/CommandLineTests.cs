@@ -36,4 +36,17 @@ public class CommandLineTests
         var options = Beadrunner.Platform.Host.HostOptions.FromCommandLine(cli);
         Assert.Equal((800, 600, true), (options.Width, options.Height, options.Headless));
     }
+
+    [Theory]
+    [InlineData(new[] { "--autoplay", "straight", "--frames", "10" }, "straight")]
+    [InlineData(new[] { "--autoplay", "--frames", "10" }, null)]
+    [InlineData(new[] { "--frames", "10", "--autoplay" }, null)]
+    [InlineData(new[] { "--autoplay=straight" }, "straight")]
+    public void An_optional_value_is_taken_only_when_the_next_word_is_not_an_option(string[] args, string? value)
+    {
+        var cli = Beadrunner.GameApp.CreateCommandLine();
+        Assert.True(cli.TryParse(args, out var error), error);
+        Assert.True(cli.Has("--autoplay"));
+        Assert.Equal(value, cli.Get("--autoplay"));
+    }
 }

@@ -16,6 +16,7 @@ public sealed class MeshTests
         new object[] { "capsule", Primitives.Capsule() },
         new object[] { "torus", Primitives.Torus() },
         new object[] { "wedge", Primitives.Wedge(Vector3.One) },
+        new object[] { "octahedron", Primitives.Octahedron() },
     };
 
     /// <summary>Closed shapes around the origin: every front face must face away from the centre.</summary>

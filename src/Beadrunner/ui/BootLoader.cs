@@ -8,10 +8,10 @@ using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Platform.Timing;
 using Beadrunner.Progress;
+using Beadrunner.Scenes;
 using Beadrunner.Services;
-using Beadrunner.UI;
 
-namespace Beadrunner.Scenes;
+namespace Beadrunner.UI;
 
 /// <summary>
 /// The boot scene's loader. Once per run it applies the device tier (quality level, physics step),
@@ -35,8 +35,11 @@ public sealed class BootLoader : Component
     public static float fill;
     public static float progress;
 
-    /// <summary>The bar's text ("37.50%"), for the loading screen to show.</summary>
-    public static string loadingText = "0.00%";
+    /// <summary>The bar's text ("37.50%").</summary>
+    public static string loadingText = LoadingBar.Text(0f, 2);
+
+    /// <summary>The boot cover's bar.</summary>
+    public LoadingBar? bar;
 
     protected override void Awake()
     {
@@ -48,7 +51,7 @@ public sealed class BootLoader : Component
         LoadDefaults();
         progress = 0f;
         fill = 0f;
-        loadingText = FormatBar(0f);
+        ShowBar();
         if (!AssetManager.instance.IsAlive()) new SceneObject("AssetManager").AddComponent<AssetManager>();
     }
 
@@ -127,7 +130,7 @@ public sealed class BootLoader : Component
         remotesLoaded = false;
         fill = 0f;
         progress = 0f;
-        loadingText = FormatBar(0f);
+        loadingText = LoadingBar.Text(0f, 2);
         Save.ResetForNewRun();
         PelKit.ResetRemoteState();
         PelKitApp.ResetInitState();
@@ -162,20 +165,22 @@ public sealed class BootLoader : Component
         SceneManager.LoadScene(GameSceneName);
     }
 
-    private static IEnumerator BarAnimation()
+    /// <summary>Moves the shown value toward the target, in counted real time, until it reaches one half.</summary>
+    private IEnumerator BarAnimation()
     {
         while (fill < totalProgressBarImpact)
         {
-            fill = Math.Min(totalProgressBarImpact, MoveTowards(fill, progress, BAR_SPEED * Time.UnscaledDeltaTime));
-            loadingText = FormatBar(fill);
+            fill = LoadingBar.Advance(fill, progress, BAR_SPEED, totalProgressBarImpact);
+            ShowBar();
             yield return null;
         }
         fill = totalProgressBarImpact;
-        loadingText = FormatBar(fill);
+        ShowBar();
     }
 
-    private static float MoveTowards(float from, float to, float maxStep)
-        => Math.Abs(to - from) <= maxStep ? to : from + Math.Sign(to - from) * maxStep;
-
-    private static string FormatBar(float value) => (value * 100f).ToString("F2", CultureInfo.InvariantCulture) + "%";
+    private void ShowBar()
+    {
+        loadingText = LoadingBar.Text(fill, 2);
+        bar?.Show(fill);
+    }
 }

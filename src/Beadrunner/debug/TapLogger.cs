@@ -2,10 +2,10 @@ using Beadrunner.Platform.Input;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Scenes;
 
-namespace Beadrunner.Scenes;
+namespace Beadrunner.Debug;
 
-/// <summary>Logs every tap on the game scene (the title itself is the main menu's), so input can be followed in the log.</summary>
-public sealed class TitleCard : Component
+/// <summary>Logs every tap in the game scene with its position, so input can be followed in the log.</summary>
+public sealed class TapLogger : Component
 {
     public int Taps { get; private set; }
 
@@ -16,7 +16,7 @@ public sealed class TitleCard : Component
             var t = Inputs.GetTouch(i);
             if (t.Phase != TouchPhase.Began) continue;
             Taps++;
-            Log.Info($"Tap at ({t.Position.X:0}, {t.Position.Y:0}) on the title card.", this);
+            Log.Info($"Tap at ({t.Position.X:0}, {t.Position.Y:0}).", this);
         }
     }
 }

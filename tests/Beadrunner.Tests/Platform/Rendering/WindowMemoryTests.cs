@@ -1,12 +1,16 @@
 using System.Numerics;
+using Beadrunner.Platform.Maths;
 using Beadrunner.Platform.Rendering;
 using Beadrunner.Platform.Scenes;
 using Color = Beadrunner.Platform.Rendering.Color;
 
 namespace Beadrunner.Tests.Platform.Rendering;
 
-/// <summary>What stays on the GPU over many scene loads in a window.</summary>
-public sealed class GpuResidencyTests
+/// <summary>
+/// Memory in a window over a long run: a drawn frame must allocate nothing (a few dozen bytes a
+/// frame is megabytes an hour of resident set), and scene loads must not pile up on the GPU.
+/// </summary>
+public sealed class WindowMemoryTests
 {
     private const int MeshesPerScene = 12;
 
@@ -46,5 +50,38 @@ public sealed class GpuResidencyTests
         Assert.All(counts.Skip(1), c => Assert.Equal(counts[1], c));
         Assert.True(counts[1].Meshes >= MeshesPerScene, $"{counts[1].Meshes} meshes on the GPU");
         Assert.True(shared.Gpu != null, "the mesh of an object kept across loads is still uploaded");
+    }
+
+    [NeedsDisplayFact]
+    public void ADrawnFrameAllocatesNothingOnceWarm()
+    {
+        using var w = OffscreenWindow.Open();
+        OffscreenWindow.AddCamera(Vector3.Zero, Quaternion.Identity);
+        var texture = Texture.Checker(8, 2, Color.White, Color.Black);
+        var lit = new Material(Shader.Lit, "Lit") { Color = Color.White, MainTexture = texture };
+        var glass = new Material(Shader.Lit, "Glass") { Color = new Color(1f, 1f, 1f, 0.5f) };
+        glass.EnableKeyword(Material.TransparencyKeyword);
+        var mesh = Primitives.Box(0.4f);
+        for (int i = 0; i < 24; i++)
+        {
+            var o = new SceneObject("Piece" + i);
+            o.Transform.Position = new Vector3(i % 6 - 2.5f, i / 6 - 1.5f, 6f + i % 3);
+            o.Transform.Rotation = Quat.Euler(0f, i * 15f, 0f);
+            MeshRenderer.Add(o, i % 4 == 0 ? Primitives.Box(0.3f) : mesh, i % 3 == 0 ? glass : lit);
+        }
+        for (int f = 0; f < 30; f++) DrawOnly(w);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < 60; f++) DrawOnly(w);
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 60;
+        Assert.True(perFrame == 0, $"{perFrame} bytes allocated per drawn frame");
+    }
+
+    /// <summary>A frame stepped and drawn, without reading the pixels back (that allocates).</summary>
+    private static void DrawOnly(OffscreenWindow w)
+    {
+        w.Host.RunFrame();
+        Raylib_cs.Raylib.BeginDrawing();
+        w.Renderer.Render();
+        Raylib_cs.Raylib.EndDrawing();
     }
 }
