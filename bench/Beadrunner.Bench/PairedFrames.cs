@@ -24,7 +24,7 @@ public static class PairedFrames
     public delegate void Switch(RenderSystem renderer, bool other);
 
     /// <summary>The second ways the benchmarks can pair the game's way with.</summary>
-    public const string SwitchNames = "drawsphere, no-edge-smoothing, no-shadows, no-shadow-cull, no-post";
+    public const string SwitchNames = "drawsphere, no-edge-smoothing, no-shadows, no-shadow-cull, no-post, quality-medium, quality-low";
 
     /// <summary>A second way by name (null for an unknown one).</summary>
     public static Switch? SwitchNamed(string name) => name switch
@@ -34,6 +34,8 @@ public static class PairedFrames
         "no-shadows" => static (_, on) => { if (DirectionalLight.Main is { } sun) sun.Shadows = !on; },
         "no-shadow-cull" => static (r, on) => r.CullShadowCasters = !on,
         "no-post" => static (_, on) => { if (MainPost() is { } fx) fx.Enabled = !on; },
+        "quality-medium" => static (_, on) => QualitySettings.Level = on ? QualitySettings.Medium : QualitySettings.High,
+        "quality-low" => static (_, on) => QualitySettings.Level = on ? QualitySettings.Low : QualitySettings.High,
         _ => null,
     };
 
