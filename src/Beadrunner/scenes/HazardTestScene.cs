@@ -18,7 +18,7 @@ public static class HazardTestScene
 
     private static readonly Template[] Patterns =
     {
-        SpinnerBarPattern.Template, FragileBridgePattern.Template, StraightPattern.Template, HammerRowPattern.Template,
+        PendulumPairPattern.Template, WreckingBallPattern.Template, SpinnerBarPattern.Template, FragileBridgePattern.Template, StraightPattern.Template, HammerRowPattern.Template,
         CutterFloorPattern.Template, SlidingWallsPattern.Template, PolesSlalomPattern.Template,
     };
 

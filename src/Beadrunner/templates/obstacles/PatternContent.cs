@@ -79,6 +79,14 @@ public static class PatternContent
     public static JumpTrigger JumpPad(PatternPlace place)
         => SurfaceKit.JumpPad(place.Transform, "JumpPad", Vector3.Zero, place.size.X, new Vector3(0f, 6f, 0f));
 
+    /// <summary>A blade-edged bob swinging across the track from the place's pivot down to just over the floor.</summary>
+    public static AnimatedRotation Pendulum(PatternPlace place, float period)
+        => SurfaceKit.Swing(place.Transform, "Pendulum", Vector3.Zero, place.size.Y - 0.9f, 0.7f, 55f, period, ball: false);
+
+    /// <summary>A spiked ball on a chain swinging across the track from the place's pivot.</summary>
+    public static AnimatedRotation WreckingBall(PatternPlace place, float period)
+        => SurfaceKit.Swing(place.Transform, "WreckingBall", Vector3.Zero, place.size.Y - 0.4f, 0.8f, 50f, period, ball: true);
+
     /// <summary>How many whole steps of <paramref name="stepLength"/> fit into <paramref name="length"/>.</summary>
     private static int StepsFor(float length, float stepLength) => Math.Max(1, (int)MathF.Floor(length / stepLength));
 

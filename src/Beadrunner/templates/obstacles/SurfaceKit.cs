@@ -28,7 +28,7 @@ public static class SurfaceKit
     private static Mesh? stripPlate, stripTeeth, crystalPanel, crystalShard, fragileBlock, fragileCracks;
     private static Material? crystal, crystalShardMat, fragileTop, fragileCrack;
     private static AnimatorController? blockController, padController;
-    private static Mesh? padPlate, padArrows, spinnerHub, spinnerArm, spinnerTeeth;
+    private static Mesh? padPlate, padArrows, spinnerHub, spinnerArm, spinnerTeeth, swingRod, swingBall, swingBob, swingSpikes;
     private static Material? padMat;
 
     /// <summary>
@@ -283,6 +283,75 @@ public static class SurfaceKit
         rotation.speed = degreesPerSecond;
         rotation.forceReferencePoint = tip.Transform;
         return rotation;
+    }
+
+    /// <summary>
+    /// A weight swinging across the track from a pivot at <paramref name="at"/>: a spiked ball
+    /// on a chain, or a red blade-edged bob on a rod, <paramref name="length"/> below the pivot,
+    /// swinging <paramref name="amplitude"/> degrees to each side with a swing every <paramref name="period"/> seconds.
+    /// </summary>
+    public static AnimatedRotation Swing(Transform parent, string name, Vector3 at, float length, float headRadius, float amplitude, float period, bool ball)
+    {
+        swingRod ??= Primitives.Cylinder(0.06f, 1f, 6);
+        swingBall ??= Primitives.IcoSphere(1f, 1);
+        swingBob ??= Primitives.Cylinder(1f, 0.5f, 10);
+        if (swingSpikes == null)
+        {
+            var b = new MeshBuilder();
+            var spike = Primitives.Cone(0.16f, 0.45f, 5);
+            var dirs = Primitives.IcoSphere(1f, 0).Vertices;
+            foreach (var d in dirs)
+            {
+                var n = Vector3.Normalize(d);
+                var rot = Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(Vector3.UnitY, n).LengthSquared() < 1e-6f ? Vector3.UnitX : Vector3.Cross(Vector3.UnitY, n)), MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.UnitY, n), -1f, 1f)));
+                HazardLook.Append(b, spike, HazardLook.At(n * 1.05f, rot));
+            }
+            swingSpikes = b.Build("SwingSpikes");
+        }
+        var pivot = new SceneObject(name, parent);
+        pivot.Transform.LocalPosition = at;
+        var arm = new SceneObject("Arm", pivot.Transform);
+        var rod = new SceneObject("Rod", arm.Transform);
+        rod.Transform.LocalPosition = new Vector3(0f, -length * 0.5f, 0f);
+        rod.Transform.LocalScale = new Vector3(1f, length, 1f);
+        MeshRenderer.Add(rod, swingRod, HazardLook.Housing);
+        var head = new SceneObject("Head", arm.Transform) { Layer = LayerMasks.ObstacleIndex };
+        head.Transform.LocalPosition = new Vector3(0f, -length, 0f);
+        var look = new SceneObject("Look", head.Transform);
+        look.Transform.LocalScale = new Vector3(headRadius);
+        if (ball)
+        {
+            MeshRenderer.Add(look, swingBall, HazardLook.Body);
+            MeshRenderer.Add(new SceneObject("Spikes", look.Transform), swingSpikes, HazardLook.Edge).CastShadows = false;
+            head.AddComponent<SphereCollider>().Radius = headRadius * 1.2f;
+        }
+        else
+        {
+            // A disc swinging edge first across the track, its rim a steel blade.
+            look.Transform.LocalRotation = Quat.Euler(0f, 0f, 90f);
+            MeshRenderer.Add(look, swingBob, HazardLook.Body);
+            var rim = new SceneObject("Rim", look.Transform);
+            rim.Transform.LocalScale = new Vector3(1.08f, 0.25f, 1.08f);
+            MeshRenderer.Add(rim, swingBob, HazardLook.Edge).CastShadows = false;
+            var box = head.AddComponent<BoxCollider>();
+            box.Size = new Vector3(headRadius * 0.5f, headRadius * 2f, headRadius * 2f);
+        }
+        var body = head.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var surface = head.AddComponent<Surface>();
+        surface.material = SurfaceMaterial.Cutting;
+        surface.rigidbody = body;
+
+        var swing = pivot.AddComponent<AnimatedRotation>();
+        swing.targetTransform = arm.Transform;
+        swing.mode = AnimatedRotation.RotationMode.ToFrom;
+        swing.type = AnimatedRotation.RotationType.Smooth;
+        swing.fromAngle = new Vector3(0f, 0f, -amplitude);
+        swing.toAngle = new Vector3(0f, 0f, amplitude);
+        swing.time = period;
+        swing.forceReferencePoint = head.Transform;
+        return swing;
     }
 
     /// <summary>Idle, and a squash and spring of the plate on "Jump".</summary>

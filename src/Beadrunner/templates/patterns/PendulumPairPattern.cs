@@ -1,6 +1,7 @@
 using System.Numerics;
 using Beadrunner.Levels;
 using Beadrunner.Platform.Scenes;
+using Beadrunner.Templates.Obstacles;
 
 namespace Beadrunner.Templates.Patterns;
 
@@ -18,7 +19,8 @@ public static class PendulumPairPattern
         {
             float z = 8f + i * 8f;
             k.Arch(PatternKit.SampleAt(run, z), TrackLook.Pink, TrackLook.Pillar, height: 5.4f, objName: "PendulumFrame");
-            k.Place(PlaceKind.Obstacle, new Vector3(i == 0 ? -1.2f : 1.2f, 5f, z), "pendulum hanging from the frame, swinging across", new Vector3(PatternKit.TRACK_WIDTH, 5f, 2f), mirrorable: true);
+            var place = k.Place(PlaceKind.Obstacle, new Vector3(i == 0 ? -1.2f : 1.2f, 5f, z), "pendulum hanging from the frame, swinging across", new Vector3(PatternKit.TRACK_WIDTH, 5f, 2f), mirrorable: true);
+            PatternContent.Pendulum(place, period: 1.3f + i * 0.25f);
         }
     }
 }
