@@ -8,7 +8,8 @@ namespace Beadrunner.Bench;
 /// <summary>
 /// The real game in a window, autoplaying, for a long time: the process's resident set and the
 /// managed heap sampled every few seconds, to show whether memory stays flat once warm.
-/// Arguments: --seconds N (default 3600), --every N (default 5), --curve FILE (the samples as CSV).
+/// Arguments: --seconds N (default 3600), --every N (default 5), --curve FILE (the samples as CSV),
+/// --collect (a full collection before each sample, so the managed figure is what is alive).
 /// </summary>
 public sealed class WindowMemoryBench : IBenchmark
 {
@@ -25,7 +26,7 @@ public sealed class WindowMemoryBench : IBenchmark
         var cli = GameApp.CreateCommandLine();
         cli.TryParse(new[] { "--autoplay", "--data-dir", dataDir }, out _);
         GameApp.CommandLine = cli;
-        var sampler = new Sampler(seconds, every);
+        var sampler = new Sampler(seconds, every, Array.IndexOf(args, "--collect") >= 0);
         using (var host = new GameHost(HostOptions.FromCommandLine(cli) with { LogToConsoleAndFile = false }))
         {
             GameApp.Configure(host);
@@ -67,13 +68,15 @@ public sealed class WindowMemoryBench : IBenchmark
     {
         private readonly int seconds;
         private readonly int every;
+        private readonly bool collect;
         private readonly long start = Stopwatch.GetTimestamp();
         private double next;
 
-        public Sampler(int seconds, int every)
+        public Sampler(int seconds, int every, bool collect)
         {
             this.seconds = seconds;
             this.every = Math.Max(1, every);
+            this.collect = collect;
         }
 
         public GameHost? Host { get; set; }
@@ -85,9 +88,10 @@ public sealed class WindowMemoryBench : IBenchmark
             double t = (Stopwatch.GetTimestamp() - start) / (double)Stopwatch.Frequency;
             if (t < next) return;
             next = t + every;
-            var sample = new Sample(t, Host?.FramesRun ?? 0, ResidentKb(), GC.GetGCMemoryInfo().HeapSizeBytes / 1024);
+            long managed = collect ? GC.GetTotalMemory(forceFullCollection: true) : GC.GetGCMemoryInfo().HeapSizeBytes;
+            var sample = new Sample(t, Host?.FramesRun ?? 0, ResidentKb(), managed / 1024);
             Samples.Add(sample);
-            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window-memory: t={t:0} frames={sample.Frames} rss_kb={sample.RssKb} managed_kb={sample.ManagedKb}"));
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window-memory: t={t:0} frames={sample.Frames} levels={Beadrunner.Core.RunCounters.LevelsCompleted} rss_kb={sample.RssKb} managed_kb={sample.ManagedKb} gpu_meshes={Beadrunner.Platform.Rendering.GpuResources.MeshCount} gpu_textures={Beadrunner.Platform.Rendering.GpuResources.TextureCount}"));
             if (t >= seconds) Host?.RequestQuit();
         }
 
