@@ -10,16 +10,22 @@ using Beadrunner.Services;
 namespace Beadrunner.Pawn;
 
 /// <summary>
-/// Grows the pawn as it collects atoms: its thickness (0 to 1) maps along a curve onto a scale
-/// between the smallest and the largest size, eased in over a moment. A new life starts small.
+/// Grows the player as it collects atoms: its thickness runs from 0 (the remote smallest scale)
+/// to 1 (the largest) along an easing curve, and each change eases the pawn's scale there. A
+/// respawn shrinks it back to 0.
 /// </summary>
 public sealed class PawnScaler : PawnComponent
 {
     public const float ASS_SCALE_DURATION = 0.25f;
 
     public Curve scaleProgressionCurve = Curves.CreateEaseOutCurve(1f);
+
+    /// <summary>Growth progress, 0 to 1.</summary>
     public float thiccness;
+
+    /// <summary>The scale the pawn is heading for.</summary>
     public float visualThicknessGoal = 1f;
+
     public Sequence? thiccChangeTask;
 
     public override void Setup(Pawn pawn)
@@ -30,36 +36,27 @@ public sealed class PawnScaler : PawnComponent
             if (atom.IsAlive()) atom.SetOrigScale();
     }
 
-    /// <summary>The scale a thickness stands for.</summary>
-    public float ScaleFor(float howThicc)
-    {
-        var config = PelKit.gameConfig;
-        return MathX.LerpUnclamped(config.playerMinScale, config.playerMaxScale, scaleProgressionCurve.Evaluate(howThicc));
-    }
-
     public void SetThiccness(float howThicc, bool animate, float duration)
     {
+        var config = PelKit.gameConfig;
         thiccness = howThicc;
-        visualThicknessGoal = ScaleFor(thiccness);
+        visualThicknessGoal = MathX.Lerp(config.playerMinScale, config.playerMaxScale, scaleProgressionCurve.Evaluate(thiccness));
         if (thiccChangeTask != null) pawn.StopSequence(thiccChangeTask);
         thiccChangeTask = null;
-        // A duration of 0 (or less) is no animation: the goal at once, never a division by it.
-        if (animate && duration > 0f && pawn.SceneObject.ActiveInHierarchy) thiccChangeTask = pawn.StartSequence(ScaleSequence(duration));
+        if (animate && pawn.SceneObject.ActiveInHierarchy) thiccChangeTask = pawn.StartSequence(ScaleSequence(duration));
         else pawn.Transform.LocalScale = new Vector3(visualThicknessGoal);
     }
 
     public void AddThiccness(float amount, bool animate) => SetThiccness(MathX.Clamp01(thiccness + amount), animate, ASS_SCALE_DURATION);
 
-    /// <summary>From the current size to the goal along the ease-out curve.</summary>
     private IEnumerator ScaleSequence(float duration)
     {
-        float from = pawn.Transform.LocalScale.X;
-        float t = 0f;
+        float s0 = pawn.Transform.LocalScale.X, goal = visualThicknessGoal, t = 0f;
         while (t < 1f)
         {
-            t += Time.DeltaTime / duration;
-            pawn.Transform.LocalScale = new Vector3(MathX.LerpUnclamped(from, visualThicknessGoal, Curves.easeOut.Evaluate(MathX.Clamp01(t))));
-            if (t < 1f) yield return Wait.NextFrame;
+            t += duration > 0f ? Time.DeltaTime / duration : 1f;
+            pawn.Transform.LocalScale = new Vector3(MathX.Lerp(s0, goal, Curves.easeOut.Evaluate(t)));
+            yield return Wait.NextFrame;
         }
         thiccChangeTask = null;
     }
