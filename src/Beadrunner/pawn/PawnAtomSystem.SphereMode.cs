@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Beadrunner.Core;
 using Beadrunner.Feedback;
+using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Maths;
 using Beadrunner.Platform.Physics;
 using Beadrunner.Platform.Scenes;
@@ -50,6 +51,7 @@ public sealed partial class PawnAtomSystem
     {
         if (sphereMode) return;
         sphereMode = true;
+        Log.Info("The pawn curls into a ball for the finish.");
         pawn.audio?.PlaySphereModeLoop(true);
         (pawn as Player)?.controls.CheckAutoRun();
         Vibration.Vibrate(HapticTypes.LightImpact);
