@@ -41,6 +41,9 @@ public sealed partial class PawnAtomSystem
     public float sphereDampingTime;
     public Sequence? sphereStartTask;
 
+    /// <summary>The skin the body was built from (its default atom makes the ball's extra atoms).</summary>
+    public PawnSkinData? skinData;
+
     /// <summary>The ball's atoms in the order they joined (the layout walks them in this order).</summary>
     private readonly List<PawnAtom> sphereAtomOrder = new();
 
@@ -111,6 +114,14 @@ public sealed partial class PawnAtomSystem
         if (!atom.IsAlive() || !atom.active || !atom.SceneObject.ActiveSelf || sphereAtoms.ContainsKey(atom)) return;
         sphereAtoms[atom] = new SphereAtomInfo { isExtraAtom = isExtra };
         sphereAtomOrder.Add(atom);
+    }
+
+    /// <summary>An atom pickup collected as a ball adds that many atoms of the skin's default atom.</summary>
+    public void AddSphereExtraAtoms(int count)
+    {
+        var template = skinData?.defaultAtomTemplate;
+        if (template == null) return;
+        for (int i = 0; i < count; i++) AddSphereExtraAtom(template);
     }
 
     /// <summary>An atom picked up as a ball: spawned on the ball, counted as extra, never healed back anywhere.</summary>
