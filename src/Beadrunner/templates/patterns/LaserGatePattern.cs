@@ -1,11 +1,12 @@
 using System.Numerics;
 using Beadrunner.Levels;
 using Beadrunner.Platform.Scenes;
+using Beadrunner.Templates.Obstacles;
 using Beadrunner.Templates.Pickups;
 
 namespace Beadrunner.Templates.Patterns;
 
-/// <summary>Two teal gate frames across a straight run; lasers sweep between their posts.</summary>
+/// <summary>Two teal gate frames across a straight run; lasers sweep between their posts and a bar shoots through each.</summary>
 public static class LaserGatePattern
 {
     public const float LENGTH = 24f;
@@ -20,6 +21,10 @@ public static class LaserGatePattern
             float z = 8f + i * 8f;
             k.Arch(PatternKit.SampleAt(run, z), TrackLook.Teal, TrackLook.Violet, height: 3.4f, objName: "LaserFrame");
             k.Place(PlaceKind.Obstacle, new Vector3(0f, 0.5f, z), "laser beam sweeping up and down between the frame's posts", new Vector3(PatternKit.TRACK_WIDTH, 2.8f, 0.5f));
+            // Until the beams are fitted, a bar shoots out of alternate posts through each frame, so the gates already guard the run.
+            float post = i == 0 ? -1f : 1f;
+            var bar = k.Place(PlaceKind.Obstacle, new Vector3(post * 1.5f, 0f, z + 0.6f), "bar shooting out of the frame's post across the track and back", new Vector3(3f, 1.5f, 1f), mirrorable: true);
+            PatternContent.PoleAcross(k, bar, post, startDelay: i * 0.5f);
         }
         PickupContent.GemLine(k.Place(PlaceKind.Gems, new Vector3(0f, 0.8f, 12f), "gems between the gates", new Vector3(2f, 1.5f, 3f), mirrorable: true));
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Beadrunner.Levels;
 using Beadrunner.Platform.Scenes;
+using Beadrunner.Templates.Obstacles;
 
 namespace Beadrunner.Templates.Patterns;
 
@@ -25,5 +26,8 @@ public static class PianoTilesPattern
                 k.Inlay("PianoKey", run[0], new Vector3(1.8f, 0.04f, keyLength), colours[row % colours.Length], along: z, across: lane * 2f);
         }
         k.Place(PlaceKind.ColourGate, new Vector3(0f, 0f, from + KEYS * (keyLength + 0.2f) * 0.5f), "piano tiles: one note per key", new Vector3(PatternKit.TRACK_WIDTH, 0.2f, KEYS * (keyLength + 0.2f)));
+        // After the tune, a pole sweeps the way out, so the keyboard is no free ride.
+        var pole = k.Place(PlaceKind.Obstacle, new Vector3(-1.5f, 0f, LENGTH - 4f), "pole growing across the way out of the keyboard", new Vector3(3f, 1.5f, 1f), mirrorable: true);
+        PatternContent.PoleAcross(k, pole, -1f);
     }
 }

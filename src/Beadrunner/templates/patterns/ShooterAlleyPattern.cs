@@ -2,10 +2,11 @@ using System.Numerics;
 using Beadrunner.Levels;
 using Beadrunner.Platform.Rendering;
 using Beadrunner.Platform.Scenes;
+using Beadrunner.Templates.Obstacles;
 
 namespace Beadrunner.Templates.Patterns;
 
-/// <summary>A straight run between stone towers; shooters on the towers fire across the track.</summary>
+/// <summary>A straight run between stone towers; shooters on the towers fire across the track and walls slide out at their feet.</summary>
 public static class ShooterAlleyPattern
 {
     public const float LENGTH = 26f;
@@ -28,6 +29,10 @@ public static class ShooterAlleyPattern
             MeshRenderer.Add(cap, TrackLook.Cone, TrackLook.Violet);
             k.Mirrorable(tower.Transform);
             k.Place(PlaceKind.Obstacle, new Vector3(side * (PatternKit.TRACK_WIDTH * 0.5f + 0.8f), 1.2f, z), "shooter firing across the track", new Vector3(1f, 1f, 1f), side < 0 ? 90f : -90f, mirrorable: true);
+            if (i is 1 or 2) continue;
+            // Walls slide out at the feet of the first and last towers, one from each side, so the alley makes the pawn weave.
+            var wall = k.Place(PlaceKind.Obstacle, new Vector3(side * 1.5f, 0f, z + 1.5f), "wall sliding out from the tower's foot across the track", new Vector3(3f, 2.5f, 1f), mirrorable: true);
+            PatternContent.SlidingWall(k, wall, side, startDelay: i * 0.4f);
         }
     }
 }
