@@ -32,6 +32,13 @@ public sealed class AnimationClip
         return this;
     }
 
+    /// <summary>An event that acts on the figure playing the clip.</summary>
+    public AnimationClip OnTime(float time, string functionName, Action<Animator> handler)
+    {
+        Events.Add(new AnimationEvent(time, functionName, null) { TargetHandler = handler });
+        return this;
+    }
+
     /// <summary>Clip time for a playing time: wrapped when looping, held at the end otherwise.</summary>
     public float Sample(float playTime) => Loop ? playTime % Length : MathF.Min(playTime, Length);
 

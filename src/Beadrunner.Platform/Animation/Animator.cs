@@ -170,14 +170,22 @@ public sealed class Animator : Component
     private void TryTransition()
     {
         var list = controller!.Transitions;
-        // transitions from any state come first, then those of the current state, in the order added
+        var from = current!;
+        // transitions from any state come first, then those of the current state or its tag, in the order added
         for (int pass = 0; pass < 2; pass++)
         {
             for (int i = 0; i < list.Count; i++)
             {
                 var t = list[i];
-                if (pass == 0 ? t.From != null : t.From != current!.Name) continue;
-                if (pass == 0 && !t.CanTransitionToSelf && t.To == current!.Name) continue;
+                if (pass == 0)
+                {
+                    if (!t.FromAnyState) continue;
+                }
+                else if (t.From != null ? !ReferenceEquals(t.From, from.Name) && t.From != from.Name : t.FromTag == null || t.FromTag != from.Tag)
+                {
+                    continue;
+                }
+                if (t.From == null && !t.CanTransitionToSelf && t.To == from.Name) continue;
                 if (t.ExitTime is { } exit && CurrentNormalizedTime < exit - EventTolerance) continue;
                 if (t.ExitTime == null && t.Conditions.Length == 0) continue;
                 if (!ConditionsHold(t)) continue;
@@ -239,12 +247,30 @@ public sealed class Animator : Component
     private void Advance(AnimatorState state, ref float time, float dt)
     {
         float before = time;
-        time += dt * state.Speed;
-        if (dt > 0f) FireEvents(state.Clip, before, time);
+        float speed = state.Speed;
+        if (state.SpeedParameter != null && values.TryGetValue(state.SpeedParameter, out var multiplier)) speed *= multiplier;
+        time += dt * speed;
+        if (time <= before) return;
+        FireEvents(state.Clip, before, time);
+        // A blend also fires the events of its heaviest clip, in that clip's own time.
+        if (state.Blend != null && DominantClip(state.Blend) is { } clip && clip != state.Clip)
+        {
+            float k = clip.Length / state.Clip.Length;
+            FireEvents(clip, before * k, time * k);
+        }
+    }
+
+    private AnimationClip? DominantClip(BlendTree tree)
+    {
+        values.TryGetValue(tree.Parameter, out var value);
+        var (a, b, w) = tree.Weigh(value);
+        if (a < 0) return null;
+        var child = tree.Children[w > 0.5f ? b : a];
+        return child.Tree != null ? DominantClip(child.Tree) : child.Clip;
     }
 
     /// <summary>Fires the events whose time lies in (from, to] of play time, across loop wraps.</summary>
-    private static void FireEvents(AnimationClip clip, float from, float to)
+    private void FireEvents(AnimationClip clip, float from, float to)
     {
         var events = clip.Events;
         if (events.Count == 0 || to <= from) return;
@@ -255,12 +281,12 @@ public sealed class Animator : Component
             float a = MathF.Min(from, len) + EventTolerance, b = MathF.Min(to + EventTolerance, len);
             if (b <= a && from >= 0f) return;
             for (int i = 0; i < events.Count; i++)
-                if (events[i].Time > a && events[i].Time <= b) events[i].Handler();
+                if (events[i].Time > a && events[i].Time <= b) events[i].Fire(this);
             return;
         }
         if (to - from >= len)
         {
-            for (int i = 0; i < events.Count; i++) events[i].Handler();
+            for (int i = 0; i < events.Count; i++) events[i].Fire(this);
             return;
         }
         float s = from < 0f ? from : from % len;
@@ -268,7 +294,7 @@ public sealed class Animator : Component
         for (int i = 0; i < events.Count; i++)
         {
             float t = events[i].Time;
-            if ((t > s && t <= e) || (e > len && t + len > s && t + len <= e)) events[i].Handler();
+            if ((t > s && t <= e) || (e > len && t + len > s && t + len <= e)) events[i].Fire(this);
         }
     }
 
@@ -276,9 +302,36 @@ public sealed class Animator : Component
     private void Apply(float fade)
     {
         if (current == null) return;
-        Accumulate(current.Clip, current.Clip.Sample(currentTime), 1f - fade);
-        if (next != null && fade > 0f) Accumulate(next.Clip, next.Clip.Sample(nextTime), fade);
+        AccumulateState(current, currentTime, 1f - fade);
+        if (next != null && fade > 0f) AccumulateState(next, nextTime, fade);
         for (int i = 0; i < bindings.Count; i++) bindings[i].Write();
+    }
+
+    private void AccumulateState(AnimatorState state, float playTime, float weight)
+    {
+        if (state.Blend == null)
+        {
+            Accumulate(state.Clip, state.Clip.Sample(playTime), weight);
+            return;
+        }
+        AccumulateTree(state.Blend, state.Clip.Sample(playTime) / state.Clip.Length, weight);
+    }
+
+    /// <summary>The two children the tree's parameter falls between, each at the same share of its length.</summary>
+    private void AccumulateTree(BlendTree tree, float phase, float weight)
+    {
+        if (weight <= 0f) return;
+        values.TryGetValue(tree.Parameter, out var value);
+        var (a, b, w) = tree.Weigh(value);
+        if (a < 0) return;
+        AccumulateChild(tree.Children[a], phase, weight * (1f - w));
+        if (b != a) AccumulateChild(tree.Children[b], phase, weight * w);
+    }
+
+    private void AccumulateChild((float Threshold, AnimationClip? Clip, BlendTree? Tree) child, float phase, float weight)
+    {
+        if (child.Tree != null) AccumulateTree(child.Tree, phase, weight);
+        else if (child.Clip != null) Accumulate(child.Clip, phase * child.Clip.Length, weight);
     }
 
     private void Accumulate(AnimationClip clip, float time, float weight)

@@ -37,6 +37,13 @@ public sealed class AnimatorController
         return this;
     }
 
+    public AnimatorController State(AnimatorState state)
+    {
+        states[state.Name] = state;
+        DefaultState ??= state.Name;
+        return this;
+    }
+
     public AnimatorController Transition(AnimatorTransition transition)
     {
         Transitions.Add(transition);

@@ -112,14 +112,51 @@ public sealed class FontLibrary : IFontMetrics
         }
     }
 
+    private Task? preparing;
+
+    /// <summary>
+    /// Starts choosing the system's faces and reading their files on a worker thread, so the first
+    /// frame that draws text does not wait for the font list and tens of megabytes of font files.
+    /// Only without a configured font: that one is checked against the characters in use, which
+    /// are known only once the first texts are laid out.
+    /// </summary>
+    public void Prepare()
+    {
+        if (resolved || preparing != null || !string.IsNullOrWhiteSpace(configuredPath)) return;
+        preparing = Task.Run(() =>
+        {
+            try
+            {
+                Choose(new List<int>());
+                regular?.GetData();
+                bold?.GetData();
+                display?.GetData();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, null, "Preparing the interface fonts");
+            }
+        });
+    }
+
     /// <summary>Chooses the faces (once): the configured font if it is a usable CJK font, else what the system has.</summary>
     public void Resolve()
     {
+        if (preparing != null)
+        {
+            preparing.Wait();
+            preparing = null;
+        }
         if (resolved) return;
-        resolved = true;
         var wide = new List<int>();
         foreach (int cp in CodePoints.ToSortedArray())
             if (cp >= 0x2E80) wide.Add(cp);
+        Choose(wide);
+    }
+
+    private void Choose(List<int> wide)
+    {
+        resolved = true;
         var cjk = FontFinder.FindCjk(configuredPath, mustCover: wide);
         var cjkBold = string.IsNullOrWhiteSpace(configuredPath) ? FontFinder.FindCjk(null, bold: true) : null;
         var latinBold = FontFinder.FindBold();

@@ -21,9 +21,10 @@ public sealed class InterfaceSystem : IHostSystem
     public InterfaceSystem(string? fontPath = null)
     {
         Canvas.Active.Clear();
-        // The font is chosen on the first frame that draws text; the system's list is asked for now.
-        if (string.IsNullOrWhiteSpace(fontPath)) FontFinder.Prefetch();
         Fonts = new FontLibrary(fontPath);
+        // The faces are chosen and read while the window opens, not on the first frame with text
+        // (a headless run never draws text, so it reads no font files).
+        if (Host.GameHost.Current is { IsHeadless: false }) Fonts.Prepare();
         Events = new EventSystem(this);
         renderer = new UiRenderer(Fonts);
         Current = this;

@@ -75,7 +75,9 @@ public sealed class PelKitGameConfig
     public int scalePlayerOnPickup = 1;
     public int scaleSpeedWithPlayer = 1;
     public int scaleChestAtomsWithPlayer = 1;
-    public float playerMinScale = 0.5f;
+    // The pawn, its speeds and the courses are authored at scale 1, so a fresh pawn starts there
+    // and grows from it; a remote value can still start it smaller.
+    public float playerMinScale = 1f;
     public float playerMaxScale = 1.5f;
     public float playerPickupScaleAmount = 0.1f;
     public string chestGameRewardItems = "ChickenInventoryItem;Gems;PirateHat";

@@ -32,6 +32,9 @@ public sealed class CameraEffects : Component
 
     public bool speedLinesEnabled;
 
+    /// <summary>Fringe offset of the post effect per unit of damage: a cut (0.2) gives a thin fringe, a death (2) a wide one.</summary>
+    public float aberrationPerDamage = 2.5f;
+
     /// <summary>How far the screen's edges close in while the speed lines run (the vignette's strength then).</summary>
     public float speedVignetteIntensity = 0.85f;
 
@@ -75,7 +78,7 @@ public sealed class CameraEffects : Component
     {
         if (postProcessing == null) return;
         float current = postProcessing.ChromaticAberration ? postProcessing.ChromaticAberrationOffset : 0f;
-        if (amount < current) return;
+        if (amount * aberrationPerDamage < current) return;
         // Many atoms go in one hit: the first cut of a frame starts the flash, the rest of that frame add nothing.
         if (damageEffectStartFrame == Time.FrameCount && amount == damageEffectStartAmount) return;
         damageEffectStartFrame = Time.FrameCount;
@@ -115,6 +118,6 @@ public sealed class CameraEffects : Component
             return;
         }
         damageT += DAMAGE_EFFECT_SPEED * dt;
-        postProcessing.ChromaticAberrationOffset = MathX.LerpUnclamped(damageAmount, 0f, Curves.easeOut.Evaluate(MathX.Clamp01(damageT)));
+        postProcessing.ChromaticAberrationOffset = MathX.LerpUnclamped(damageAmount, 0f, Curves.easeOut.Evaluate(MathX.Clamp01(damageT))) * aberrationPerDamage;
     }
 }

@@ -1,9 +1,10 @@
 using Beadrunner.Core;
 using Beadrunner.Core.Events;
+using Beadrunner.Core.Variables;
 
 namespace Beadrunner.Levels;
 
-/// <summary>The event assets of the levels; made once, they live for the whole run.</summary>
+/// <summary>The event and variable assets of the levels; made once, they live for the whole run.</summary>
 public static class LevelEvents
 {
     /// <summary>Every pattern of the level is spawned and the path is built.</summary>
@@ -14,6 +15,9 @@ public static class LevelEvents
 
     /// <summary>Gems were picked up in the level; the argument is how many.</summary>
     public static GameEventInt GemsCollected { get; } = Enabled(new GameEventInt("GemsCollected"));
+
+    /// <summary>Set once a cosmetics spot of the current level has settled the cosmetics offer; cleared by every level set-up.</summary>
+    public static BoolVariable PickUpSpawned { get; } = Enabled(new BoolVariable("PickUpSpawned"));
 
     private static T Enabled<T>(T asset) where T : DataAsset
     {

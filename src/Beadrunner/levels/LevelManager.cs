@@ -56,7 +56,7 @@ public sealed class LevelManager : Component
     public int[] currentEnvironmentBonusLevelIndexes = Array.Empty<int>();
 
     /// <summary>Set false at every set-up: no cosmetics pickup has been placed in the new level yet.</summary>
-    public BoolVariable? pickUpSpawned;
+    public BoolVariable? pickUpSpawned = LevelEvents.PickUpSpawned;
 
     // ---- the spawned level ----
 

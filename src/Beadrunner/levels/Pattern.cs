@@ -1,4 +1,5 @@
 using System.Numerics;
+using Beadrunner.Content.Pickups;
 using Beadrunner.Core.Helpers;
 using Beadrunner.Levels.Environments;
 using Beadrunner.Platform.Cameras;
@@ -47,8 +48,8 @@ public sealed class Pattern : Component
     /// <summary>The pattern's path in order; the start node is put in front at set-up.</summary>
     public List<PathNode> pathNodes = new();
 
-    /// <summary>Routes for moving pickups, each an array of checkpoints.</summary>
-    public Transform?[][] checkpointPaths = Array.Empty<Transform?[]>();
+    /// <summary>Routes through the pattern for moving pickups.</summary>
+    public MovingAtomPickup.CheckpointPath[] checkpointPaths = Array.Empty<MovingAtomPickup.CheckpointPath>();
 
     public float startLeftRange = PathNode.DEFAULT_RANGE;
 
@@ -81,7 +82,7 @@ public sealed class Pattern : Component
     public int patternIndex;
 
     /// <summary>Checkpoint paths already handed out.</summary>
-    public List<Transform?[]> takenCheckpointPaths = new();
+    public List<MovingAtomPickup.CheckpointPath> takenCheckpointPaths = new();
 
     public int respawnPointCount;
 
@@ -176,27 +177,37 @@ public sealed class Pattern : Component
 
     /// <summary>
     /// A route for a moving pickup: one not handed out yet, chosen at random and marked; once all
-    /// are out, any of them. None when the pattern has no routes. Empty entries are left out.
+    /// are out, any of them. None when the pattern has no routes. Points without a place are left out.
     /// </summary>
-    public Transform[]? GetCheckpoints()
+    public MovingAtomPickup.Checkpoint[]? GetCheckpoints()
     {
         if (checkpointPaths.Length == 0) return null;
-        Transform?[] chosen;
-        var free = new List<Transform?[]>(checkpointPaths.Length);
+        int free = 0;
         foreach (var path in checkpointPaths)
-            if (!takenCheckpointPaths.Contains(path)) free.Add(path);
-        if (free.Count > 0)
+            if (!takenCheckpointPaths.Contains(path)) free++;
+        MovingAtomPickup.CheckpointPath chosen;
+        if (free > 0)
         {
-            chosen = free[Rng.Range(0, free.Count)];
+            int pick = Rng.Range(0, free);
+            chosen = checkpointPaths[0];
+            foreach (var path in checkpointPaths)
+            {
+                if (takenCheckpointPaths.Contains(path)) continue;
+                if (pick-- == 0)
+                {
+                    chosen = path;
+                    break;
+                }
+            }
             takenCheckpointPaths.Add(chosen);
         }
         else
         {
             chosen = checkpointPaths[Rng.Range(0, checkpointPaths.Length)];
         }
-        var result = new List<Transform>(chosen.Length);
-        foreach (var c in chosen)
-            if (c != null) result.Add(c);
+        var result = new List<MovingAtomPickup.Checkpoint>(chosen.checkpoints.Length);
+        foreach (var c in chosen.checkpoints)
+            if (c?.checkpoint != null) result.Add(c);
         return result.ToArray();
     }
 
@@ -226,12 +237,12 @@ public sealed class Pattern : Component
     {
         int kept = 0;
         foreach (var path in checkpointPaths)
-            if (path is { Length: > 0 }) kept++;
+            if (path is { checkpoints.Length: > 0 }) kept++;
         if (kept == checkpointPaths.Length) return;
-        var filled = new Transform?[kept][];
+        var filled = new MovingAtomPickup.CheckpointPath[kept];
         int i = 0;
         foreach (var path in checkpointPaths)
-            if (path is { Length: > 0 }) filled[i++] = path;
+            if (path is { checkpoints.Length: > 0 }) filled[i++] = path;
         checkpointPaths = filled;
     }
 }

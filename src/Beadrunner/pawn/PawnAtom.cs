@@ -52,7 +52,7 @@ public sealed class PawnAtom : Component, ITriggerEnterHandler
 
     public bool isExtraAtom { get; set; }
 
-    public Vector3 oldBodyVelocity { get; private set; }
+    public Vector3 oldBodyVelocity { get; set; }
 
     public bool transitioning { get; private set; }
 

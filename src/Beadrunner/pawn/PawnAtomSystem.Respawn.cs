@@ -26,6 +26,9 @@ public sealed partial class PawnAtomSystem
 
     public const float RESPAWN_END_DELAY = 0.25f;
 
+    /// <summary>How long a respawning pawn takes to shrink back to its smallest.</summary>
+    public const float RESPAWN_SHRINK_DURATION = 0.6f;
+
     public const float ATOM_CLOUD_SWIRL_DURATION = 1.3f;
 
     /// <summary>How fast the cloud's atoms lose speed while they swirl (per second), and sideways while they settle.</summary>
@@ -80,6 +83,7 @@ public sealed partial class PawnAtomSystem
         // moment after it died) keeps its way to its socket.
         foreach (var atom in allAtoms)
             if (atom.IsAlive() && !atom.active) atom.Transform.SetParent(pawn.Transform, worldPositionStays: true);
+        if (PelKit.gameConfig.scalePlayerOnPickup == 1 && pawn is Player player) player.scaler.SetThiccness(0f, true, RESPAWN_SHRINK_DURATION);
 
         while (t < 1f)
         {

@@ -18,7 +18,7 @@ namespace Beadrunner.Pawn;
 /// The pawn's body model: the eleven atom groups built from the skin, how many atoms are still
 /// attached, the health that follows from it, death when too few remain, and, a moment after every
 /// change, the health state the damage amounts to (which picks gait, pose and speed profile).
-/// Also the pawn's atom colour with its bottom-to-top recolouring, and the stash heal timer.
+/// Also the pawn's atom colour with its bottom-to-top recolouring, the heals and the stash.
 /// Invariant: <see cref="activeAtomCount"/> + <see cref="inactiveAtomCount"/> = <see cref="totalAtomCount"/>.
 /// </summary>
 public sealed partial class PawnAtomSystem : PawnComponent
@@ -82,6 +82,7 @@ public sealed partial class PawnAtomSystem : PawnComponent
         playerRespawnStartedEvent = new List<Action>();
         playerRespawnEndedEvent = new List<Action>();
         playerColorChangedEvent = new List<Action>();
+        stasher.Setup(this);
     }
 
     // ---- building the body ----
@@ -358,6 +359,8 @@ public sealed partial class PawnAtomSystem : PawnComponent
         {
             dying = false;
         }
+        stasher.ClearStashCompletely();
+        stasher.ClearPath();
         CameraShaker.instance?.SetTrauma(ShakesData.InUse.playerDeath, true);
         CameraEffects.instance?.Damage(2f);
         CameraEffects.instance?.ToggleSpeedLines(false);
@@ -455,9 +458,10 @@ public sealed partial class PawnAtomSystem : PawnComponent
             {
                 stashHealTime = 0f;
                 stashHealTimerEnabled = false;
-                if (health < 1f) PawnSeams.StashHeal(this);
+                if (health < 1f) stasher.Heal();
             }
         }
+        stasher.Tick();
     }
 
     /// <summary>Runs the listeners of a listener list, each guarded so one failure does not stop the rest.</summary>

@@ -1,5 +1,9 @@
 using System.Collections;
+using System.Numerics;
+using Beadrunner.Assets;
+using Beadrunner.Services;
 using Beadrunner.Core;
+using Beadrunner.Core.Helpers;
 using Beadrunner.Feedback;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Maths;
@@ -12,25 +16,39 @@ namespace Beadrunner.Pawn;
 
 /// <summary>
 /// The pawn's visible side: puts a skin on (whose bones carry the atom groups), tells the skin's
-/// animator what the body does (grounded, running, landing, jumping), and flinches the torso when
-/// an arm is hit.
+/// animator what the body does (grounded, running, landing, jumping, falling), twists the torso
+/// into turns and flinches it when an arm is hit, tilts the body in the air, lets the figure lag
+/// a little behind the pawn on weaker devices, and waves now and then in the main menu.
 /// </summary>
 public sealed partial class PawnGraphics : PawnComponent
 {
+    public const float MIN_FLAILING_SPEED = -7f;
+    public const float MAX_FLAILING_SPEED = -13f;
+    public const float FALL_AMOUNT_RANGE = 5f;
+
     public Transform? center;
     public Transform? skinHolder;
     public PawnSkin? skin;
     public PawnAtomSystem? atomSystem;
     public Transform? bellyBone;
     public Transform? chestBone;
+    public bool waveInMainMenu = true;
+    public RangeF mainMenuWaveEach = new(10f, 15f);
+    public Vector3 skinHolderLastPosition;
+    public float nextWaveTime;
+    public float jumpTilt;
     public float topTurnOffset;
     public float bumpMinLifeTime;
     public Sequence? bumpBodyTask;
+    public float runSpeedMultiplier = 1f;
+    public float runAmount = 1f;
 
     public override void Setup(Pawn pawn)
     {
         base.Setup(pawn);
         atomSystem = pawn.atomSystem;
+        skinHolderLastPosition = pawn.Transform.Position;
+        if (waveInMainMenu) nextWaveTime = Time.GameTime + mainMenuWaveEach.GetRandom();
     }
 
     // ---- skins ----
@@ -106,8 +124,11 @@ public sealed partial class PawnGraphics : PawnComponent
     public void ToggleRunning(bool toggle, bool playIntroAnimation)
     {
         var animator = skin?.animator;
-        animator?.SetBool(AnimHash.RUNNING, toggle);
-        if (playIntroAnimation) animator?.SetTrigger(toggle ? AnimHash.START_RUNNING : AnimHash.STOP_RUNNING);
+        if (animator == null) return;
+        animator.SetBool(AnimHash.RUNNING, toggle);
+        // The other intro's trigger goes, so a stop asked for mid-start never plays late.
+        animator.ResetTrigger(toggle ? AnimHash.STOP_RUNNING : AnimHash.START_RUNNING);
+        if (playIntroAnimation) animator.SetTrigger(toggle ? AnimHash.START_RUNNING : AnimHash.STOP_RUNNING);
     }
 
     // ---- the flinch ----
@@ -145,15 +166,93 @@ public sealed partial class PawnGraphics : PawnComponent
         bumpBodyTask = null;
     }
 
-    /// <summary>Twists belly and chest into turns and flinches, on top of the figure's own motion.</summary>
+    // ---- per frame ----
+
+    /// <summary>The figure's motion on top of its animation, after every frame's updates.</summary>
     public override void LateTick()
     {
-        if (bellyBone == null || chestBone == null) return;
         var physics = pawn.physics;
-        if (!physics.grounded) return;
+        float dt = Time.DeltaTime;
+        LagSkinHolder(dt);
+        TwistTorso(physics);
+        var animator = skin?.animator;
+        if (waveInMainMenu && nextWaveTime > 0f && GameManager.instance?.currentGameState == GameState.MainMenu && Time.GameTime >= nextWaveTime)
+        {
+            nextWaveTime = Time.GameTime + mainMenuWaveEach.GetRandom();
+            animator?.SetTrigger(AnimHash.WAVE);
+        }
+        if (physics.grounded || physics.finished)
+        {
+            jumpTilt = 0f;
+            if (center != null) center.LocalRotation = Quaternion.Slerp(center.LocalRotation, Quaternion.Identity, MathX.Clamp01(dt * 10f));
+            var (m, r) = RunBlendTargets(physics.slowWalk, PelKit.gameConfig.controlsSlowSpeedMultiplier);
+            runSpeedMultiplier = MathX.Lerp(runSpeedMultiplier, m, dt * 10f);
+            runAmount = MathX.Lerp(runAmount, r, dt * 10f);
+            if (animator == null) return;
+            animator.SetFloat(AnimHash.RUN_AMOUNT, runAmount);
+            animator.SetFloat(AnimHash.SPEED_MULTIPLIER, runSpeedMultiplier);
+            animator.SetFloat(AnimHash.SPRINT_AMOUNT, physics.currentSpeedBoostMultiplier - 1f);
+            return;
+        }
+        runSpeedMultiplier = 1f;
+        runAmount = 1f;
+        var v = physics.velocity;
+        var (fall, flail, tilt) = AirBlend(v);
+        jumpTilt = MathX.Lerp(jumpTilt, tilt, dt * 10f);
+        if (center != null)
+        {
+            var goal = Quat.Euler(0f, PawnPhysics.YawOf(physics.pathRotation, 0f), 0f) * Quat.Euler(jumpTilt, 0f, 0f);
+            center.Rotation = Quaternion.Slerp(center.Rotation, goal, MathX.Clamp01(dt * 20f));
+        }
+        if (animator == null) return;
+        animator.SetFloat(AnimHash.FALL_AMOUNT, fall);
+        animator.SetFloat(AnimHash.FLAILING_AMOUNT, flail);
+    }
+
+    /// <summary>
+    /// The animation speed and run blend the figure heads for: a slow walk plays at the slow
+    /// multiplier, and below half speed it walks instead of running.
+    /// </summary>
+    public static (float speedMultiplier, float runAmount) RunBlendTargets(bool slowWalk, float slowSpeedMultiplier)
+        => slowWalk ? (slowSpeedMultiplier, slowSpeedMultiplier < 0.5f ? 0f : 1f) : (1f, 1f);
+
+    /// <summary>
+    /// The air blend from the vertical speed: how much the figure rises (0 falling … 1 rising),
+    /// how much it flails (falling faster than 7, fully at 13), and the forward tilt it leans to
+    /// (none once flailing).
+    /// </summary>
+    public static (float fall, float flail, float tilt) AirBlend(Vector3 velocity)
+    {
+        float fall = MathX.InverseLerp(-FALL_AMOUNT_RANGE, FALL_AMOUNT_RANGE, velocity.Y);
+        float flail = MathX.InverseLerp(MIN_FLAILING_SPEED, MAX_FLAILING_SPEED, velocity.Y);
+        float tilt = MathX.Lerp(MathX.Clamp(velocity.Y * velocity.Z * 2.5f, -30f, 30f), 0f, flail);
+        return (fall, flail, tilt);
+    }
+
+    /// <summary>On weaker devices the figure trails the pawn a little, which hides a coarse frame rate.</summary>
+    private void LagSkinHolder(float dt)
+    {
+        if (skinHolder == null) return;
+        var tier = DeviceInfo.deviceTier;
+        if (tier == DeviceInfo.DeviceTier.High) return;
+        float k = tier == DeviceInfo.DeviceTier.Low ? 9f : 12f;
+        skinHolderLastPosition = Vector3.Lerp(skinHolderLastPosition, pawn.Transform.Position, MathX.Clamp01(k * dt));
+        skinHolder.Position = skinHolderLastPosition;
+    }
+
+    /// <summary>
+    /// Twists belly and chest into turns and flinches, on top of the figure's own motion. The
+    /// chest hangs from the belly, so turning the belly already carries it: both world
+    /// rotations are read first and each is set once from its own animated value.
+    /// </summary>
+    private void TwistTorso(PawnPhysics physics)
+    {
+        if (bellyBone == null || chestBone == null || !physics.grounded) return;
         var twist = Quat.Euler(0f, topTurnOffset - 0.5f * physics.localDirection, 0f);
         if (twist.W > 0.99999f) return;
-        bellyBone.Rotation = twist * bellyBone.Rotation;
-        chestBone.Rotation = twist * chestBone.Rotation;
+        var belly = bellyBone.Rotation;
+        var chest = chestBone.Rotation;
+        bellyBone.Rotation = twist * belly;
+        chestBone.Rotation = twist * chest;
     }
 }

@@ -2,25 +2,20 @@ namespace Beadrunner.Pawn;
 
 /// <summary>
 /// The calls the pawn makes into subsystems that are not in the game yet, one member each: the
-/// sphere mode and the stash. Until its subsystem lands a member does nothing (a healed atom goes
-/// straight to its socket instead of the sphere); the subsystem assigns the member once.
-/// <see cref="Reset"/> puts every member back to its default.
+/// sphere mode. Until it lands the member seats a healed atom straight in its socket instead of
+/// the sphere; sphere mode assigns the member once. <see cref="Reset"/> puts it back to its default.
 /// </summary>
 public static class PawnSeams
 {
-    // ---- sphere mode, stash and respawn ----
+    // ---- sphere mode ----
 
     /// <summary>Hands a healed atom to the rolling sphere instead of its socket (PawnAtomSystem.AddSphereAtom).</summary>
     public static Action<PawnAtomSystem, PawnAtom> AddSphereAtom { get; set; } = null!;
-
-    /// <summary>The stash heals the body from its spare atoms (PawnAtomStasher.Heal).</summary>
-    public static Action<PawnAtomSystem> StashHeal { get; set; } = null!;
 
     static PawnSeams() => Reset();
 
     public static void Reset()
     {
         AddSphereAtom = static (_, atom) => atom.Attach(true);
-        StashHeal = static _ => { };
     }
 }

@@ -12,6 +12,7 @@ using Beadrunner.Platform.Rendering;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Platform.Sequences;
 using Beadrunner.Progress;
+using Beadrunner.Services;
 using Beadrunner.UI;
 
 namespace Beadrunner.Pawn;
@@ -35,6 +36,9 @@ public sealed class Player : Pawn, ITriggerEnterHandler, ITriggerExitHandler
     public static Player? instance;
 
     public PlayerControls controls = new();
+
+    /// <summary>Grows the pawn as it collects atoms (set up only when the remote settings scale the player).</summary>
+    public PawnScaler scaler = new();
 
     /// <summary>The checkpoint the pawn comes back to; the level's start checkpoint first, then each one entered.</summary>
     public Respawner? currentRespawner { get; set; }
@@ -65,6 +69,7 @@ public sealed class Player : Pawn, ITriggerEnterHandler, ITriggerExitHandler
         instance = this;
         base.Awake();
         controls.Setup(this);
+        if (PelKit.gameConfig.scalePlayerOnPickup == 1) scaler.Setup(this);
         InitialSkinSetup();
         SetPlayerSkin();
     }
@@ -220,6 +225,7 @@ public sealed class Player : Pawn, ITriggerEnterHandler, ITriggerExitHandler
     private IEnumerator LevelCompleteSequence()
     {
         Vibration.Vibrate(HapticTypes.Success);
+        atomSystem.stasher.ClearStashCompletely();
         var level = LevelManager.instance;
         var stop = FinishStopNode(level);
         if (stop != null)

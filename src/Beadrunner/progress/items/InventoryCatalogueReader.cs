@@ -92,6 +92,8 @@ internal static class InventoryCatalogueReader
             var item = create(name);
             item.cosmeticMesh = ReadString(entry, "cosmeticMesh", item.cosmeticMesh, where);
             if (entry.TryGetProperty("colors", out _)) item.colors = ReadColors(entry, "colors", where);
+            // Every item with a look can turn up on the track as a pickup of its own.
+            if (item.HasLook) item.pickupTemplate = Templates.Pickups.CosmeticPickupTemplates.For(item);
             return item;
         };
 

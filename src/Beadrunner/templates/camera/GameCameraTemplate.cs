@@ -64,6 +64,27 @@ public static class GameCameraTemplate
         system.cameras.gameOver = over;
     }
 
+    /// <summary>
+    /// The finish's own camera, fixed high behind the stop point and a little to the side, so the
+    /// stopped pawn, the pad's balloons and the chest beyond share the upper half of the picture:
+    /// the level-complete card covers the lower half. It waits at priority 0 until the finish raises it.
+    /// </summary>
+    public static VirtualCamera LevelCompleteCamera(Transform pattern, Vector3 stopPoint)
+    {
+        var o = new SceneObject("LevelCompleteCamera", pattern);
+        o.Transform.LocalPosition = stopPoint + new Vector3(-2.5f, 7f, -7.5f);
+        // A point below and short of the stop: looking at it puts the pawn above the middle of the
+        // screen. A look-at target rather than a fixed turn, so a mirrored finish frames it too.
+        var aim = new SceneObject("LevelCompleteLookAt", pattern);
+        aim.Transform.LocalPosition = stopPoint + new Vector3(0f, -1.8f, -0.8f);
+        var v = o.AddComponent<VirtualCamera>();
+        v.LookAt = aim.Transform;
+        v.LookAtDamping = 0f;
+        v.FieldOfView = 55f;
+        v.Priority = 0;
+        return v;
+    }
+
     private static VirtualCamera Virtual(SceneObject root, string name, Transform? follow, Transform? look, Vector3 offset, float fov)
     {
         var v = new SceneObject(name, root.Transform).AddComponent<VirtualCamera>();

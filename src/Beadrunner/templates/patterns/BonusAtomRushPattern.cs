@@ -1,6 +1,7 @@
 using System.Numerics;
 using Beadrunner.Levels;
 using Beadrunner.Platform.Scenes;
+using Beadrunner.Templates.Pickups;
 
 namespace Beadrunner.Templates.Patterns;
 
@@ -19,7 +20,7 @@ public static class BonusAtomRushPattern
         for (int i = 0; i < 4; i++)
         {
             var s = PatternKit.SampleAt(bend, 4f + i * 6f);
-            k.Place(PlaceKind.Pickup, s.Position + s.Right * ((i % 2 == 0 ? -1f : 1f) * 1.5f) + new Vector3(0f, 0.6f, 0f), "a big atom pickup", new Vector3(1.8f, 1.5f, 2f), s.Yaw);
+            PickupContent.AtomPickup(k.Place(PlaceKind.Pickup, s.Position + s.Right * ((i % 2 == 0 ? -1f : 1f) * 1.5f) + new Vector3(0f, 0.6f, 0f), "a big atom pickup", new Vector3(1.8f, 1.5f, 2f), s.Yaw), big: true);
         }
         k.Trees(bend, seed: 139, spacing: 6f, mirrorable: false);
         k.End(bend[^1]);

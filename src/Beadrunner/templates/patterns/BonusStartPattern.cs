@@ -1,6 +1,7 @@
 using System.Numerics;
 using Beadrunner.Levels;
 using Beadrunner.Platform.Scenes;
+using Beadrunner.Templates.Pickups;
 
 namespace Beadrunner.Templates.Patterns;
 
@@ -22,7 +23,7 @@ public static class BonusStartPattern
         var resume = k.Node(new Vector3(0f, 0f, 6f), PatternKit.TRACK_WIDTH * 0.5f - PatternKit.RANGE_MARGIN);
         k.Checkpoint(RespawnerType.Start, PatternKit.SampleAt(run, 1f), resume);
         k.RespawnPoint(new Vector3(0f, 0f, 1f));
-        k.Place(PlaceKind.Gems, new Vector3(0f, 0.8f, 11f), "the first gems of the bonus run", new Vector3(2f, 1.5f, 6f), mirrorable: true);
+        PickupContent.GemLine(k.Place(PlaceKind.Gems, new Vector3(0f, 0.8f, 11f), "the first gems of the bonus run", new Vector3(2f, 1.5f, 6f), mirrorable: true));
         k.Trees(behind, seed: 127);
         k.Trees(run, seed: 131);
         k.End(run[^1]);

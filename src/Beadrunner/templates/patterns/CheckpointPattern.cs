@@ -2,6 +2,7 @@ using System.Numerics;
 using Beadrunner.Levels;
 using Beadrunner.Platform.Rendering;
 using Beadrunner.Platform.Scenes;
+using Beadrunner.Templates.Pickups;
 
 namespace Beadrunner.Templates.Patterns;
 
@@ -33,6 +34,6 @@ public static class CheckpointPattern
         var pennant = new SceneObject("Pennant", k.Decor);
         pennant.Transform.LocalPosition = new Vector3(PatternKit.TRACK_WIDTH * 0.5f + 0.9f - 0.55f, 2.6f, AT + 1.5f);
         MeshRenderer.Add(pennant, TrackLook.Cached("Pennant", () => Primitives.Wedge(new Vector3(0.06f, 0.6f, 1.0f))), TrackLook.Pink).Transform.LocalRotation = Platform.Maths.Quat.Euler(0f, 90f, 0f);
-        k.Place(PlaceKind.Pickup, new Vector3(0f, 0.6f, LENGTH - 3f), "a healing pickup after the checkpoint", new Vector3(2f, 1.5f, 2f), mirrorable: true);
+        PickupContent.AtomPickup(k.Place(PlaceKind.Pickup, new Vector3(0f, 0.6f, LENGTH - 3f), "a healing pickup after the checkpoint", new Vector3(2f, 1.5f, 2f), mirrorable: true));
     }
 }

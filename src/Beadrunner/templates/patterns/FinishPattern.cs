@@ -27,7 +27,8 @@ public static class FinishPattern
         k.NodesAlong(run);
         k.Node(run[^1].Position, w * 0.5f - PatternKit.RANGE_MARGIN);
         k.Node(flare[^1].Position, PAD_WIDTH * 0.5f - PatternKit.RANGE_MARGIN);
-        var stop = k.Node(pad[^1].Position - new Vector3(0f, 0f, 3f), PAD_WIDTH * 0.5f - PatternKit.RANGE_MARGIN);
+        var stopAt = pad[^1].Position - new Vector3(0f, 0f, 3f);
+        var stop = k.Node(stopAt, PAD_WIDTH * 0.5f - PatternKit.RANGE_MARGIN);
 
         var line = PatternKit.SampleAt(run, RUN_UP - 4f);
         Chequer(k, line);
@@ -40,6 +41,7 @@ public static class FinishPattern
         var finish = k.Root.AddComponent<Levels.FinishPattern>();
         finish.finishStopNode = stop;
         finish.finishContent = FinishContent.Celebration(k, pad, bonus);
+        finish.levelCompleteCamera = Camera.GameCameraTemplate.LevelCompleteCamera(k.Root.Transform, stopAt);
         k.Place(bonus ? PlaceKind.FinishTrigger : PlaceKind.Pickup, pad[^1].Position + new Vector3(0f, 0f, -1.5f),
             bonus ? "multiplier strip across the pad" : "the prize chest the atoms fly into", new Vector3(PAD_WIDTH - 1f, 2f, 2f));
         k.Trees(run, seed: bonus ? 31 : 29, spacing: 6f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Beadrunner.Levels;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Templates.Obstacles;
+using Beadrunner.Templates.Pickups;
 
 namespace Beadrunner.Templates.Patterns;
 
@@ -24,6 +25,6 @@ public static class HammerRowPattern
             // Each hammer hangs from a beam on two posts.
             k.Arch(PatternKit.SampleAt(run, z), TrackLook.Violet, TrackLook.Pillar, height: 4.4f, objName: "HammerFrame");
         }
-        k.Place(PlaceKind.Gems, new Vector3(0f, 0.8f, 10.5f), "gems between the first two hammers", new Vector3(2f, 1.5f, 3f), mirrorable: true);
+        PickupContent.GemLine(k.Place(PlaceKind.Gems, new Vector3(0f, 0.8f, 10.5f), "gems between the first two hammers", new Vector3(2f, 1.5f, 3f), mirrorable: true));
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Beadrunner.Levels;
 using Beadrunner.Platform.Scenes;
+using Beadrunner.Templates.Pickups;
 
 namespace Beadrunner.Templates.Patterns;
 
@@ -20,6 +21,6 @@ public static class LaserGatePattern
             k.Arch(PatternKit.SampleAt(run, z), TrackLook.Teal, TrackLook.Violet, height: 3.4f, objName: "LaserFrame");
             k.Place(PlaceKind.Obstacle, new Vector3(0f, 0.5f, z), "laser beam sweeping up and down between the frame's posts", new Vector3(PatternKit.TRACK_WIDTH, 2.8f, 0.5f));
         }
-        k.Place(PlaceKind.Gems, new Vector3(0f, 0.8f, 12f), "gems between the gates", new Vector3(2f, 1.5f, 3f), mirrorable: true);
+        PickupContent.GemLine(k.Place(PlaceKind.Gems, new Vector3(0f, 0.8f, 12f), "gems between the gates", new Vector3(2f, 1.5f, 3f), mirrorable: true));
     }
 }

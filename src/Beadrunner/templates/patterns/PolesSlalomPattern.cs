@@ -2,6 +2,7 @@ using System.Numerics;
 using Beadrunner.Levels;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Templates.Obstacles;
+using Beadrunner.Templates.Pickups;
 
 namespace Beadrunner.Templates.Patterns;
 
@@ -27,7 +28,7 @@ public static class PolesSlalomPattern
             var place = k.Place(PlaceKind.Obstacle, apex.Position + apex.Right * (inside * 1.2f), "pole growing and shrinking across the inside of the bend", new Vector3(3f, 1.5f, 1.5f), apex.Yaw);
             PatternContent.PoleAcross(k, place, inside, startDelay: i * 0.4f);
         }
-        k.Place(PlaceKind.Gems, PatternKit.SampleAt(bend, LENGTH * 0.5f).Position + new Vector3(0f, 0.8f, 0f), "gems where the bend crosses back", new Vector3(2f, 1.5f, 4f));
+        PickupContent.GemCluster(k.Place(PlaceKind.Gems, PatternKit.SampleAt(bend, LENGTH * 0.5f).Position + new Vector3(0f, 0.8f, 0f), "gems where the bend crosses back", new Vector3(2f, 1.5f, 4f)));
         k.End(bend[^1]);
     }
 }

@@ -3,6 +3,7 @@ using Beadrunner.Levels;
 using Beadrunner.Platform.Rendering;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Templates.Obstacles;
+using Beadrunner.Templates.Pickups;
 
 namespace Beadrunner.Templates.Patterns;
 
@@ -27,7 +28,7 @@ public static class SlidingWallsPattern
             MeshRenderer.Add(housing, TrackLook.Cached("WallHousing", () => Primitives.RoundedBox(new Vector3(1.2f, 2.6f, 2f), 0.25f, 1)), TrackLook.Stone);
             k.Mirrorable(housing.Transform);
         }
-        k.Place(PlaceKind.Pickup, new Vector3(0f, 0.6f, LENGTH - 3f), "a small pickup after the walls", new Vector3(2f, 1.5f, 2f), mirrorable: true);
+        PickupContent.AtomPickup(k.Place(PlaceKind.Pickup, new Vector3(0f, 0.6f, LENGTH - 3f), "a small pickup after the walls", new Vector3(2f, 1.5f, 2f), mirrorable: true));
         _ = run;
     }
 }

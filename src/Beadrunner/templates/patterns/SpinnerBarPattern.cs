@@ -2,6 +2,7 @@ using System.Numerics;
 using Beadrunner.Levels;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Templates.Obstacles;
+using Beadrunner.Templates.Pickups;
 
 namespace Beadrunner.Templates.Patterns;
 
@@ -39,7 +40,7 @@ public static class SpinnerBarPattern
         PatternContent.Spinner(spinner);
         var pad = k.Place(PlaceKind.Surface, deck[^1].Position + new Vector3(0f, 0f, -1f), "jump pad at the end of the deck, over the gap", new Vector3(w, 0.3f, 1.2f));
         PatternContent.JumpPad(pad);
-        k.Place(PlaceKind.Gems, new Vector3(0f, RISE + 1.4f, deck[^1].Position.Z + GAP * 0.5f), "gems hanging over the gap, caught in the jump", new Vector3(2f, 1f, GAP + 1f));
+        PickupContent.GemLine(k.Place(PlaceKind.Gems, new Vector3(0f, RISE + 1.4f, deck[^1].Position.Z + GAP * 0.5f), "gems hanging over the gap, caught in the jump", new Vector3(2f, 1f, GAP + 1f)), arc: 0.6f);
         k.Trees(lead, seed: 23);
         k.Trees(landing, seed: 25);
         k.End(landing[^1]);

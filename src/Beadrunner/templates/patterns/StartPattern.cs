@@ -1,6 +1,7 @@
 using System.Numerics;
 using Beadrunner.Levels;
 using Beadrunner.Platform.Scenes;
+using Beadrunner.Templates.Pickups;
 
 namespace Beadrunner.Templates.Patterns;
 
@@ -26,7 +27,7 @@ public static class StartPattern
         var resume = k.Node(new Vector3(0f, 0f, 6f), PatternKit.TRACK_WIDTH * 0.5f - PatternKit.RANGE_MARGIN);
         k.Checkpoint(RespawnerType.Start, PatternKit.SampleAt(run, 1f), resume);
         k.RespawnPoint(new Vector3(0f, 0f, 1f));
-        k.Place(PlaceKind.Gems, new Vector3(0f, 0.8f, 11f), "the first gems, straight ahead of the gate", new Vector3(2f, 1.5f, 4f), mirrorable: true);
+        PickupContent.GemLine(k.Place(PlaceKind.Gems, new Vector3(0f, 0.8f, 11f), "the first gems, straight ahead of the gate", new Vector3(2f, 1.5f, 4f), mirrorable: true));
         k.Trees(behind, seed: 1, mirrorable: true);
         k.Trees(run, seed: 3, mirrorable: true);
         k.End(run[^1]);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Beadrunner.Levels;
 using Beadrunner.Platform.Scenes;
+using Beadrunner.Templates.Pickups;
 
 namespace Beadrunner.Templates.Patterns;
 
@@ -34,7 +35,7 @@ public static class TurnPattern
         // Trees stand on the outside of the bend, where they frame the turn for the camera.
         k.Trees(arc, seed: side > 0 ? 11 : 13, spacing: 5f, left: side > 0, right: side < 0, mirrorable: false);
         k.Trees(outRun, seed: 17, spacing: 4f, mirrorable: false);
-        k.Place(PlaceKind.Pickup, PatternKit.SampleAt(arc, 7f).Position + new Vector3(0f, 0.6f, 0f), "a pickup on the racing line of the bend", new Vector3(2f, 1.5f, 2f));
+        PickupContent.AtomPickup(k.Place(PlaceKind.Pickup, PatternKit.SampleAt(arc, 7f).Position + new Vector3(0f, 0.6f, 0f), "a pickup on the racing line of the bend", new Vector3(2f, 1.5f, 2f)));
         k.End(outRun[^1]);
     }
 }

@@ -3,6 +3,7 @@ using Beadrunner.Levels;
 using Beadrunner.Platform.Rendering;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Templates.Obstacles;
+using Beadrunner.Templates.Pickups;
 
 namespace Beadrunner.Templates.Patterns;
 
@@ -28,6 +29,6 @@ public static class WreckingBallPattern
         MeshRenderer.Add(jib, TrackLook.Cached("CraneJib", () => Primitives.RoundedBox(new Vector3(6.5f, 0.5f, 0.6f), 0.2f, 1)), TrackLook.Gold);
         k.Mirrorable(crane.Transform);
         PatternContent.WreckingBall(k.Place(PlaceKind.Obstacle, new Vector3(0f, 6.5f, 11f), "wrecking ball on a chain from the jib, sweeping across", new Vector3(PatternKit.TRACK_WIDTH, 6f, 3f), mirrorable: true), period: 1.8f);
-        k.Place(PlaceKind.Gems, new Vector3(0f, 0.8f, 17f), "gems after the ball", new Vector3(2f, 1.5f, 3f), mirrorable: true);
+        PickupContent.GemLine(k.Place(PlaceKind.Gems, new Vector3(0f, 0.8f, 17f), "gems after the ball", new Vector3(2f, 1.5f, 3f), mirrorable: true));
     }
 }

@@ -3,6 +3,7 @@ using Beadrunner.Pawn;
 using Beadrunner.Platform.Animation;
 using Beadrunner.Platform.Rendering;
 using Beadrunner.Platform.Scenes;
+using Beadrunner.Templates.Skins.Animation;
 using BodyPartType = Beadrunner.Pawn.PawnSkinData.BodyPartType;
 
 namespace Beadrunner.Templates.Skins;
@@ -15,15 +16,13 @@ namespace Beadrunner.Templates.Skins;
 /// </summary>
 public static class HumanoidSkin
 {
-    /// <summary>The animator parameters the pawn drives; the figure's own motion reads them (its clips come later).</summary>
-    public static AnimatorController Controller { get; } = CreateController();
-
     /// <summary>Builds the figure and the eleven body parts of <paramref name="skin"/> from its shape and palette.</summary>
     public static PawnSkinData Dress(PawnSkinData skin)
     {
         var p = HumanoidProportions.For(skin.bodyShape);
         var palette = PaletteOf(skin);
-        skin.skinTemplate = new Template("Skin_" + skin.bodyShape, root => BuildRig(root, p));
+        var controller = PawnAnimatorController.For(skin.bodyShape ?? "", p);
+        skin.skinTemplate = new Template("Skin_" + skin.bodyShape, root => BuildRig(root, p, controller));
         skin.bodyParts = PawnSkinData.CreateBodyParts();
         foreach (var part in skin.bodyParts) part.groupData = BodyPartTemplates.Create(part.type, p, palette);
         return skin;
@@ -54,11 +53,11 @@ public static class HumanoidSkin
 
     private static Color Convert(Raylib_cs.Color c) => Color.FromBytes(c.R, c.G, c.B);
 
-    private static void BuildRig(SceneObject root, HumanoidProportions p)
+    private static void BuildRig(SceneObject root, HumanoidProportions p, AnimatorController controller)
     {
         var skin = root.AddComponent<PawnSkin>();
         var animator = root.AddComponent<Animator>();
-        animator.Controller = Controller;
+        animator.Controller = controller;
         skin.animator = animator;
         var animated = new SceneObject("Root", root.Transform);
         skin.animatedRoot = animated.Transform;
@@ -80,11 +79,7 @@ public static class HumanoidSkin
         var byType = new Transform[] { head, chest, belly, leftArm, leftForearm, rightArm, rightForearm, leftThigh, leftLeg, rightThigh, rightLeg };
         for (int i = 0; i < skin.bones.Length; i++) skin.bones[i].transform = byType[(int)skin.bones[i].type];
 
-        var motion = root.AddComponent<SkinRunCycle>();
-        motion.skin = skin;
-        motion.hips = hips;
-        motion.legLength = p.thighLength + p.legLength;
-        motion.hipHeight = p.HipHeight;
+        root.AddComponent<PawnAnimator>().skin = skin;
     }
 
     private static Transform Bone(string name, Transform parent, Vector3 localPosition)
@@ -92,32 +87,5 @@ public static class HumanoidSkin
         var bone = new SceneObject(name, parent);
         bone.Transform.LocalPosition = localPosition;
         return bone.Transform;
-    }
-
-    private static AnimatorController CreateController()
-    {
-        var c = new AnimatorController("Pawn");
-        c.Parameter("Grounded", ParameterType.Bool, 1f)
-            .Parameter("Running", ParameterType.Bool)
-            .Parameter("PoseId", ParameterType.Int)
-            .Parameter("PoseVariation", ParameterType.Int)
-            .Parameter("StartRunning", ParameterType.Trigger)
-            .Parameter("StopRunning", ParameterType.Trigger)
-            .Parameter("GetJiggyWithIt", ParameterType.Trigger)
-            .Parameter("GetJiggyId", ParameterType.Int)
-            .Parameter("SpeedMultiplier", ParameterType.Float, 1f)
-            .Parameter("RunAmount", ParameterType.Float, 1f)
-            .Parameter("SprintAmount", ParameterType.Float)
-            .Parameter("ResetAction", ParameterType.Trigger)
-            .Parameter("Wave", ParameterType.Trigger)
-            .Parameter("FallAmount", ParameterType.Float)
-            .Parameter("FlailingAmount", ParameterType.Float)
-            .Parameter("Jump", ParameterType.Trigger)
-            .Parameter("Land", ParameterType.Trigger)
-            .Parameter("LandId", ParameterType.Int);
-        // One still state: the figure's motion is procedural for now, the animator keeps the parameters.
-        c.State("Pose", new AnimationClip("Pose", 1f, loop: true));
-        c.DefaultState = "Pose";
-        return c;
     }
 }

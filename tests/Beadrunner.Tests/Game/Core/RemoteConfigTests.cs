@@ -46,7 +46,7 @@ public class RemoteConfigTests
         new object[] { "prizeChestGems", 100 }, new object[] { "prizeChestExclusiveFrom", 0.8f }, new object[] { "noThanksAppearDelay", 3.0f },
         new object[] { "multiplierStrips", "" }, new object[] { "multiplierStripProgression", "" }, new object[] { "multiplierStripSpeed", 3.0f },
         new object[] { "multiplierJackpotValue", 500 }, new object[] { "scalePlayerOnPickup", 1 }, new object[] { "scaleSpeedWithPlayer", 1 },
-        new object[] { "scaleChestAtomsWithPlayer", 1 }, new object[] { "playerMinScale", 0.5f }, new object[] { "playerMaxScale", 1.5f },
+        new object[] { "scaleChestAtomsWithPlayer", 1 }, new object[] { "playerMinScale", 1f }, new object[] { "playerMaxScale", 1.5f },
         new object[] { "playerPickupScaleAmount", 0.1f }, new object[] { "chestGameRewardItems", "ChickenInventoryItem;Gems;PirateHat" },
         new object[] { "chestGameBestGems", "400;500" }, new object[] { "chestGameBasicGems", "50;60;100" }, new object[] { "chestGameFirstRowWinChance", 0.1f },
         new object[] { "chestGameSecondRowWinChance", 0.5f }, new object[] { "chestGameFirstAdWinAfterFails", 0 }, new object[] { "chestGameFromLevel", 1 },

@@ -93,6 +93,32 @@ public sealed class CameraRunTests
         if (second != null) Assert.Contains(second, seen);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void AtTheFinishItsOwnCameraTakesOverAndFramesThePawnAboveTheLevelCompleteCard(int level)
+    {
+        using var run = BootToLevel(level);
+        ClearHazards();
+        var pawn = Player.instance!;
+        pawn.controls.enabled = false;
+        GameManager.instance!.StartGame();
+        Assert.True(run.Host.RunUntil(() =>
+        {
+            pawn.physics.slowWalk = false;
+            return GameManager.instance.currentGameState == GameState.LevelComplete;
+        }, 4000), "the level was never completed");
+        run.Host.RunFrames(150);
+        var finish = FinishPattern.OfCurrentLevel()!;
+        var cameras = CameraSystem.instance!;
+        Assert.Same(finish.levelCompleteCamera, cameras.cameraBrain!.ActiveVirtualCamera);
+        Assert.False(cameras.cameraBrain.IsBlending);
+        // The card covers the lower half of the screen; the pawn stands in the upper half.
+        var v = cameras.camera!.WorldToViewportPoint(pawn.Transform.Position + new Vector3(0f, 0.6f, 0f));
+        bool mirrored = finish.GetComponent<Pattern>()!.mirrored;
+        Assert.True(v.Z > 0f && v.X is > 0.15f and < 0.85f && v.Y is > 0.55f and < 0.9f, $"the pawn is at {v} (finish mirrored: {mirrored})");
+    }
+
     [Fact]
     public void ABiggerPawnIsFramedFromFurtherAndLooksFurtherAhead()
     {

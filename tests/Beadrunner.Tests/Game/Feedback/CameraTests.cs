@@ -113,9 +113,10 @@ public sealed class CameraTests : IDisposable
     public void AWeakerDamageFlashNeverCutsAStrongerOneShortAndAFlashLastsHalfASecond()
     {
         var effects = CameraEffects.instance!;
+        float k = effects.aberrationPerDamage;
         effects.Damage(2f);
         Assert.True(Post.ChromaticAberration);
-        Assert.InRange(Post.ChromaticAberrationOffset, 1.8f, 2f);
+        Assert.InRange(Post.ChromaticAberrationOffset, 1.8f * k, 2f * k);
         host.RunFrames(3);
         float before = Post.ChromaticAberrationOffset;
         effects.Damage(0.2f);
@@ -127,9 +128,9 @@ public sealed class CameraTests : IDisposable
         // Once a flash has faded below a new hit's strength, the new hit starts afresh.
         effects.Damage(0.2f);
         host.RunFrames(20);
-        Assert.True(Post.ChromaticAberrationOffset < 0.05f);
+        Assert.True(Post.ChromaticAberrationOffset < 0.05f * k);
         effects.Damage(0.2f);
-        Assert.InRange(Post.ChromaticAberrationOffset, 0.18f, 0.2f);
+        Assert.InRange(Post.ChromaticAberrationOffset, 0.18f * k, 0.2f * k);
         effects.StopDamage();
         Assert.False(Post.ChromaticAberration);
     }

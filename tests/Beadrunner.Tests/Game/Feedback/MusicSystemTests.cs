@@ -105,7 +105,10 @@ public sealed class MusicSystemTests : IDisposable
         Assert.True(playLevel > 0.02f, $"play level {playLevel}");
         Sources.gameplay1Source.Mute = true;
         Sources.gameplay2Source.Mute = true;
+        // The running pawn's footsteps are effects, not music: the sound switch keeps them out.
+        SoundManager.instance!.ToggleSoundVolume(false);
         Assert.True(Listen() < playLevel * 0.01f);
+        SoundManager.instance!.ToggleSoundVolume(true);
     }
 
     public static IEnumerable<object[]> ScreenMixes() => new[]

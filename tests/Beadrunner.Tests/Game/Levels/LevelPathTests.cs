@@ -1,3 +1,4 @@
+using Beadrunner.Content.Pickups;
 using System.Numerics;
 using Beadrunner.Levels;
 using Beadrunner.Platform.Maths;
@@ -168,16 +169,16 @@ public class LevelPathTests
     {
         using var rig = new LevelRig();
         var pattern = SceneObject.Instantiate(Bare("Routes", new Vector3(0f, 0f, 10f))).GetComponent<Pattern>()!;
-        Transform P(string n) => new SceneObject(n, pattern.Transform).Transform;
-        var a = new Transform?[] { P("a1"), null, P("a2") };
-        var b = new Transform?[] { P("b1") };
+        MovingAtomPickup.Checkpoint P(string n) => new() { checkpoint = new SceneObject(n, pattern.Transform).Transform };
+        var a = new MovingAtomPickup.CheckpointPath { checkpoints = [P("a1"), new MovingAtomPickup.Checkpoint(), P("a2")] };
+        var b = new MovingAtomPickup.CheckpointPath { checkpoints = [P("b1")] };
         pattern.checkpointPaths = [a, b];
         Rng.InitState(3);
         var first = pattern.GetCheckpoints()!;
         var second = pattern.GetCheckpoints()!;
         var both = new[] { first, second }.OrderBy(r => r.Length).ToList();
-        Assert.Equal(["b1"], both[0].Select(t => t.SceneObject.Name));
-        Assert.Equal(["a1", "a2"], both[1].Select(t => t.SceneObject.Name));
+        Assert.Equal(["b1"], both[0].Select(c => c.checkpoint!.SceneObject.Name));
+        Assert.Equal(["a1", "a2"], both[1].Select(c => c.checkpoint!.SceneObject.Name));
         Assert.NotNull(pattern.GetCheckpoints());
         Assert.Equal(2, pattern.takenCheckpointPaths.Count);
         pattern.checkpointPaths = [];

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Beadrunner.Feedback;
+using Beadrunner.Pawn;
+using Beadrunner.Platform.Animation;
+using Beadrunner.Platform.Audio;
+using Beadrunner.Platform.Physics;
+using Beadrunner.Platform.Scenes;
+
+namespace Beadrunner.Content.Collectables;
+
+/// <summary>
+/// A gem or a key on the track, collected once when the pawn runs into it: its collider goes off,
+/// an effect and a sound play, and it disappears, either at once or through its collect animation
+/// played just above the pawn and travelling with it (the animation's end puts it away).
+/// </summary>
+public abstract class CollectableItem : Component, ITriggerable
+{
+    public const string COLLECT_TRIGGER = "Collect";
+
+    /// <summary>Where the collect animation plays, above the pawn's root.</summary>
+    public static readonly Vector3 AbovePawn = new(0f, 1f, 0f);
+
+    public Collider? coll;
+    public Animator? anim;
+    public Template? collectEffect;
+    public AudioClip[] collectAudioClips = Array.Empty<AudioClip>();
+    public bool collected;
+
+    public Template? CollectEffect => collectEffect;
+
+    protected override void OnEnable() => CheckAvailability();
+
+    public void Enter()
+    {
+        if (collected) return;
+        collected = true;
+        Collect();
+    }
+
+    public void Exit()
+    {
+    }
+
+    public void Stay()
+    {
+    }
+
+    protected virtual void Collect()
+    {
+        if (coll != null) coll.Enabled = false;
+        if (collectEffect != null) SceneObject.Instantiate(collectEffect, Transform.Position, Quaternion.Identity);
+        if (collectAudioClips.Length > 0) SoundManager.instance?.CollectCurrency(collectAudioClips);
+        Hide();
+    }
+
+    public virtual void Hide()
+    {
+        if (anim == null)
+        {
+            DisableCollectible();
+            return;
+        }
+        anim.SetTrigger(COLLECT_TRIGGER);
+        var player = Player.instance;
+        if (!player.IsAlive()) return;
+        Transform.SetParent(player!.Transform, false);
+        Transform.LocalPosition = AbovePawn;
+    }
+
+    /// <summary>Puts the item away (also the end of its collect animation).</summary>
+    public virtual void DisableCollectible() => SceneObject.SetActive(false);
+
+    public void HideCollectible()
+    {
+        if (!collected) SceneObject.SetActive(false);
+    }
+
+    /// <summary>Run whenever the item is enabled: whether it may be on the track at all.</summary>
+    public virtual void CheckAvailability()
+    {
+    }
+}

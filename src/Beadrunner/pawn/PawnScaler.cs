@@ -1,0 +1,63 @@
+using System.Collections;
+using System.Numerics;
+using Beadrunner.Core;
+using Beadrunner.Platform.Maths;
+using Beadrunner.Platform.Scenes;
+using Beadrunner.Platform.Sequences;
+using Beadrunner.Platform.Timing;
+using Beadrunner.Services;
+
+namespace Beadrunner.Pawn;
+
+/// <summary>
+/// Grows the player as it collects atoms: its thickness runs from 0 (the remote smallest scale)
+/// to 1 (the largest) along an easing curve, and each change eases the pawn's scale there. A
+/// respawn shrinks it back to 0.
+/// </summary>
+public sealed class PawnScaler : PawnComponent
+{
+    public const float ASS_SCALE_DURATION = 0.25f;
+
+    public Curve scaleProgressionCurve = Curves.CreateEaseOutCurve(1f);
+
+    /// <summary>Growth progress, 0 to 1.</summary>
+    public float thiccness;
+
+    /// <summary>The scale the pawn is heading for.</summary>
+    public float visualThicknessGoal = 1f;
+
+    public Sequence? thiccChangeTask;
+
+    public override void Setup(Pawn pawn)
+    {
+        base.Setup(pawn);
+        SetThiccness(0f, false, ASS_SCALE_DURATION);
+        foreach (var atom in pawn.atomSystem.allAtoms)
+            if (atom.IsAlive()) atom.SetOrigScale();
+    }
+
+    public void SetThiccness(float howThicc, bool animate, float duration)
+    {
+        var config = PelKit.gameConfig;
+        thiccness = howThicc;
+        visualThicknessGoal = MathX.Lerp(config.playerMinScale, config.playerMaxScale, scaleProgressionCurve.Evaluate(thiccness));
+        if (thiccChangeTask != null) pawn.StopSequence(thiccChangeTask);
+        thiccChangeTask = null;
+        if (animate && pawn.SceneObject.ActiveInHierarchy) thiccChangeTask = pawn.StartSequence(ScaleSequence(duration));
+        else pawn.Transform.LocalScale = new Vector3(visualThicknessGoal);
+    }
+
+    public void AddThiccness(float amount, bool animate) => SetThiccness(MathX.Clamp01(thiccness + amount), animate, ASS_SCALE_DURATION);
+
+    private IEnumerator ScaleSequence(float duration)
+    {
+        float s0 = pawn.Transform.LocalScale.X, goal = visualThicknessGoal, t = 0f;
+        while (t < 1f)
+        {
+            t += duration > 0f ? Time.DeltaTime / duration : 1f;
+            pawn.Transform.LocalScale = new Vector3(MathX.Lerp(s0, goal, Curves.easeOut.Evaluate(t)));
+            yield return Wait.NextFrame;
+        }
+        thiccChangeTask = null;
+    }
+}

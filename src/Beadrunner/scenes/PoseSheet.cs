@@ -1,0 +1,101 @@
+using System.Numerics;
+using Beadrunner.Pawn;
+using Beadrunner.Platform.Logging;
+using Beadrunner.Platform.Maths;
+using Beadrunner.Platform.Scenes;
+using Beadrunner.Progress.Items;
+using Beadrunner.Templates.Skins.Animation;
+using BodyPartType = Beadrunner.Pawn.PawnSkinData.BodyPartType;
+
+namespace Beadrunner.Scenes;
+
+/// <summary>
+/// The figures of the pose sheet: the ten poses in their moving gait on the upper shelf, each
+/// with the body parts lost that lead to it and frozen where the gait reads best, and the eight
+/// dances on the lower shelf.
+/// </summary>
+public sealed class PoseSheet : Component
+{
+    public const float Spacing = 0.95f;
+
+    /// <summary>The size a pawn starts each life at.</summary>
+    public const float FigureScale = 0.5f;
+
+    /// <summary>The moment of each gait's cycle shown: a stride at its widest, a hop at its height.</summary>
+    private static readonly float[] PosePhase = { 0.2f, 0.12f, 0.2f, 0.25f, 0.2f, 0.25f, 0.1f, 0.1f, 0.1f, 0.25f };
+
+    public readonly List<InventoryPawn> figures = new();
+
+    protected override void Start()
+    {
+        var characters = InventoryCatalogue.Characters.AllCharacters;
+        if (characters.Length == 0)
+        {
+            Log.Error("The pose sheet has no character to show.");
+            return;
+        }
+        for (int pose = 0; pose < PawnAnimatorController.POSE_COUNT; pose++)
+        {
+            var figure = Figure(characters[0].skin, new Vector3((pose - 4.5f) * Spacing, PoseSheetScene.GaitRowHeight, PoseSheetScene.GaitRowDepth), 100f);
+            if (figure == null) continue;
+            HideLostParts(figure, pose);
+            var animator = figure.Graphics.skin!.animator!;
+            animator.SetBool(AnimHash.RUNNING, true);
+            animator.SetInteger(AnimHash.POSE_ID, pose);
+            // Both kinds of limp show: the hop on the right leg, the stiff swing on the left.
+            animator.SetInteger(AnimHash.POSE_VARIATION, pose == 2 ? 1 : 0);
+            animator.Play(PawnAnimatorController.MoveState(pose), PosePhase[pose]);
+            animator.Speed = 0f;
+        }
+        for (int id = 1; id <= PawnDances.COUNT; id++)
+        {
+            var figure = Figure(characters[id % characters.Length].skin, new Vector3((id - 4.5f) * Spacing * 1.15f, 0f, 0f), 170f);
+            if (figure == null) continue;
+            var animator = figure.Graphics.skin!.animator!;
+            animator.Play(PawnAnimatorController.DanceState(id), 0.3f);
+            animator.Speed = 0f;
+        }
+    }
+
+    private InventoryPawn? Figure(PawnSkinData? skin, Vector3 at, float yaw)
+    {
+        var obj = new SceneObject("Figure", Transform);
+        obj.Transform.Position = at;
+        obj.Transform.Rotation = Quat.Euler(0f, yaw, 0f);
+        obj.Transform.LocalScale = new Vector3(FigureScale);
+        var figure = obj.AddComponent<InventoryPawn>();
+        if (!figure.Show(skin, forInterface: false)) return null;
+        figures.Add(figure);
+        return figure;
+    }
+
+    /// <summary>The body parts whose loss leads to each pose, taken off so the sheet shows what play shows.</summary>
+    private static void HideLostParts(InventoryPawn figure, int pose)
+    {
+        BodyPartType[] lost = pose switch
+        {
+            1 => new[] { BodyPartType.RightLeg },
+            2 => new[] { BodyPartType.LeftLeg },
+            3 => new[] { BodyPartType.LeftThigh, BodyPartType.LeftLeg, BodyPartType.RightThigh, BodyPartType.RightLeg },
+            4 => new[] { BodyPartType.LeftLeg, BodyPartType.RightLeg },
+            5 => new[] { BodyPartType.LeftThigh, BodyPartType.LeftLeg, BodyPartType.RightThigh, BodyPartType.RightLeg, BodyPartType.LeftForearm, BodyPartType.RightForearm },
+            6 => Crawler(),
+            7 => [.. Crawler(), BodyPartType.RightArm],
+            8 => [.. Crawler(), BodyPartType.LeftArm],
+            9 => new[]
+            {
+                BodyPartType.Chest, BodyPartType.Belly, BodyPartType.LeftArm, BodyPartType.LeftForearm, BodyPartType.RightArm, BodyPartType.RightForearm,
+                BodyPartType.LeftThigh, BodyPartType.LeftLeg, BodyPartType.RightThigh, BodyPartType.RightLeg,
+            },
+            _ => Array.Empty<BodyPartType>(),
+        };
+        foreach (var type in lost)
+            if (figure.AtomSystem.allAtomGroups.TryGetValue(type, out var group)) group.SceneObject.SetActive(false);
+    }
+
+    private static BodyPartType[] Crawler() => new[]
+    {
+        BodyPartType.LeftThigh, BodyPartType.LeftLeg, BodyPartType.RightThigh, BodyPartType.RightLeg,
+        BodyPartType.LeftForearm, BodyPartType.RightForearm, BodyPartType.Belly,
+    };
+}
