@@ -13,6 +13,12 @@ namespace Beadrunner.Core;
 /// </summary>
 public sealed class PelKitGameConfig
 {
+    public const string DEFAULT_MULTIPLIER_STRIPS =
+        """{"multiplierStrips":[""" +
+        """{"n":"Classic","s":[{"x":0.14,"c":"#7B5CD6","r":"2"},{"x":0.18,"c":"#2EC4B6","r":"3"},{"x":0.36,"c":"#FFB627","r":"5"},{"x":0.18,"c":"#2EC4B6","r":"3"},{"x":0.14,"c":"#7B5CD6","r":"2"}]},""" +
+        """{"n":"Jackpot","s":[{"x":0.2,"c":"#7B5CD6","r":"2"},{"x":0.2,"c":"#FF6096","r":"C"},{"x":0.2,"c":"#FFB627","r":"J"},{"x":0.2,"c":"#FF6096","r":"C"},{"x":0.2,"c":"#7B5CD6","r":"3"}]}""" +
+        """]}""";
+
     public int adsBannerEnable = 1;
     public int adsBannerGameplayEnable = 1;
     public int screenRateUsAfterLvl = 1;
@@ -68,8 +74,10 @@ public sealed class PelKitGameConfig
     public int prizeChestGems = 100;
     public float prizeChestExclusiveFrom = 0.8f;
     public float noThanksAppearDelay = 3.0f;
-    public string multiplierStrips = "";
-    public string multiplierStripProgression = "";
+    // Two layouts for builds without remote values: a gentle arc of small multipliers round a x5
+    // centre, and a riskier one with the jackpot in the middle between two chests.
+    public string multiplierStrips = DEFAULT_MULTIPLIER_STRIPS;
+    public string multiplierStripProgression = "Classic;Jackpot";
     public float multiplierStripSpeed = 3.0f;
     public int multiplierJackpotValue = 500;
     public int scalePlayerOnPickup = 1;

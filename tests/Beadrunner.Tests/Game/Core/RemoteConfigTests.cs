@@ -44,7 +44,7 @@ public class RemoteConfigTests
         new object[] { "cosmeticsOfferGaps", "1;1" }, new object[] { "prizeChestCapacity", 4.0f },
         new object[] { "prizeChestItems", "ChickenInventoryItem;PirateHat;PrincessGlove;PirateBoots;BoxerHat;VikingGlove;PrincessHat" },
         new object[] { "prizeChestGems", 100 }, new object[] { "prizeChestExclusiveFrom", 0.8f }, new object[] { "noThanksAppearDelay", 3.0f },
-        new object[] { "multiplierStrips", "" }, new object[] { "multiplierStripProgression", "" }, new object[] { "multiplierStripSpeed", 3.0f },
+        new object[] { "multiplierStrips", PelKitGameConfig.DEFAULT_MULTIPLIER_STRIPS }, new object[] { "multiplierStripProgression", "Classic;Jackpot" }, new object[] { "multiplierStripSpeed", 3.0f },
         new object[] { "multiplierJackpotValue", 500 }, new object[] { "scalePlayerOnPickup", 1 }, new object[] { "scaleSpeedWithPlayer", 1 },
         new object[] { "scaleChestAtomsWithPlayer", 1 }, new object[] { "playerMinScale", 1f }, new object[] { "playerMaxScale", 1.5f },
         new object[] { "playerPickupScaleAmount", 0.1f }, new object[] { "chestGameRewardItems", "ChickenInventoryItem;Gems;PirateHat" },
