@@ -21,7 +21,10 @@ public sealed class Sequence
         PhysicsStep,
     }
 
-    private readonly Stack<IEnumerator> stack = new(2);
+    // The innermost iterator; the ones it is nested in wait below it. Most sequences never nest,
+    // and an atom coming off starts one, so the stack is only made for the first nested iterator.
+    private IEnumerator? top;
+    private Stack<IEnumerator>? outer;
     private double due;
     private Func<bool>? condition;
     private Sequence? other;
@@ -29,7 +32,7 @@ public sealed class Sequence
     internal Sequence(Component owner, IEnumerator routine)
     {
         Owner = owner;
-        stack.Push(routine);
+        top = routine;
         IsRunning = true;
     }
 
@@ -47,7 +50,8 @@ public sealed class Sequence
     {
         if (!IsRunning) return;
         IsRunning = false;
-        stack.Clear();
+        top = null;
+        outer?.Clear();
         SequenceRunner.Forget(this);
     }
 
@@ -73,11 +77,11 @@ public sealed class Sequence
     {
         while (IsRunning)
         {
-            var top = stack.Peek();
+            var current = top!;
             bool moved;
             try
             {
-                moved = top.MoveNext();
+                moved = current.MoveNext();
             }
             catch (Exception e)
             {
@@ -88,15 +92,15 @@ public sealed class Sequence
             if (!IsRunning) return; // stopped from inside
             if (!moved)
             {
-                stack.Pop();
-                if (stack.Count == 0)
+                if (outer == null || outer.Count == 0)
                 {
                     Stop();
                     return;
                 }
+                top = outer.Pop();
                 continue;
             }
-            if (Interpret(top.Current)) return;
+            if (Interpret(current.Current)) return;
         }
     }
 
@@ -134,7 +138,8 @@ public sealed class Sequence
                 other = seq;
                 return true;
             case IEnumerator nested:
-                stack.Push(nested);
+                (outer ??= new Stack<IEnumerator>(2)).Push(top!);
+                top = nested;
                 return false;
             default:
                 Kind = WaitKind.Frame;

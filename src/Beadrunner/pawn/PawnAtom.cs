@@ -30,6 +30,9 @@ public sealed class PawnAtom : Component, ITriggerEnterHandler
     /// <summary>How long a cut atom stays a rigid body before it rests as a plain object.</summary>
     public const float BODY_LIFETIME = 3f;
 
+    // Every atom that comes off waits out the same lifetime; waits keep only their length, so one serves them all.
+    private static readonly Wait BodyLifetimeWait = Wait.Seconds(BODY_LIFETIME);
+
     public Collider[] colliders = Array.Empty<Collider>();
     public Rigidbody? body;
     public bool isCosmeticsAtom;
@@ -297,7 +300,7 @@ public sealed class PawnAtom : Component, ITriggerEnterHandler
 
     private IEnumerator DestroyBodyAfter(float delay, bool disableColliders)
     {
-        yield return Wait.Seconds(delay);
+        yield return delay == BODY_LIFETIME ? BodyLifetimeWait : Wait.Seconds(delay);
         destroyBodyTask = null;
         if (body != null && !IsDestroyed) RemoveBody(disableColliders);
     }

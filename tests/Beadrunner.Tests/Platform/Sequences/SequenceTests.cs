@@ -103,6 +103,87 @@ public class SequenceTests : IDisposable
     }
 
     [Fact]
+    public void RoutinesNestedSeveralDeepResumeTheirCallersInOrder()
+    {
+        IEnumerator Leaf(string name)
+        {
+            journal.Add(name);
+            yield return Wait.NextFrame;
+            journal.Add(name + ":done");
+        }
+        IEnumerator Empty()
+        {
+            journal.Add("empty");
+            yield break;
+        }
+        IEnumerator Middle()
+        {
+            yield return Leaf("leaf1");
+            yield return Empty();
+            yield return Leaf("leaf2");
+            journal.Add("middle:done");
+        }
+        IEnumerator Top()
+        {
+            yield return Middle();
+            journal.Add("top:between");
+            yield return Leaf("leaf3");
+            journal.Add("top:done");
+        }
+        var seq = owner.StartSequence(Top());
+        Assert.Equal(new[] { "leaf1" }, journal);
+        host.RunFrame();
+        Assert.Equal(new[] { "leaf1", "leaf1:done", "empty", "leaf2" }, journal);
+        host.RunFrame();
+        Assert.Equal(new[] { "leaf1", "leaf1:done", "empty", "leaf2", "leaf2:done", "middle:done", "top:between", "leaf3" }, journal);
+        Assert.True(seq.IsRunning);
+        host.RunFrame();
+        Assert.Equal("top:done", journal[^1]);
+        Assert.False(seq.IsRunning);
+    }
+
+    [Fact]
+    public void AStoppedNestedSequenceDoesNotResumeItsCaller()
+    {
+        IEnumerator Inner()
+        {
+            yield return Wait.Seconds(1f);
+            journal.Add("inner:done");
+        }
+        IEnumerator Outer()
+        {
+            yield return Inner();
+            journal.Add("outer:done");
+        }
+        var seq = owner.StartSequence(Outer());
+        seq.Stop();
+        host.RunFrames(90);
+        Assert.Empty(journal);
+    }
+
+    [Fact]
+    public void RunningSequencesAllocateNothingOnceWarm()
+    {
+        // A sequence that keeps yielding the same wait objects, as per-event ones do with cached waits.
+        var shortWait = Wait.Seconds(0.02f);
+        IEnumerator Loop()
+        {
+            while (true)
+            {
+                yield return shortWait;
+                yield return Wait.NextFrame;
+                yield return Wait.PhysicsStep;
+            }
+        }
+        owner.StartSequence(Loop());
+        owner.StartSequence(Loop());
+        host.RunFrames(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void DeactivatingOrDestroyingTheOwnerStopsItsSequences()
     {
         var a = owner.StartSequence(Waits(Wait.Seconds(1f), "a"));
