@@ -14,5 +14,6 @@ public static class BenchRegistry
         new PawnFrameBench(),
         new LevelBuildBench(),
         new WindowMemoryBench(),
+        new PlayFrameBench(),
     };
 }

@@ -13,7 +13,7 @@ public sealed class FinisherTrigger : Component, ITriggerable
         if (triggered) return;
         triggered = true;
         var player = Player.instance;
-        if (player.IsAlive()) LevelSeams.EnableSphereMode(player!.atomSystem);
+        if (player.IsAlive()) player!.atomSystem.EnableSphereMode();
     }
 
     public void Stay()

@@ -22,9 +22,6 @@ public static class LevelSeams
     /// <summary>Applies the level's environment theme once the level is spawned (its own, else the current one). Filled by the environments.</summary>
     public static Action<LevelData?> ApplyLevelEnvironment { get; set; } = null!;
 
-    /// <summary>The finish turns the pawn into a rolling ball of its atoms (PawnAtomSystem's sphere mode). Filled by sphere mode.</summary>
-    public static Action<Pawn.PawnAtomSystem> EnableSphereMode { get; set; } = null!;
-
     static LevelSeams() => Reset();
 
     public static void Reset()
@@ -33,6 +30,5 @@ public static class LevelSeams
         ShowDebugInfo = static _ => { };
         PopFlag = static _ => { };
         ApplyLevelEnvironment = static _ => { };
-        EnableSphereMode = static _ => { };
     }
 }

@@ -203,7 +203,7 @@ public sealed class PawnAtom : Component, ITriggerEnterHandler
         active = true;
         DestroyBody(0f, false);
         StopTask(ref healTask);
-        if (sphere) PawnSeams.AddSphereAtom(system!, this);
+        if (sphere) system!.AddSphereAtom(this, false);
         else if (SequenceOwner.SceneObject.ActiveInHierarchy) healTask = SequenceOwner.StartSequence(HealSequence(animDelay));
         else Attach(true);
         group?.inactiveAtoms.Remove(this);
@@ -233,6 +233,9 @@ public sealed class PawnAtom : Component, ITriggerEnterHandler
         }
         SoundManager.instance?.ResetAtomSound();
     }
+
+    /// <summary>Stops a running flight home (sphere mode moves the atom itself).</summary>
+    public void StopHeal() => StopTask(ref healTask);
 
     public void SetSocket(AtomSocket atomSocket)
     {

@@ -125,6 +125,8 @@ public sealed partial class PawnAtomSystem
         RefreshHealth();
         if (!pawn.isAlive) yield break;
         if (physics.collider != null) physics.collider.Enabled = true;
+        // Healed in sphere mode, the atoms went to the ball: they are laid out on it now.
+        if (sphereMode) RefreshSphereMode();
         playerRespawnEnded?.Raise();
         Invoke(playerRespawnEndedEvent);
         var level = LevelManager.instance;

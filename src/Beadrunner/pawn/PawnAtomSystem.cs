@@ -441,6 +441,7 @@ public sealed partial class PawnAtomSystem : PawnComponent
 
     public override void Tick()
     {
+        if (sphereMode) TickSphere();
         if (damageStateRefreshTimerEnabled)
         {
             damageStateRefreshTime -= Time.DeltaTime;

@@ -127,6 +127,7 @@ public sealed class Player : Pawn, ITriggerEnterHandler, ITriggerExitHandler
     {
         physics.finished = true;
         physics.slowWalk = false;
+        atomSystem.DisableSphereMode();
         if (levelCompleteTask != null) StopSequence(levelCompleteTask);
         levelCompleteTask = SceneObject.ActiveInHierarchy ? StartSequence(LevelCompleteSequence()) : null;
     }

@@ -48,14 +48,15 @@ public class FinishLineTests
     public void TheFinishTriggersActOnceAndOnlyDuringPlay()
     {
         using var rig = new Pawn.PlayerRig();
-        int curls = 0;
-        LevelSeams.EnableSphereMode = _ => curls++;
         try
         {
             var finisher = new SceneObject("Finisher").AddComponent<FinisherTrigger>();
             finisher.Enter();
+            var ball = rig.Player.atomSystem.sphereHolder;
             finisher.Enter();
-            Assert.Equal(1, curls);
+            Assert.True(rig.Player.atomSystem.sphereMode);
+            Assert.NotNull(ball);
+            Assert.Same(ball, rig.Player.atomSystem.sphereHolder);
 
             var line = new SceneObject("Line").AddComponent<LevelCompleteTrigger>();
             rig.Game.currentGameState = GameState.MainMenu;

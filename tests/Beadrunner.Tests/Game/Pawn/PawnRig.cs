@@ -28,7 +28,6 @@ public sealed class PawnRig : IDisposable
         Physics = Host.AddSystem(new PhysicsSystem());
         Layers.Reset();
         LayerMasks.DefineLayers();
-        PawnSeams.Reset();
         PelKit.ResetRemoteState();
         configure?.Invoke(PelKit.gameConfig);
         Log = new LogCapture();
@@ -111,7 +110,6 @@ public sealed class PawnRig : IDisposable
 
     public void Dispose()
     {
-        PawnSeams.Reset();
         PelKit.ResetRemoteState();
         Log.Dispose();
         Layers.Reset();

@@ -31,7 +31,6 @@ public sealed class PlayerRig : IDisposable
         Physics = Host.AddSystem(new PhysicsSystem());
         Layers.Reset();
         LayerMasks.DefineLayers();
-        PawnSeams.Reset();
         PelKit.ResetRemoteState();
         Save.ResetForNewRun();
         Log = new LogCapture();
@@ -70,7 +69,6 @@ public sealed class PlayerRig : IDisposable
     public void Dispose()
     {
         Inputs.Source = new ScriptedInput();
-        PawnSeams.Reset();
         PelKit.ResetRemoteState();
         Log.Dispose();
         Layers.Reset();

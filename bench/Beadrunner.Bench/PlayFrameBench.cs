@@ -1,0 +1,156 @@
+using System.Diagnostics;
+using System.Globalization;
+using Beadrunner.Core;
+using Beadrunner.Levels;
+using Beadrunner.Platform.Host;
+using Beadrunner.Platform.Scenes;
+using Beadrunner.Scenes;
+
+namespace Beadrunner.Bench;
+
+/// <summary>
+/// The real game playing a normal level (five patterns active around the pawn) with the built-in
+/// player: in a 540×960 window, uncapped, the median frame rate and the 99th-percentile frame; and
+/// the same level headless, the simulation alone, in ms and bytes per frame. Both measure after
+/// the JIT has settled, from a few seconds into the run.
+/// </summary>
+public sealed class PlayFrameBench : IBenchmark
+{
+    /// <summary>The saved level the bench plays: a normal level of six patterns.</summary>
+    public const int LEVEL = 2;
+
+    private const int WarmFrames = 240;
+    private const int Frames = 900;
+
+    /// <summary>Bytes a frame over the frames the pawn lived through (a death and its respawn build atom bodies).</summary>
+    private static double lastAliveBytes;
+
+    public string Name => "play-frame";
+
+    public string Description => "the game autoplaying a normal level: windowed fps and p99 at 540x960, headless ms and bytes per frame";
+
+    public string Run(string[] args)
+    {
+        var (simMean, simP99, bytes, patterns) = Headless();
+        string windowed = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            ? "fps=skipped_no_display frame_ms_p99=skipped_no_display"
+            : Windowed();
+        return windowed + string.Create(CultureInfo.InvariantCulture,
+            $" sim_ms_mean={simMean:0.000} sim_ms_p99={simP99:0.000} bytes_per_frame={bytes:0.0} bytes_per_frame_alive={lastAliveBytes:0.0} active_patterns={patterns} level={LEVEL + 1}");
+    }
+
+    private static string DataDir(string kind)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), $"beadrunner-bench-play-{kind}-{Environment.ProcessId}");
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "SaveData.json"),
+            string.Create(CultureInfo.InvariantCulture, $$"""{"saveVersion":"1.0.1","currentLevel":{{LEVEL}},"initialSkinsSetuped":false}"""));
+        return dir;
+    }
+
+    private static (double Mean, double P99, double Bytes, int Patterns) Headless()
+    {
+        var dir = DataDir("headless");
+        var cli = GameApp.CreateCommandLine();
+        cli.TryParse(new[] { "--headless", "--autoplay", "--data-dir", dir }, out _);
+        GameApp.CommandLine = cli;
+        using var host = new GameHost(HostOptions.FromCommandLine(cli) with { LogToConsoleAndFile = false });
+        GameApp.Configure(host);
+        SceneManager.LoadScene(SceneNames.Boot);
+        host.RunUntil(() => GameManager.instance is { currentGameState: GameState.Gameplay }, 3000);
+        host.RunFrames(WarmFrames);
+        long warmUntil = Stopwatch.GetTimestamp() + Stopwatch.Frequency * 2;
+        while (Stopwatch.GetTimestamp() < warmUntil && GameManager.instance is { currentGameState: GameState.Gameplay }) host.RunFrame();
+        int patterns = ActivePatterns();
+        var samples = new double[Frames];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long aliveBytes = 0;
+        int aliveFrames = 0;
+        for (int i = 0; i < Frames; i++)
+        {
+            bool aliveBefore = Beadrunner.Pawn.Player.instance is { isAlive: true };
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            host.RunFrame();
+            samples[i] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+            long b1 = GC.GetAllocatedBytesForCurrentThread();
+            if (aliveBefore && Beadrunner.Pawn.Player.instance is { isAlive: true })
+            {
+                aliveBytes += b1 - b0;
+                aliveFrames++;
+            }
+        }
+        double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
+        lastAliveBytes = aliveFrames == 0 ? double.NaN : aliveBytes / (double)aliveFrames;
+        double mean = samples.Average();
+        Array.Sort(samples);
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+        return (mean, samples[(int)(Frames * 0.99)], bytes, patterns);
+    }
+
+    private static string Windowed()
+    {
+        var dir = DataDir("window");
+        var cli = GameApp.CreateCommandLine();
+        cli.TryParse(new[] { "--autoplay", "--data-dir", dir }, out _);
+        GameApp.CommandLine = cli;
+        var options = HostOptions.FromCommandLine(cli) with { Width = PairedFrames.Width, Height = PairedFrames.Height, LogToConsoleAndFile = false };
+        PlayClock clock;
+        var output = Console.Out;
+        using (var host = new GameHost(options))
+        {
+            GameApp.Configure(host);
+            clock = host.AddSystem(new PlayClock(host));
+            Console.SetOut(TextWriter.Null);
+            try
+            {
+                host.Run(SceneNames.Boot);
+            }
+            finally
+            {
+                Console.SetOut(output);
+            }
+        }
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+        var (fps, p99) = clock.Figures();
+        return string.Create(CultureInfo.InvariantCulture, $"fps={fps:0.0} frame_ms_p99={p99:0.00}");
+    }
+
+    private static int ActivePatterns()
+    {
+        var level = LevelManager.instance;
+        if (level == null) return 0;
+        int n = 0;
+        foreach (var p in level.currentLevelPatterns)
+            if (p.IsAlive() && p.SceneObject.ActiveSelf) n++;
+        return n;
+    }
+
+    /// <summary>Lifts the frame cap and times whole frames of play, from a while after play began.</summary>
+    private sealed class PlayClock(GameHost host) : IHostSystem
+    {
+        private readonly List<double> seconds = new(Frames);
+        private long last;
+        private int playFrames;
+        private bool first = true;
+
+        public void FrameStart()
+        {
+            long now = Stopwatch.GetTimestamp();
+            if (first) Raylib_cs.Raylib.SetTargetFPS(0);
+            first = false;
+            bool playing = GameManager.instance is { currentGameState: GameState.Gameplay };
+            if (playing && ++playFrames > WarmFrames) seconds.Add((now - last) / (double)Stopwatch.Frequency);
+            if (seconds.Count >= Frames || (playFrames > WarmFrames && !playing)) host.RequestQuit();
+            last = now;
+        }
+
+        public (double Fps, double P99Ms) Figures()
+        {
+            if (seconds.Count == 0) return (0, 0);
+            seconds.Sort();
+            return (1.0 / seconds[seconds.Count / 2], seconds[Math.Min(seconds.Count - 1, (int)(seconds.Count * 0.99))] * 1000.0);
+        }
+    }
+}

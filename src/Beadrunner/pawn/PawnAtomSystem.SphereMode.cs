@@ -1,0 +1,229 @@
+using System.Collections;
+using System.Numerics;
+using Beadrunner.Core;
+using Beadrunner.Feedback;
+using Beadrunner.Platform.Maths;
+using Beadrunner.Platform.Physics;
+using Beadrunner.Platform.Scenes;
+using Beadrunner.Platform.Sequences;
+using Beadrunner.Platform.Timing;
+
+namespace Beadrunner.Pawn;
+
+/// <summary>
+/// Sphere mode: at the finish the atoms leave their sockets and spread evenly over a ball that
+/// rolls on down the track, dropping into place with a little bounce after every change; atoms
+/// picked up meanwhile make the ball bigger.
+/// </summary>
+public sealed partial class PawnAtomSystem
+{
+    /// <summary>The golden angle in radians: successive points turn by it, so no two line up.</summary>
+    public const float GOLDEN_ANGLE = 2.3999631f;
+
+    public const float SPHERE_ATOM_MOVE_DURATION = 1f;
+    public const float SPHERE_START_CLOUD_DURATION = 0.5f;
+
+    /// <summary>Degrees a second the ball turns about its own x axis.</summary>
+    public const float SPHERE_ROLL_SPEED = 325f;
+
+    public const int SPHERE_HOLDER_LAYER = 15;
+
+    public float sphereSizeFactor = 0.8f;
+    public float sphereSizePerExtraAtom = 0.001f;
+    public float sphereOutlineOffset = 0.075f;
+    public float sphereBounce = 0.2f;
+    public float sphereBounceSpeed = 3f;
+    public Transform? sphereHolder;
+    public SphereCollider? sphereHolderColl;
+    public readonly Dictionary<PawnAtom, SphereAtomInfo> sphereAtoms = new();
+    public float sphereSize;
+    public float sphereDampingTime;
+    public Sequence? sphereStartTask;
+
+    /// <summary>The ball's atoms in the order they joined (the layout walks them in this order).</summary>
+    private readonly List<PawnAtom> sphereAtomOrder = new();
+
+    public bool SphereMode => sphereMode;
+
+    /// <summary>The pawn curls into a ball of its atoms (once; again while on does nothing).</summary>
+    public void EnableSphereMode()
+    {
+        if (sphereMode) return;
+        sphereMode = true;
+        pawn.audio?.PlaySphereModeLoop(true);
+        (pawn as Player)?.controls.CheckAutoRun();
+        Vibration.Vibrate(HapticTypes.LightImpact);
+        SetInGameCameraDamping(0.4f);
+        if (sphereHolder == null || sphereHolder.SceneObject.IsDestroyed)
+        {
+            var holder = new SceneObject("SphereHolder", pawn.Transform) { Layer = SPHERE_HOLDER_LAYER };
+            holder.Transform.LocalScale = Vector3.One;
+            holder.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+            sphereHolderColl = holder.AddComponent<SphereCollider>();
+            sphereHolderColl.IsTrigger = true;
+            sphereHolder = holder.Transform;
+        }
+        for (int i = 0; i < allAtoms.Count; i++)
+        {
+            var atom = allAtoms[i];
+            if (!atom.IsAlive()) continue;
+            if (atom.isCosmeticsAtom) atom.Detatch(false, Vector3.Zero, true);
+            else AddSphereAtom(atom, false);
+        }
+        if (sphereStartTask != null) pawn.StopSequence(sphereStartTask);
+        sphereStartTask = pawn.SceneObject.ActiveInHierarchy ? pawn.StartSequence(SphereStartSequence()) : null;
+        if (sphereStartTask == null) RefreshSphereMode();
+    }
+
+    private IEnumerator SphereStartSequence()
+    {
+        StopAtomCloud();
+        atomCloudTask = pawn.StartSequence(AtomCloudSequence(true));
+        yield return Wait.Seconds(SPHERE_START_CLOUD_DURATION);
+        StopAtomCloud();
+        sphereStartTask = null;
+        RefreshSphereMode();
+    }
+
+    /// <summary>The level is done: the ball lets go of its atoms where they are, and goes.</summary>
+    public void DisableSphereMode()
+    {
+        if (!sphereMode) return;
+        sphereMode = false;
+        pawn.audio?.PlaySphereModeLoop(false);
+        SetInGameCameraDamping(0.2f);
+        if (sphereStartTask != null) pawn.StopSequence(sphereStartTask);
+        sphereStartTask = null;
+        foreach (var atom in sphereAtomOrder)
+            if (atom.IsAlive()) atom.Transform.SetParent(pawn.Transform, worldPositionStays: true);
+        sphereAtoms.Clear();
+        sphereAtomOrder.Clear();
+        if (sphereHolder != null && !sphereHolder.SceneObject.IsDestroyed) SceneObject.Destroy(sphereHolder.SceneObject);
+        sphereHolder = null;
+        sphereHolderColl = null;
+    }
+
+    /// <summary>An active atom joins the ball (once); it is laid out at the next refresh.</summary>
+    public void AddSphereAtom(PawnAtom atom, bool isExtra)
+    {
+        if (!atom.IsAlive() || !atom.active || !atom.SceneObject.ActiveSelf || sphereAtoms.ContainsKey(atom)) return;
+        sphereAtoms[atom] = new SphereAtomInfo { isExtraAtom = isExtra };
+        sphereAtomOrder.Add(atom);
+    }
+
+    /// <summary>An atom picked up as a ball: spawned on the ball, counted as extra, never healed back anywhere.</summary>
+    public PawnAtom? AddSphereExtraAtom(Template atomTemplate)
+    {
+        if (sphereHolder == null) return null;
+        var obj = SceneObject.Instantiate(atomTemplate, sphereHolder);
+        var atom = obj.GetComponent<PawnAtom>();
+        if (atom == null)
+        {
+            SceneObject.Destroy(obj);
+            return null;
+        }
+        atom.isExtraAtom = true;
+        atom.active = true;
+        atom.DestroyBody(0f, false);
+        allAtoms.Add(atom);
+        AddSphereAtom(atom, true);
+        return atom;
+    }
+
+    /// <summary>
+    /// <paramref name="n"/> points spread evenly over the unit sphere: a spiral from the bottom to
+    /// the top, each point turned by the golden angle from the last.
+    /// </summary>
+    public static Vector3[] PointsOnSphere(int n)
+    {
+        var points = new Vector3[Math.Max(0, n)];
+        if (n <= 0) return points;
+        float step = 2f / n;
+        for (int i = 0; i < n; i++)
+        {
+            float y = step * i - 1f + step / 2f;
+            float r = MathF.Sqrt(MathF.Max(0f, 1f - y * y));
+            float phi = i * GOLDEN_ANGLE;
+            points[i] = new Vector3(MathF.Cos(phi) * r, y, MathF.Sin(phi) * r);
+        }
+        return points;
+    }
+
+    /// <summary>The ball's radius: a share per unit of health, grown a little by every extra atom.</summary>
+    public float SphereRadius(int extraAtoms) => sphereSizePerExtraAtom * extraAtoms + health * sphereSizeFactor;
+
+    /// <summary>Lays the ball out afresh: its size, the bounce, and every atom's place on it.</summary>
+    public void RefreshSphereMode()
+    {
+        if (!sphereMode || sphereHolder == null) return;
+        int n = sphereAtomOrder.Count;
+        int extra = 0;
+        foreach (var info in sphereAtoms.Values)
+            if (info.isExtraAtom) extra++;
+        var points = PointsOnSphere(n);
+        sphereSize = SphereRadius(extra);
+        if (sphereHolderColl != null) sphereHolderColl.Radius = sphereSize + sphereOutlineOffset;
+        sphereHolder.LocalPosition = Vector3.UnitY * (sphereSize + sphereBounce);
+        sphereDampingTime = 0f;
+        var quarter = Quat.Euler(90f, 0f, 0f);
+        for (int i = n - 1; i >= 0; i--)
+        {
+            var atom = sphereAtomOrder[i];
+            if (!atom.IsAlive()) continue;
+            var info = sphereAtoms[atom];
+            if (atom.Transform.Parent != sphereHolder) atom.Transform.SetParent(sphereHolder, worldPositionStays: true);
+            atom.DestroyBody(0f, false);
+            info.targetPos = points[i] * sphereSize;
+            // Facing out along the unit point, so a ball of no size still has a direction.
+            info.targetRot = Quat.LookRotation(points[i]) * quarter;
+            if (info.moving) continue;
+            info.startPos = atom.Transform.LocalPosition;
+            info.startRot = atom.Transform.LocalRotation;
+            if (pawn.SceneObject.ActiveInHierarchy) pawn.StartSequence(AtomSphereSequence(atom));
+            else atom.Transform.SetLocalPositionAndRotation(info.targetPos, info.targetRot);
+        }
+    }
+
+    /// <summary>One atom's move to its place on the ball, over a second; it follows a changed target and stops when the mode ends.</summary>
+    public IEnumerator AtomSphereSequence(PawnAtom atom)
+    {
+        if (!sphereMode || !sphereAtoms.TryGetValue(atom, out var info)) yield break;
+        atom.StopHeal();
+        info.moving = true;
+        float t = 0f;
+        while (t < SPHERE_ATOM_MOVE_DURATION)
+        {
+            // The mode may have ended (or the atom gone) between frames: the move stops where it is.
+            if (!sphereMode || !atom.IsAlive() || !sphereAtoms.TryGetValue(atom, out info)) yield break;
+            t += Time.DeltaTime;
+            float s = Curves.smooth.Evaluate(MathX.Clamp01(t / SPHERE_ATOM_MOVE_DURATION));
+            atom.Transform.SetLocalPositionAndRotation(Vector3.Lerp(info.startPos, info.targetPos, s), Quaternion.Slerp(info.startRot, info.targetRot, s));
+            yield return Wait.NextFrame;
+        }
+        if (!sphereMode || !atom.IsAlive() || !sphereAtoms.TryGetValue(atom, out info)) yield break;
+        atom.Transform.SetLocalPositionAndRotation(info.targetPos, info.targetRot);
+        info.moving = false;
+    }
+
+    /// <summary>The ball drops onto its resting height after a refresh, and rolls.</summary>
+    private void TickSphere()
+    {
+        if (sphereHolder == null) return;
+        float dt = Time.DeltaTime;
+        if (sphereDampingTime <= 1f)
+        {
+            sphereDampingTime += sphereBounceSpeed * dt;
+            var high = Vector3.UnitY * (sphereSize + sphereBounce);
+            var rest = Vector3.UnitY * sphereSize;
+            sphereHolder.LocalPosition = Vector3.Lerp(high, rest, Curves.easeIn.Evaluate(MathX.Clamp01(sphereDampingTime)));
+        }
+        sphereHolder.LocalRotation *= Quat.Euler(SPHERE_ROLL_SPEED * dt, 0f, 0f);
+    }
+
+    private static void SetInGameCameraDamping(float damping)
+    {
+        var cameras = CameraSystem.instance;
+        var inGame = cameras?.cameras.inGame;
+        if (cameras != null && inGame != null) cameras.SetVirtualCameraDamping(inGame, damping);
+    }
+}
