@@ -90,6 +90,7 @@ public sealed partial class PawnAtomSystem : PawnComponent
     /// <summary>Rebuilds every body part from the skin, on the bones of the skin just spawned.</summary>
     public void SetupSkin(PawnSkinData skinData)
     {
+        this.skinData = skinData;
         totalAtomCount = 0;
         skinSetUp = true;
         allAtoms.Clear();
