@@ -40,6 +40,9 @@ public sealed class PawnFrameBench : IBenchmark
         var player = PlayerTemplate.Spawn();
         host.RunFrames(2);
         player.controls.enabled = false;
+        // "no-animator": the figure stands still, so the animator's own share shows against a plain run.
+        bool animated = Array.IndexOf(args, "no-animator") < 0;
+        if (!animated && player.graphics.skin?.animator is { } figure) figure.Enabled = false;
         player.physics.slowWalk = false;
         player.OnLevelSpawned();
         player.physics.ToggleRunning(true);
@@ -119,7 +122,7 @@ public sealed class PawnFrameBench : IBenchmark
         return string.Create(CultureInfo.InvariantCulture,
             $"atoms={player.atomSystem.totalAtomCount} running={(running ? "yes" : "no")} frame_ms={withPawn.FrameMean:0.0000} frame_ms_p99={withPawn.FrameP99:0.0000} frame_ms_without_pawn={withoutPawn.FrameMean:0.0000} " +
             $"pawn_ms={pawnMs:0.0000} pawn_components_ms={pawnMs - pawnPhysicsMs:0.0000} physics_ms={withPawn.PhysicsMean:0.0000} physics_ms_without_pawn={withoutPawn.PhysicsMean:0.0000} pawn_physics_ms={pawnPhysicsMs:0.0000} " +
-            $"bytes_per_frame={steadyBytes / (double)Math.Max(1, steadyFrames):0.0} bytes_per_frame_without_pawn={offBytes / (double)Math.Max(1, offFrames):0.0} jitter_bytes_per_frame={jitterBytes / (double)Math.Max(1, steadyFrames + offFrames + changes):0.0} pattern_changes={changes} bytes_per_pattern_change={changeBytes / (double)Math.Max(1, changes):0} burst_atoms={cut.Length} burst_cut_ms={burstMs:0.000} burst_bytes={burstBytes} " +
+            $"animator={(animated ? "on" : "off")} bytes_per_frame={steadyBytes / (double)Math.Max(1, steadyFrames):0.0} bytes_per_frame_without_pawn={offBytes / (double)Math.Max(1, offFrames):0.0} jitter_bytes_per_frame={jitterBytes / (double)Math.Max(1, steadyFrames + offFrames + changes):0.0} pattern_changes={changes} bytes_per_pattern_change={changeBytes / (double)Math.Max(1, changes):0} burst_atoms={cut.Length} burst_cut_ms={burstMs:0.000} burst_bytes={burstBytes} " +
             $"burst_frame_ms_mean={burstSteps.FrameMean:0.000} burst_frame_ms_max={burstSteps.FrameMax:0.000} burst_physics_ms_mean={burstSteps.PhysicsMean:0.000}");
     }
 

@@ -10,15 +10,6 @@ public static class ContentSeams
     /// <summary>Flies one gem icon from a world point to the in-game gem counter (the counters' currency particles). Filled by the counters.</summary>
     public static Action<System.Numerics.Vector3> FlyGemIcon { get; set; } = null!;
 
-    /// <summary>Adds sphere atoms of the pawn skin's default atom to the rolling ball (PawnAtomSystem.AddSphereExtraAtom). Filled by sphere mode.</summary>
-    public static Action<int> AddSphereExtraAtoms { get; set; } = null!;
-
-    /// <summary>Rebuilds the rolling ball after atoms joined it (PawnAtomSystem.RefreshSphereMode). Filled by sphere mode.</summary>
-    public static Action RefreshSphereMode { get; set; } = null!;
-
-    /// <summary>Puts a collected cosmetic item's atoms on the pawn (PawnGraphics.SetCosmetics). Filled by the pawn's cosmetics.</summary>
-    public static Action<Pickups.AtomGroupPickup> SetCosmeticsPickup { get; set; } = null!;
-
     /// <summary>The colour of one active colour gate under a holder, chosen at random, or none (ColorChanger.currentAtomColorData). Filled by the colour gates.</summary>
     public static Func<Platform.Scenes.SceneObject, Pawn.AtomColorData?> ColorOfGateUnder { get; set; } = null!;
 
@@ -27,9 +18,6 @@ public static class ContentSeams
     public static void Reset()
     {
         FlyGemIcon = static _ => { };
-        AddSphereExtraAtoms = static _ => { };
-        RefreshSphereMode = static () => { };
-        SetCosmeticsPickup = static _ => { };
         ColorOfGateUnder = static _ => null;
     }
 }

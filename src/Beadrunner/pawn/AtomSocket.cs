@@ -23,6 +23,13 @@ public sealed class AtomSocket : Component
 
     public PawnAtom? Atom { get; private set; }
 
+    /// <summary>A cosmetic atom authored under the socket takes its place on the body.</summary>
+    public void TakeOver(PawnAtom atom)
+    {
+        Atom = atom;
+        atom.SetSocket(this);
+    }
+
     /// <summary>0 at the part's start (the end nearest the body) to 1 at its end.</summary>
     public float CutPosition { get; set; }
 

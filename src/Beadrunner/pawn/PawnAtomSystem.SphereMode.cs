@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Beadrunner.Core;
 using Beadrunner.Feedback;
+using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Maths;
 using Beadrunner.Platform.Physics;
 using Beadrunner.Platform.Scenes;
@@ -40,6 +41,9 @@ public sealed partial class PawnAtomSystem
     public float sphereDampingTime;
     public Sequence? sphereStartTask;
 
+    /// <summary>The skin the body was built from (its default atom makes the ball's extra atoms).</summary>
+    public PawnSkinData? skinData;
+
     /// <summary>The ball's atoms in the order they joined (the layout walks them in this order).</summary>
     private readonly List<PawnAtom> sphereAtomOrder = new();
 
@@ -50,6 +54,7 @@ public sealed partial class PawnAtomSystem
     {
         if (sphereMode) return;
         sphereMode = true;
+        Log.Info("The pawn curls into a ball for the finish.");
         pawn.audio?.PlaySphereModeLoop(true);
         (pawn as Player)?.controls.CheckAutoRun();
         Vibration.Vibrate(HapticTypes.LightImpact);
@@ -109,6 +114,14 @@ public sealed partial class PawnAtomSystem
         if (!atom.IsAlive() || !atom.active || !atom.SceneObject.ActiveSelf || sphereAtoms.ContainsKey(atom)) return;
         sphereAtoms[atom] = new SphereAtomInfo { isExtraAtom = isExtra };
         sphereAtomOrder.Add(atom);
+    }
+
+    /// <summary>An atom pickup collected as a ball adds that many atoms of the skin's default atom.</summary>
+    public void AddSphereExtraAtoms(int count)
+    {
+        var template = skinData?.defaultAtomTemplate;
+        if (template == null) return;
+        for (int i = 0; i < count; i++) AddSphereExtraAtom(template);
     }
 
     /// <summary>An atom picked up as a ball: spawned on the ball, counted as extra, never healed back anywhere.</summary>

@@ -90,6 +90,7 @@ public sealed partial class PawnAtomSystem : PawnComponent
     /// <summary>Rebuilds every body part from the skin, on the bones of the skin just spawned.</summary>
     public void SetupSkin(PawnSkinData skinData)
     {
+        this.skinData = skinData;
         totalAtomCount = 0;
         skinSetUp = true;
         allAtoms.Clear();
@@ -245,6 +246,9 @@ public sealed partial class PawnAtomSystem : PawnComponent
         else if (!dying) pawn.isAlive = true;
     }
 
+    // Made once: the damage state is classified again after every hit and heal.
+    private Func<BodyPartType, float, bool>? isBodyPartDamaged;
+
     /// <summary>Schedules a damage-state refresh; a newer schedule replaces a pending one.</summary>
     public void RefreshDamageState(float time)
     {
@@ -255,7 +259,7 @@ public sealed partial class PawnAtomSystem : PawnComponent
     /// <summary>Classifies the damage into a health state (the first rule that applies decides).</summary>
     public void RefreshDamageState()
     {
-        var (state, pose) = ClassifyDamage(IsBodyPartDamaged, healthState);
+        var (state, pose) = ClassifyDamage(isBodyPartDamaged ??= IsBodyPartDamaged, healthState);
         if (state == null) return;
         if (pose >= 0) SetHealthState(state.Value, pose);
         else SetHealthState(state.Value);

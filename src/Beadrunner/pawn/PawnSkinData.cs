@@ -49,6 +49,9 @@ public sealed partial class PawnSkinData
     /// <summary>The atom look of extra atoms picked up in sphere mode.</summary>
     public string defaultAtom = "Bead";
 
+    /// <summary>The atom extra sphere-mode atoms are made of; none until the skin is built.</summary>
+    public Template? defaultAtomTemplate;
+
     /// <summary>The rigged figure (its root carries a <see cref="PawnSkin"/>); none until the skin is built.</summary>
     public Template? skinTemplate;
 

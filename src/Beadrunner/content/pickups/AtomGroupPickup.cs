@@ -19,7 +19,7 @@ public sealed class AtomGroupPickup : Pickup
     protected override void Collect()
     {
         base.Collect();
-        ContentSeams.SetCosmeticsPickup(this);
+        Pawn.Player.instance?.graphics.SetCosmeticsPickup(this);
         CosmeticsOfferProgress.instance?.AddCollectedCosmeticsPickup(CosmeticsItem);
     }
 }

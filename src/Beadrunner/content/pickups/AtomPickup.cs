@@ -95,14 +95,14 @@ public sealed class AtomPickup : Pickup
         }
         else if (atoms.sphereMode && config.sphereModeScaling == 1)
         {
-            ContentSeams.AddSphereExtraAtoms(extraAtomCount);
+            atoms.AddSphereExtraAtoms(extraAtomCount);
         }
         if (health > STASH_HEALTH)
         {
             if (!atoms.sphereMode && config.atomStashing == 1) atoms.stasher.StashAtomObject(this);
             if (config.scalePlayerOnPickup == 1) player.scaler.AddThiccness(config.playerPickupScaleAmount, true);
         }
-        if (atoms.sphereMode && config.sphereModeScaling == 1) ContentSeams.RefreshSphereMode();
+        if (atoms.sphereMode && config.sphereModeScaling == 1) atoms.RefreshSphereMode();
         player.physics.GiveBoostOnAtomPickup();
     }
 

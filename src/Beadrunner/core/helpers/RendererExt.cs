@@ -39,4 +39,17 @@ public static class RendererExt
         root.GetComponentsInChildren(renderers, includeInactive);
         return ReplaceSharedMaterialsWithSharedInstanceMaterials(renderers, debugInfo);
     }
+
+    /// <summary>
+    /// Takes a visual (and everything under it, inactive parts too) out of the level's look for an
+    /// interface preview: no shadows cast or received, and its materials replaced by copies of
+    /// their own without fog, so a preview is never fogged by the distance of the interface camera.
+    /// </summary>
+    public static void PrepareForInterface(SceneObject visual)
+    {
+        var renderers = new List<MeshRenderer>();
+        visual.GetComponentsInChildren(renderers, true);
+        foreach (var renderer in renderers) renderer.CastShadows = renderer.ReceiveShadows = false;
+        foreach (var copy in ReplaceSharedMaterialsWithSharedInstanceMaterials(renderers)) copy.DisableKeyword(Material.FogKeyword);
+    }
 }

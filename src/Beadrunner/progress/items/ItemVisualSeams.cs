@@ -11,13 +11,6 @@ namespace Beadrunner.Progress.Items;
 public static class ItemVisualSeams
 {
     /// <summary>
-    /// Takes the renderers of a visual and its descendants (inactive ones too) out of the 3D scene's
-    /// look: shadow casting and receiving off, shared materials replaced by shared instance copies
-    /// with the "FOG" keyword off. Filled by the renderer.
-    /// </summary>
-    public static Action<SceneObject> PrepareRenderersForInterface { get; set; } = null!;
-
-    /// <summary>
     /// Shows a character on a screen's preview pawn in the given pose, ready for the interface camera
     /// (ShopItemPreviewController.Setup, SetPreviewCharacterInventoryItem, then the display pawn's
     /// SetupAtomGroupsForUI). Filled by the shop's preview controller.
@@ -28,7 +21,6 @@ public static class ItemVisualSeams
 
     public static void Reset()
     {
-        PrepareRenderersForInterface = _ => { };
         ShowCharacterPreview = (_, _) => { };
     }
 }

@@ -30,6 +30,6 @@ public sealed class UIReward : Component, IUISetup
     internal static void PrepareForInterface(SceneObject visual)
     {
         visual.SetLayerRecursive(LayerMasks.UI);
-        ItemVisualSeams.PrepareRenderersForInterface(visual);
+        RendererExt.PrepareForInterface(visual);
     }
 }

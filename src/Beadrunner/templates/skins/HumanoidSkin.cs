@@ -24,6 +24,7 @@ public static class HumanoidSkin
         var controller = PawnAnimatorController.For(skin.bodyShape ?? "", p);
         skin.skinTemplate = new Template("Skin_" + skin.bodyShape, root => BuildRig(root, p, controller));
         skin.bodyParts = PawnSkinData.CreateBodyParts();
+        skin.defaultAtomTemplate = AtomBeads.AtomTemplate(palette.body, p.bodyBead);
         foreach (var part in skin.bodyParts) part.groupData = BodyPartTemplates.Create(part.type, p, palette);
         return skin;
     }

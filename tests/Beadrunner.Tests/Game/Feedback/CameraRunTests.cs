@@ -5,6 +5,7 @@ using Beadrunner.Core;
 using Beadrunner.Feedback;
 using Beadrunner.Levels;
 using Beadrunner.Pawn;
+using Beadrunner.Platform.Cameras;
 using Beadrunner.Platform.Physics;
 using Beadrunner.Progress;
 using Beadrunner.Tests.Game.Progress;
@@ -62,6 +63,8 @@ public sealed class CameraRunTests
         pawn.controls.enabled = false;
         var cameras = CameraSystem.instance!;
         var camera = cameras.camera!;
+        // A desktop counts as the high tier: the camera moves in the physics step, with the pawn.
+        Assert.Equal(CameraUpdateMode.PhysicsStep, cameras.cameraBrain!.UpdateMode);
         int ground = LayersData.FromLayers().ground;
         var seen = new HashSet<string>();
         GameManager.instance!.StartGame();

@@ -238,7 +238,7 @@ public static class PawnGaits
         Vector3 Reach(float u, float offset, float side)
         {
             float s = Sin(u, 1, offset) * amount;
-            return new Vector3(-120f + 45f * s, 0f, side * (20f + 10f * MathF.Max(0f, s)));
+            return new Vector3(-140f - 35f * s, 0f, side * (18f + 10f * MathF.Max(0f, -s)));
         }
         Vector3 Elbow(float u, float offset) => new(-20f - 40f * MathF.Max(0f, Sin(u, 1, offset + 0.25f)) * amount, 0f, 0f);
         if (arms >= 0)
@@ -248,7 +248,7 @@ public static class PawnGaits
         }
         else
         {
-            c.Rot(RigBone.LeftArm, -20f, 0f, -15f).Rot(RigBone.LeftForearm, -60f, 0f, 0f);
+            c.Rot(RigBone.LeftArm, -10f, 0f, -25f).Rot(RigBone.LeftForearm, -40f, 0f, 0f);
         }
         if (arms <= 0)
         {
@@ -257,7 +257,7 @@ public static class PawnGaits
         }
         else
         {
-            c.Rot(RigBone.RightArm, -20f, 0f, 15f).Rot(RigBone.RightForearm, -60f, 0f, 0f);
+            c.Rot(RigBone.RightArm, -10f, 0f, 25f).Rot(RigBone.RightForearm, -40f, 0f, 0f);
         }
         if (events)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Beadrunner.Assets;
 using Beadrunner.Core;
 using Beadrunner.Platform.Logging;
+using Beadrunner.Platform.Rendering;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Progress.Items;
 
@@ -22,12 +23,11 @@ public class RewardPreviewTests : IDisposable
     }
 
     private readonly ItemWorld world = new();
-    private readonly List<SceneObject> prepared = new();
+    private static readonly Material Foggy = CreateFoggy();
     private readonly Transform holder;
 
     public RewardPreviewTests()
     {
-        ItemVisualSeams.PrepareRenderersForInterface = prepared.Add;
         holder = new SceneObject("SkinContent").Transform;
         holder.SceneObject.SetActive(false);
         new SceneObject("OldReward", holder);
@@ -44,7 +44,7 @@ public class RewardPreviewTests : IDisposable
     {
         var spinner = root.AddComponent<Spinner>();
         var sparkle = new SceneObject("Sparkle", root.Transform);
-        new SceneObject("Glint", sparkle.Transform);
+        MeshRenderer.Add(new SceneObject("Glint", sparkle.Transform), Primitives.Box(Vector3.One), Foggy);
         var reward = root.AddComponent<UIReward>();
         reward.componentsToDisable = new Component?[] { spinner, null };
         reward.objectsToDisable = new SceneObject?[] { sparkle, null };
@@ -69,7 +69,23 @@ public class RewardPreviewTests : IDisposable
         Assert.False(sparkle.ActiveSelf);
         Assert.Equal(LayerMasks.UI, visual.Layer);
         Assert.Equal(LayerMasks.UI, sparkle.Transform.GetChild(0).SceneObject.Layer);
-        Assert.Equal(new[] { visual }, prepared);
+        AssertOutOfTheLevelsLook(sparkle.Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>()!);
+    }
+
+    private static Material CreateFoggy()
+    {
+        var m = new Material(Shader.Lit, "Foggy");
+        m.EnableKeyword(Material.FogKeyword);
+        return m;
+    }
+
+    /// <summary>No shadows either way, and a fogless copy of the level's material, which keeps its fog.</summary>
+    private static void AssertOutOfTheLevelsLook(MeshRenderer renderer)
+    {
+        Assert.False(renderer.CastShadows || renderer.ReceiveShadows);
+        Assert.NotSame(Foggy, renderer.SharedMaterial);
+        Assert.False(renderer.SharedMaterial!.UsesFog);
+        Assert.True(Foggy.UsesFog);
     }
 
     [Fact]
@@ -77,7 +93,11 @@ public class RewardPreviewTests : IDisposable
     {
         var bundle = new GemInventoryItem("GemSack", 250)
         {
-            uiTemplate = new Template("Gems", root => root.AddComponent<GemItemUI>()),
+            uiTemplate = new Template("Gems", root =>
+            {
+                root.AddComponent<GemItemUI>();
+                MeshRenderer.Add(root, Primitives.Box(Vector3.One), Foggy);
+            }),
             rewardOrientation = new ObjectOrientation(new Vector3(5, 6, 7), Vector3.Zero, 2f),
         };
 
@@ -85,7 +105,7 @@ public class RewardPreviewTests : IDisposable
 
         Assert.Equal(new Vector3(5, 6, 7), visual!.Transform.LocalPosition);
         Assert.Equal(LayerMasks.UI, visual.Layer);
-        Assert.Equal(new[] { visual }, prepared);
+        AssertOutOfTheLevelsLook(visual.GetComponent<MeshRenderer>()!);
     }
 
     [Fact]
@@ -110,7 +130,6 @@ public class RewardPreviewTests : IDisposable
         Assert.Null(RewardPreview.Show(holder, ObjectOrientation.GetDefault(), odd ? new OddItem() : null));
         Assert.True(log.Contains(message, LogLevel.Error));
         Assert.True(holder.GetChild(0).SceneObject.IsDestroyed);
-        Assert.Empty(prepared);
     }
 
     [Fact]
@@ -118,6 +137,5 @@ public class RewardPreviewTests : IDisposable
     {
         Assert.Null(RewardPreview.Show(holder, ObjectOrientation.GetDefault(), world.Item("FairyBoots")));
         Assert.True(holder.SceneObject.ActiveSelf);
-        Assert.Empty(prepared);
     }
 }
