@@ -68,9 +68,10 @@ public sealed class PawnFrameBench : IBenchmark
                 long t0 = Stopwatch.GetTimestamp();
                 host.RunFrame();
                 double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                // Read before the samplers' own lists grow, which would be counted as the frame's.
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
                 double physics = (after.LastStamp - before.LastStamp) * 1000.0 / Stopwatch.Frequency;
                 (on ? withPawn : withoutPawn).Add(ms, physics);
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
                 if (!on)
                 {
                     offBytes += bytes;
