@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Beadrunner.Assets;
+using Beadrunner.Progress.Items;
 using Beadrunner.Services;
 using Beadrunner.Core;
 using Beadrunner.Core.Helpers;
@@ -62,6 +63,9 @@ public sealed partial class PawnGraphics : PawnComponent
         chestBone = skin.GetGroupParentByType(BodyPartType.Chest);
         atomSystem = pawn.atomSystem;
         atomSystem.SetupSkin(skinData!);
+        SetCosmetics(InventoryCatalogue.BootsInUse.GetCurrentBootsInventoryItem(), false, null);
+        SetCosmetics(InventoryCatalogue.GlovesInUse.GetCurrentGlovesInventoryItem(), false, null);
+        SetCosmetics(InventoryCatalogue.HatsInUse.GetCurrentHatInventoryItem(), false, null);
     }
 
     /// <summary>For display pawns: the skin only; the caller then builds the body with SetupInventorySkin.</summary>
