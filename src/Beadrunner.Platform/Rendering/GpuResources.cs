@@ -12,12 +12,17 @@ namespace Beadrunner.Platform.Rendering;
 /// each scene load every copy not drawn since the new scene started is freed (and forgotten, so
 /// the collector can have the mesh too); one still in use that was merely out of sight is uploaded
 /// again when next drawn. Without this every level played in a window kept its track on the GPU
-/// and in the list here for the rest of the run.
+/// and in the list here for the rest of the run. Meshes a scene makes and drops while it runs
+/// (pieces rebuilt on a reset) are swept the same way every <see cref="IdleSweepFrames"/> frames,
+/// once no one has drawn them for as long.
 /// </summary>
 internal static unsafe class GpuResources
 {
     /// <summary>Frames after a scene load before the sweep: the new scene has drawn what it shows by then.</summary>
     private const int SweepDelayFrames = 3;
+
+    /// <summary>How often (and after how long unseen) copies are swept within a scene: ten seconds at 60 fps.</summary>
+    internal const int IdleSweepFrames = 600;
 
     private static readonly List<Mesh> Meshes = new();
     private static readonly List<Texture> Textures = new();
@@ -111,6 +116,7 @@ internal static unsafe class GpuResources
             sweepAt = frame + SweepDelayFrames;
         }
         if (frame == sweepAt) SweepUnused(sweepBefore);
+        else if (frame % IdleSweepFrames == 0) SweepUnused(frame - IdleSweepFrames);
         for (int i = 0; i < ReleaseQueue.Count; i++)
         {
             switch (ReleaseQueue[i])

@@ -7,13 +7,14 @@ namespace Beadrunner.Debug;
 
 /// <summary>
 /// Ends an --autoplay run once it has completed the number of levels --levels asked for: when the
-/// level-complete card of the last one is up (it moves the save on to the next level), or a
-/// moment later if it does not come; at once in a scene without the card.
+/// level-complete card of the last one offers to go on (the save has moved on to the next level
+/// and the pawn stands at the finish), or some frames later if it never does; at once in a scene
+/// without the card.
 /// </summary>
 public sealed class LevelLimit : IHostSystem
 {
-    /// <summary>How many frames after the last completion the run waits at most for the card.</summary>
-    public const int CARD_WAIT_FRAMES = 30;
+    /// <summary>How many frames after the last completion the run waits at most for the card to offer to go on.</summary>
+    public const int CARD_WAIT_FRAMES = 600;
 
     private readonly GameHost host;
     private readonly int levels;
@@ -29,7 +30,8 @@ public sealed class LevelLimit : IHostSystem
     {
         if (RunCounters.LevelsCompleted < levels) return;
         var ui = GameUI.instance;
-        bool waitForCard = ui != null && ui.screens.ContainsKey(GameScreenType.LevelComplete) && ui.CurrentGameScreen is not LevelCompleteScreen { open: true };
+        bool cardDone = ui?.CurrentGameScreen is LevelCompleteScreen { open: true, continueButton: { } button } && button.SceneObject.ActiveSelf;
+        bool waitForCard = ui != null && ui.screens.ContainsKey(GameScreenType.LevelComplete) && !cardDone;
         if (waitForCard && waited++ < CARD_WAIT_FRAMES) return;
         Log.Info($"{RunCounters.LevelsCompleted} level(s) completed; the run ends as --levels asked.");
         host.RequestQuit();

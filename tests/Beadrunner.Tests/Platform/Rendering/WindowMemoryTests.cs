@@ -53,6 +53,32 @@ public sealed class WindowMemoryTests
     }
 
     [NeedsDisplayFact]
+    public void MeshesDroppedDuringASceneLeaveTheGpuWithinTheIdleSweep()
+    {
+        using var w = OffscreenWindow.Open();
+        OffscreenWindow.AddCamera(Vector3.Zero, Quaternion.Identity);
+        var material = new Material(Shader.Unlit, "Piece") { Color = Color.White };
+        var counts = new List<int>();
+        for (int reset = 0; reset < 5; reset++)
+        {
+            // A reset that rebuilds its pieces with fresh meshes and destroys the old ones.
+            var pieces = new List<SceneObject>();
+            for (int i = 0; i < MeshesPerScene; i++)
+            {
+                var o = new SceneObject("Piece" + i);
+                o.Transform.Position = new Vector3(i - MeshesPerScene / 2f, 0f, 8f);
+                MeshRenderer.Add(o, Primitives.Box(0.5f), material);
+                pieces.Add(o);
+            }
+            for (int f = 0; f < GpuResources.IdleSweepFrames / 2; f++) DrawOnly(w);
+            counts.Add(GpuResources.MeshCount);
+            foreach (var o in pieces) SceneObject.Destroy(o);
+            for (int f = 0; f < GpuResources.IdleSweepFrames / 2 + 1; f++) DrawOnly(w);
+        }
+        Assert.True(counts[^1] <= counts[1] + MeshesPerScene, $"GPU meshes after each rebuild: {string.Join(", ", counts)}");
+    }
+
+    [NeedsDisplayFact]
     public void ADrawnFrameAllocatesNothingOnceWarm()
     {
         using var w = OffscreenWindow.Open();
