@@ -1,3 +1,4 @@
+using Beadrunner.Assets;
 using Beadrunner.Platform.Scenes;
 
 namespace Beadrunner.Scenes;
@@ -7,6 +8,9 @@ public static class GameScene
 {
     public static void Build(Scene scene)
     {
+        // The boot's asset manager goes with the boot scene; this scene's own one answers the item,
+        // skin and environment look-ups of the level (what was loaded lives on in its static table).
+        new SceneObject("AssetManager").AddComponent<AssetManager>();
         GameSceneLoading.Build(scene);
         new SceneObject("TapLogger").AddComponent<Debug.TapLogger>();
         GameSceneLook.Build(scene);

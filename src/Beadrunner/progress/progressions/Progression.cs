@@ -1,4 +1,5 @@
 using System.Collections;
+using Beadrunner.Feedback;
 using Beadrunner.Levels;
 using Beadrunner.Platform.Interface;
 using Beadrunner.Platform.Scenes;
@@ -122,7 +123,7 @@ public sealed class Progression : Component
         {
             yield return Wait.Seconds(GLOW_DELAY);
             glow?.SetActive(true);
-            ProgressionSeams.PlayNextEnvironmentSound(1);
+            SoundManager.instance?.NextEnvironmentSound(1);
         }
         yield return Wait.NextFrame;
         progressionSequence = null;

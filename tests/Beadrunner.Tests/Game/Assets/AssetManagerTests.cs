@@ -226,4 +226,16 @@ public class AssetManagerTests
         Assert.Equal(1, heard);
         Assert.Same(later, AssetManager.instance);
     }
+
+    [Fact]
+    public void TheGameSceneBringsItsOwnAssetManagerSoRewardLookUpsStillFindTheItems()
+    {
+        using var game = new Beadrunner.Tests.Game.UI.ScreensTestHost();
+        game.LoadGameScene();
+        game.RunSeconds(0.5f);
+
+        Assert.True(AssetManager.instance.IsAlive());
+        Beadrunner.Progress.Progressions.ProgressionItems.FindLockedItem("NoSuchItem");
+        Assert.DoesNotContain(game.Log.Entries, e => e.Message.StartsWith("No asset manager", StringComparison.Ordinal));
+    }
 }

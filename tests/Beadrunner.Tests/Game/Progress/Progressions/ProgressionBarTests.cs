@@ -1,8 +1,10 @@
+using Beadrunner.Feedback;
 using Beadrunner.Levels;
 using Beadrunner.Platform.Animation;
 using Beadrunner.Platform.Interface;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Progress.Progressions;
+using Beadrunner.Templates.Audio;
 
 namespace Beadrunner.Tests.Game.Progress.Progressions;
 
@@ -127,8 +129,7 @@ public class ProgressionBarTests
     public void TheLevelCompleteBarPopsTheKnobThenGlowsAtTheEnvironmentsEnd()
     {
         using var world = new ProgressionWorld();
-        var sounds = new List<int>();
-        ProgressionSeams.PlayNextEnvironmentSound = sounds.Add;
+        var sounds = SceneObject.Instantiate(SoundManagerTemplate.Template, keepName: true).GetComponent<SoundManager>()!;
         try
         {
             world.Game.currentLevel = 5;
@@ -144,7 +145,8 @@ public class ProgressionBarTests
 
             world.Items.Host.RunUntil(() => bar.glow.ActiveSelf);
             Assert.InRange(Beadrunner.Platform.Timing.Time.GameTime, Progression.POP_DELAY + Progression.GLOW_DELAY, Progression.POP_DELAY + Progression.GLOW_DELAY + 0.1);
-            Assert.Equal(new[] { 1 }, sounds);
+            Assert.Equal(1, sounds.finishSource!.PlayCount);
+            Assert.Same(sounds.progressionClips![1], sounds.finishSource.LastClip);
             world.Items.Host.RunFrames(2);
             Assert.False(bar.SequenceRunning);
         }
