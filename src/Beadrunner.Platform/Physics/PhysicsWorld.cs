@@ -76,6 +76,7 @@ internal static class PhysicsWorld
     private static World CreateWorld()
     {
         var w = new World { BroadPhaseFilter = Filter, Gravity = gravity };
+        w.DynamicTree.Filter = CollisionFilter.Tree;
         return w;
     }
 
@@ -375,6 +376,12 @@ internal static class PhysicsWorld
     internal static void DropAllContacts()
     {
         for (int i = 0; i < Bodies.Count; i++) DropContacts(Bodies[i].Body!);
+    }
+
+    /// <summary>Two layers interact again: the broad phase lists afresh the pairs it left out for them.</summary>
+    internal static void RelistPairs()
+    {
+        if (world != null) world.DynamicTree.Filter = CollisionFilter.Tree;
     }
 
     // ---- sync, step ----
