@@ -148,7 +148,7 @@ internal static class BootShapes
             new(0f, y + 0.005f, 0.175f), new(0f, y + 0.04f, 0.235f), new(0f, y + 0.1f, 0.25f), new(0f, y + 0.145f, 0.21f),
         };
         s.Chain(curl, indigo, 0.095f, 0.07f, gold);
-        s.Ring(leg.Axis(0.93f), leg.radius + 0.02f, 4, indigo, 0.1f, MathF.PI / 4f);
+        s.Ring(leg.Axis(0.9f), leg.radius + 0.02f, 3, indigo, 0.1f, MathF.PI / 3f);
         s.Add(new Vector3(0f, y + 0.07f, 0.07f), gold, 0.07f);
         s.covers = Covers(leg, 0.85f);
     }
