@@ -41,6 +41,8 @@ public static class GameApp
             Console.Error.WriteLine("beadrunner: " + lockError);
             return 1;
         }
+        // While the window opens: the first save of a launch then finds the serializer ready.
+        Progress.Save.PrepareSerializer();
         using var host = new GameHost(HostOptions.FromCommandLine(cli) with { Icon = UI.WindowIcon.Paint() });
         if (cli.GetInt("--levels") is int levels and > 0) host.AddSystem(new Debug.LevelLimit(host, levels));
         Configure(host);

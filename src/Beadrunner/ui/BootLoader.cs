@@ -157,13 +157,25 @@ public sealed class BootLoader : Component
         LoadGameSettingsDefaults();
         progress += remotesProgressBarImpact;
 
-        // Scenes are built in code, so there is nothing to stream: the bar takes the scene's share at
-        // once, and the switch happens when it has caught up.
+        // The game scene is built a few steps a frame while the bar runs, and comes to life only
+        // once the bar has reached one half.
+        var load = SceneManager.LoadSceneAsync(GameSceneName, allowActivation: false);
+        while (!load.IsBuilt && !load.IsDone)
+        {
+            Log.Info(LoadingHandleText(load.Progress));
+            progress = remotesProgressBarImpact + load.Progress * sceneProgressBarImpact;
+            yield return null;
+        }
         progress = totalProgressBarImpact;
         while (fill < totalProgressBarImpact) yield return null;
         Log.Info("Boot complete; loading the game scene.");
-        SceneManager.LoadScene(GameSceneName);
+        load.AllowSceneActivation = true;
+        while (!load.IsDone) yield return null;
     }
+
+    /// <summary>The development log line of the scene load's progress ("=====>loadingHandle 0.45").</summary>
+    private static string LoadingHandleText(float fraction)
+        => "=====>loadingHandle " + fraction.ToString("0.00", CultureInfo.InvariantCulture);
 
     /// <summary>Moves the shown value toward the target, in counted real time, until it reaches one half.</summary>
     private IEnumerator BarAnimation()

@@ -35,6 +35,9 @@ public static class SoundBank
     /// <summary>Starts rendering the bank (once per run).</summary>
     public static void Prepare() => rendering ??= Task.Run(Render);
 
+    /// <summary>Whether the bank is rendered (reading it now does not wait); false before <see cref="Prepare"/>.</summary>
+    public static bool IsReady => rendering is { IsCompleted: true };
+
     /// <summary>Every recipe of the bank, in the order the effects are listed.</summary>
     public static IEnumerable<SoundRecipe> Recipes()
         => InterfaceRecipes.All().Concat(ChestRecipes.All()).Concat(PlayRecipes.All()).Concat(PawnRecipes.All());
