@@ -17,5 +17,6 @@ public static class GameScenes
         SceneManager.Register(new SceneDefinition(HazardMomentScene.RESPAWN_CLOUD, HazardMomentScene.BuildRespawnCloud));
         SceneManager.Register(new SceneDefinition(PawnSweepScene.Name, PawnSweepScene.Build));
         SceneManager.Register(new SceneDefinition(PoseSheetScene.Name, PoseSheetScene.Build));
+        SceneManager.Register(new SceneDefinition(CosmeticsSheetScene.Name, CosmeticsSheetScene.Build));
     }
 }
