@@ -41,8 +41,11 @@ public static class GameApp
             Console.Error.WriteLine("beadrunner: " + lockError);
             return 1;
         }
-        // While the window opens: the first save of a launch then finds the serializer ready.
+        // While the window opens: the first save of a launch finds the serializer ready, and the
+        // boot cover's and the game scene's code is compiled on a worker (a headless run has no
+        // frames to keep short).
         Progress.Save.PrepareSerializer();
+        if (!cli.Has("--headless")) UI.BootLoader.StartCodeWarmup();
         using var host = new GameHost(HostOptions.FromCommandLine(cli) with { Icon = UI.WindowIcon.Paint() });
         if (cli.GetInt("--levels") is int levels and > 0) host.AddSystem(new Debug.LevelLimit(host, levels));
         Configure(host);

@@ -8,9 +8,9 @@ namespace Beadrunner.Platform.Scenes;
 /// frame N+1; static state is untouched, so what must survive a reload lives there. A load built
 /// in steps (<see cref="LoadSceneAsync"/>) runs a few steps at the start of each frame, within
 /// <see cref="StepBudgetMs"/>, while the current scene plays on; what the steps make stays unborn
-/// until the whole scene is built and its activation is allowed, and then the switch happens as
-/// for any load: the old scene goes at the end of that frame, the new one comes to life at the start
-/// of the next, all its objects together.
+/// until the whole scene is built and its activation is allowed. Then the old scene goes at the end
+/// of that frame and the new one comes to life right after it, all its objects together; its Start
+/// calls, first physics step and first draw come in the next frame.
 /// </summary>
 public static class SceneManager
 {
@@ -146,15 +146,14 @@ public static class SceneManager
         yield return Persistent;
     }
 
-    /// <summary>Start of a frame: builds (or brings to life) the scene whose load finished tearing down last frame, then runs steps of a load being built.</summary>
+    /// <summary>Start of a frame: builds the scene whose load finished tearing down last frame, then runs steps of a load being built.</summary>
     internal static void BeginFrame()
     {
         var load = buildingNext;
         if (load != null)
         {
             buildingNext = null;
-            if (load.Staged != null) Activate(load);
-            else Build(load);
+            Build(load);
         }
         if (staging != null) AdvanceStaging(staging);
     }
@@ -278,7 +277,10 @@ public static class SceneManager
         pendingLoad = null;
         Unload(Active);
         load.Progress = 0.9f;
-        buildingNext = load;
+        // A scene built in steps comes to life right away, so that its births and its first
+        // Start, physics step and draw (the next frame) do not share one long frame.
+        if (load.Staged != null) Activate(load);
+        else buildingNext = load;
     }
 
     /// <summary>A root object made while a scene builds (not inside a template): it is born with the scene.</summary>

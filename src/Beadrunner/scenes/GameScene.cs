@@ -3,6 +3,7 @@ using Beadrunner.Feedback;
 using Beadrunner.Feedback.Sounds;
 using Beadrunner.Platform.Host;
 using Beadrunner.Platform.Scenes;
+using Beadrunner.Progress.Items;
 using Beadrunner.Templates.Camera;
 using Beadrunner.Templates.Pawn;
 using Beadrunner.UI;
@@ -29,6 +30,8 @@ public static class GameScene
             new("loading", static s => GameSceneLoading.Build(s)),
             new("tap logger", static _ => new SceneObject("TapLogger").AddComponent<Debug.TapLogger>()),
             new("environment", static _ => GameSceneLook.AddEnvironment()),
+            // Read here rather than by the pawn as it comes to life (its skin and cosmetics come from it).
+            new("item catalogue", static _ => InventoryCatalogue.Prepare()),
             new("player", static _ => PlayerTemplate.Spawn(), SoundsReady),
             new("camera", static _ => GameCameraTemplate.Spawn()),
             new("overview camera", static _ => GameSceneLook.AddOverviewCamera()),

@@ -4,6 +4,7 @@ using Beadrunner.Assets;
 using Beadrunner.Core;
 using Beadrunner.Feedback;
 using Beadrunner.Levels;
+using Beadrunner.Platform.Host;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Platform.Timing;
@@ -59,6 +60,22 @@ public sealed class BootLoader : Component
     {
         StartSequence(LoadWhenAssetsReady());
     }
+
+    /// <summary>
+    /// The code the boot cover and the game scene's first frames run, compiled on a worker thread
+    /// while the window opens and the bar runs: the cover's code first, then what the game scene
+    /// runs as it comes to life (the pawn, physics, drawing), then the rest.
+    /// </summary>
+    public static void StartCodeWarmup()
+        => CodeWarmup.Start(
+            new[] { typeof(BootLoader).Assembly, typeof(GameHost).Assembly, typeof(Jitter2.World).Assembly },
+            new[]
+            {
+                "Beadrunner.Platform.Interface", "Beadrunner.Platform.Scenes", "Beadrunner.Platform.Sequences", "Beadrunner.Templates.Screens",
+                "Beadrunner.UI", "Beadrunner.Progress", "Beadrunner.Assets", "Beadrunner.Pawn", "Beadrunner.Templates.Skins",
+                "Beadrunner.Templates.Pawn", "Beadrunner.Platform.Physics", "Jitter2", "Beadrunner.Platform.Rendering",
+                "Beadrunner.Platform.Animation", "Beadrunner.Levels", "Beadrunner.Templates",
+            });
 
     /// <summary>Device tier, then the three save files; once per run.</summary>
     public static void LoadDefaults()

@@ -69,10 +69,12 @@ public class SteppedSceneLoadTests : IDisposable
 
         load.AllowSceneActivation = true;
         host.RunFrame();
+        // The old scene goes at the end of the frame and the new one comes to life right after it.
         Assert.True(menu.IsDestroyed);
-        Assert.False(load.IsDone);
-        host.RunFrame();
         Assert.True(load.IsDone);
+        Assert.DoesNotContain("A:Start", journal);
+        host.RunFrame();
+        Assert.Contains("A:Start", journal);
         Assert.Equal("level", SceneManager.Active.Name);
         Assert.Equal(new[] { "A", "B", "C" }, SceneManager.Active.RootObjects.Select(o => o.Name));
         // Every Awake of the scene before the first OnEnable, as for a scene built in one frame.
