@@ -44,7 +44,7 @@ public sealed class MainMenuScreen : GameScreen
 
     /// <summary>Where the preview stands in front of the main camera, and how it is turned and sized.</summary>
     public static readonly Vector3 PreviewPlace = new(0.78f, -0.2f, 3.6f);
-    public const float PreviewYaw = 20f;
+    public const float PreviewYaw = 200f;
     public const float PreviewScale = 0.36f;
 
     public MainMenuScreen() => type = GameScreenType.MainMenu;

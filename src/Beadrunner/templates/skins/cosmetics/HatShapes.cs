@@ -40,25 +40,26 @@ internal static class HatShapes
         }
     }
 
-    /// <summary>A round metal cap with a studded rim, a nose guard and two horns curving up and out.</summary>
+    /// <summary>A round metal cap with a studded rim above the brow, a nose guard and two horns curving up and out.</summary>
     private static void HornedHelmet(Head h, Color steel, Color horn, CosmeticShape s)
     {
-        s.Cap(h.centre, h.radii, 0.34f, 12, 0.05f, _ => steel, 0.17f);
-        var rimCentre = h.centre + new Vector3(0f, h.radii.Y * 0.26f, 0f);
-        s.Ring(rimCentre, h.r * 1.13f, 8, Color.Lerp(steel, horn, 0.35f), 0.13f, 0.35f);
-        s.Add(h.At(new Vector3(0f, 0.12f, 1f), 0.04f), steel, 0.1f);
+        s.Cap(h.centre, h.radii, 0.5f, 10, 0.05f, _ => steel, 0.175f);
+        var rimCentre = h.centre + new Vector3(0f, h.radii.Y * 0.4f, 0f);
+        s.Ring(rimCentre, h.r * 1.05f, 7, Color.Lerp(steel, horn, 0.45f), 0.135f, 0.45f);
+        s.Add(h.At(new Vector3(0f, 0.22f, 1f), 0.05f), steel, 0.1f);
         for (int side = -1; side <= 1; side += 2)
         {
-            var b = h.centre + new Vector3(side * (h.r + 0.03f), h.r * 0.42f, 0f);
+            var b = h.At(new Vector3(side * 0.88f, 0.5f, 0f), 0.04f);
             Vector3[] path =
             {
                 b,
-                b + new Vector3(side * 0.1f, 0.08f, 0f),
-                b + new Vector3(side * 0.14f, 0.2f, -0.02f),
+                b + new Vector3(side * 0.08f, 0.035f, 0f),
+                b + new Vector3(side * 0.13f, 0.1f, -0.01f),
+                b + new Vector3(side * 0.15f, 0.18f, -0.02f),
             };
-            s.Chain(path, horn, 0.14f, 0.09f);
+            s.Chain(path, horn, 0.14f, 0.085f);
         }
-        s.covers = at => h.Normal(at).Y > 0.2f;
+        s.covers = at => h.Normal(at).Y > 0.3f;
     }
 
     /// <summary>A carved mask over the face with eye holes and a stripe, held by a band with three feathers at the back.</summary>
@@ -127,21 +128,25 @@ internal static class HatShapes
         };
     }
 
-    /// <summary>A black crown under a three-cornered brim turned up all round, gold at its corners.</summary>
+    /// <summary>A black crown under a three-cornered brim turned up all round, its corners trimmed in gold.</summary>
     private static void Tricorne(Head h, Color felt, Color gold, CosmeticShape s)
     {
-        s.Cap(h.centre, h.radii, 0.4f, 11, 0.05f, _ => felt, 0.17f);
-        var brim = h.centre + new Vector3(0f, h.radii.Y * 0.34f, 0f);
+        s.Cap(h.centre + new Vector3(0f, 0.02f, 0f), h.radii, 0.45f, 10, 0.05f, _ => felt, 0.17f);
+        var brim = h.centre + new Vector3(0f, h.radii.Y * 0.36f, 0f);
         const int n = 12;
         for (int i = 0; i < n; i++)
         {
             float a = i * MathF.Tau / n;
-            // Three corners: one over the brow, two at the back sides.
-            float corner = MathF.Pow(MathF.Max(0f, MathF.Cos(3f * a)), 3f);
-            float radius = h.r * (1.12f + 0.38f * corner);
-            var at = brim + new Vector3(MathF.Sin(a) * radius, 0.04f + 0.06f * (1f - corner), MathF.Cos(a) * radius);
-            s.Add(at, felt, 0.14f);
-            if (corner > 0.99f) s.Add(at + new Vector3(0f, 0.075f, 0f), gold, 0.09f);
+            // Three corners: one over the brow, two at the back sides; between them the brim turns up.
+            float corner = MathF.Pow(MathF.Max(0f, MathF.Cos(3f * a)), 2f);
+            float radius = h.r * (1.1f + 0.45f * corner);
+            var at = brim + new Vector3(MathF.Sin(a) * radius, 0.03f + 0.1f * (1f - corner), MathF.Cos(a) * radius);
+            s.Add(at, corner > 0.95f ? gold : felt, corner > 0.95f ? 0.13f : 0.145f);
+        }
+        for (int k = 0; k < 3; k++)
+        {
+            float a = k * MathF.Tau / 3f;
+            s.Add(brim + new Vector3(MathF.Sin(a) * h.r * 1.3f, 0.09f, MathF.Cos(a) * h.r * 1.3f), gold, 0.09f);
         }
         s.covers = at => h.Normal(at).Y > 0.3f;
     }
@@ -183,20 +188,20 @@ internal static class HatShapes
         s.covers = static _ => false;
     }
 
-    /// <summary>A cowboy hat: a dented crown with a dark band over a wide brim whose sides curl up.</summary>
+    /// <summary>A cowboy hat: a tall crown with a dark band over a wide brim whose sides curl up.</summary>
     private static void WideBrim(Head h, Color felt, Color band, CosmeticShape s)
     {
-        s.Cap(h.centre + new Vector3(0f, 0.03f, 0f), h.radii, 0.45f, 10, 0.05f, _ => felt, 0.17f);
-        var bandCentre = h.centre + new Vector3(0f, h.radii.Y * 0.33f, 0f);
-        s.Ring(bandCentre, h.r * 1.1f, 6, band, 0.14f);
-        var brim = h.centre + new Vector3(0f, h.radii.Y * 0.2f, 0f);
+        s.Cap(h.centre + new Vector3(0f, 0.07f, 0f), h.radii * new Vector3(0.92f, 1f, 0.92f), 0.4f, 10, 0.05f, _ => felt, 0.17f);
+        var bandCentre = h.centre + new Vector3(0f, h.radii.Y * 0.48f, 0f);
+        s.Ring(bandCentre, h.r * 1.02f, 6, band, 0.14f);
+        var brim = h.centre + new Vector3(0f, h.radii.Y * 0.3f, 0f);
         const int n = 11;
         for (int i = 0; i < n; i++)
         {
             float a = (i + 0.5f) * MathF.Tau / n;
             float sides = MathF.Pow(MathF.Sin(a), 2f);
-            float radius = h.r * (1.62f - 0.12f * sides);
-            s.Add(brim + new Vector3(MathF.Sin(a) * radius, 0.1f * sides, MathF.Cos(a) * radius * 1.05f), felt, 0.155f);
+            float radius = h.r * (1.72f - 0.15f * sides);
+            s.Add(brim + new Vector3(MathF.Sin(a) * radius, 0.16f * sides - 0.02f, MathF.Cos(a) * radius * 1.05f), felt, 0.15f);
         }
         s.covers = at => h.Normal(at).Y > 0.25f;
     }
