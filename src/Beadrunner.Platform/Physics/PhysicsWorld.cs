@@ -76,6 +76,7 @@ internal static class PhysicsWorld
     private static World CreateWorld()
     {
         var w = new World { BroadPhaseFilter = Filter, Gravity = gravity };
+        w.DynamicTree.Filter = CollisionFilter.Tree;
         return w;
     }
 
@@ -174,8 +175,7 @@ internal static class PhysicsWorld
             }
             if (IsFinite(t.Position, t.Rotation))
             {
-                c.OwnStaticBody.Position = t.Position;
-                c.OwnStaticBody.Orientation = t.Rotation;
+                SetPose(c.OwnStaticBody, t.Position, t.Rotation);
             }
             c.Attached = null;
             c.Host = c.OwnStaticBody;
@@ -357,9 +357,28 @@ internal static class PhysicsWorld
             Log.Warning("A rigid body's transform is not a finite pose; the body stays where it was.", rb);
             return;
         }
-        body.Position = t.Position;
-        body.Orientation = t.Rotation;
-        for (int i = 0; i < rb.Colliders.Count; i++) RefreshProxies(rb.Colliders[i]);
+        SetPose(body, t.Position, t.Rotation);
+    }
+
+    /// <summary>
+    /// Puts a body at a pose with one broad-phase update at most. Each pose write re-files every
+    /// shape of the body in the engine's tree (and clears its contact cache and wakes it), so
+    /// what did not change is not written, and a move that also turns writes the position
+    /// beneath the engine and lets the turn do that work once for both.
+    /// </summary>
+    private static void SetPose(JBody body, Vector3 position, Quaternion rotation)
+    {
+        bool move = (Vector3)body.Position != position;
+        bool turn = (Quaternion)body.Orientation != rotation;
+        if (turn)
+        {
+            if (move) body.Data.Position = position;
+            body.Orientation = rotation;
+        }
+        else if (move)
+        {
+            body.Position = position;
+        }
     }
 
     /// <summary>Removes the contacts of a body whose filtering changed; the next step finds the valid ones again.</summary>
@@ -375,6 +394,12 @@ internal static class PhysicsWorld
     internal static void DropAllContacts()
     {
         for (int i = 0; i < Bodies.Count; i++) DropContacts(Bodies[i].Body!);
+    }
+
+    /// <summary>Two layers interact again: the broad phase lists afresh the pairs it left out for them.</summary>
+    internal static void RelistPairs()
+    {
+        if (world != null) world.DynamicTree.Filter = CollisionFilter.Tree;
     }
 
     // ---- sync, step ----
@@ -458,9 +483,7 @@ internal static class PhysicsWorld
             if (rb.MovedForQuery)
             {
                 rb.MovedForQuery = false;
-                body.Position = rb.PositionBeforeQuery;
-                body.Orientation = rb.RotationBeforeQuery;
-                for (int i = 0; i < rb.Colliders.Count; i++) RefreshProxies(rb.Colliders[i]);
+                SetPose(body, rb.PositionBeforeQuery, rb.RotationBeforeQuery);
                 moved = true;
             }
             if (!moved && !rb.HasMovePosition && !rb.HasMoveRotation)
@@ -479,8 +502,7 @@ internal static class PhysicsWorld
         if (!forStep) return;
         if (rb.HasMovePosition || rb.HasMoveRotation)
         {
-            if (rb.HasMovePosition) body.Position = rb.MoveTargetPosition;
-            if (rb.HasMoveRotation) body.Orientation = rb.MoveTargetRotation;
+            SetPose(body, rb.HasMovePosition ? rb.MoveTargetPosition : body.Position, rb.HasMoveRotation ? rb.MoveTargetRotation : body.Orientation);
             rb.HasMovePosition = rb.HasMoveRotation = false;
             body.SetActivationState(true);
         }
@@ -506,8 +528,7 @@ internal static class PhysicsWorld
         float angle = 2f * MathF.Atan2(sinHalf, dq.W);
         if (dp.LengthSquared() > Rigidbody.TeleportDistance * Rigidbody.TeleportDistance || angle > Rigidbody.TeleportAngle)
         {
-            body.Position = target;
-            body.Orientation = targetRotation;
+            SetPose(body, target, targetRotation);
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
             return;
@@ -556,19 +577,8 @@ internal static class PhysicsWorld
         if (c.Host == null) return;
         if (c.Attached == null)
         {
-            var body = c.OwnStaticBody!;
-            JVector p = t.Position;
-            JQuaternion q = t.Rotation;
-            if (!IsFinite(t.Position, t.Rotation))
-            {
-                Log.Warning("A collider's transform is not a finite pose; it stays where it was.", c);
-            }
-            else if (body.Position != p || body.Orientation != q)
-            {
-                body.Position = p;
-                body.Orientation = q;
-                RefreshProxies(c);
-            }
+            if (!IsFinite(t.Position, t.Rotation)) Log.Warning("A collider's transform is not a finite pose; it stays where it was.", c);
+            else SetPose(c.OwnStaticBody!, t.Position, t.Rotation);
         }
         var scale = t.LossyScale;
         bool scaled = scale != c.BuiltScale;
@@ -603,6 +613,11 @@ internal static class PhysicsWorld
     }
 
     /// <summary>Recomputes a collider's boxes in the broad phase after it moved outside a step.</summary>
+    /// <remarks>
+    /// The tree searches by each leaf's enlarged box and then tests the shape's own box, so a shape
+    /// that stayed inside its leaf's box (a small move, a body carried along by its parent) needs
+    /// only its own box renewed; taking it out and putting it back would cost a tree walk for each.
+    /// </remarks>
     private static void RefreshProxies(Collider c)
     {
         if (world == null) return;
@@ -612,6 +627,7 @@ internal static class PhysicsWorld
             var s = c.Shapes[i];
             if (s.RigidBody == null) continue;
             s.UpdateWorldBoundingBox(0f);
+            if (tree.Nodes[((IDynamicTreeProxy)s).NodePtr].ExpandedBox.Contains(s.WorldBoundingBox)) continue;
             tree.Update(s);
         }
     }

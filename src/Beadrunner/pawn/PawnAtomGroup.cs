@@ -203,6 +203,8 @@ public sealed class PawnAtomGroup : Component, ITriggerEnterHandler, ITriggerExi
         foreach (var c in GetComponentsInChildren<Collider>(true)) c.Enabled = false;
         foreach (var r in GetComponentsInChildren<MeshRenderer>(true)) r.CastShadows = r.ReceiveShadows = false;
         for (int i = 0; i < allAtoms.Length; i++) allAtoms[i].SetupForUI();
+        for (int i = 0; i < cosmeticsAtomList.Count; i++)
+            if (Array.IndexOf(allAtoms, cosmeticsAtomList[i]) < 0) cosmeticsAtomList[i].SetupForUI();
     }
 
     // ---- collider switching ----

@@ -8,7 +8,7 @@ public static class GameScenes
     public static void Register()
     {
         SceneManager.Register(new SceneDefinition(SceneNames.Boot, BootScene.Build));
-        SceneManager.Register(new SceneDefinition(SceneNames.Game, GameScene.Build));
+        SceneManager.Register(new SceneDefinition(SceneNames.Game, GameScene.Steps));
         SceneManager.Register(new SceneDefinition(LookTestScene.Name, LookTestScene.Build));
         SceneManager.Register(new SceneDefinition("ui-demo", UiDemoScene.Build));
         SceneManager.Register(new SceneDefinition(DebrisTestScene.Name, DebrisTestScene.Build));
@@ -16,5 +16,6 @@ public static class GameScenes
         MomentScene.Register();
         SceneManager.Register(new SceneDefinition(PawnSweepScene.Name, PawnSweepScene.Build));
         SceneManager.Register(new SceneDefinition(PoseSheetScene.Name, PoseSheetScene.Build));
+        SceneManager.Register(new SceneDefinition(CosmeticsSheetScene.Name, CosmeticsSheetScene.Build));
     }
 }

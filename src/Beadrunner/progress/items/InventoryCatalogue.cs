@@ -34,11 +34,28 @@ public static class InventoryCatalogue
 
     public static AllInventoryHats Hats => hats ??= new AllInventoryHats(InventoryCatalogueReader.ReadItems(HATS_ASSET, "allHats", InventoryCatalogueReader.ReadCosmetic(n => new HatInventoryItem(n))));
 
+    /// <summary>Reads the boots, gloves and hats (if not yet), whose looks the body parts carry as cosmetic atoms.</summary>
+    public static void ReadCosmetics()
+    {
+        _ = Boots;
+        _ = Gloves;
+        _ = Hats;
+    }
+
     /// <summary>The authored gem bundles handed out as rewards (never looked up by name).</summary>
     public static GemInventoryItem[] GemBundles => gemBundles ??= InventoryCatalogueReader.ReadItems(GEMS_ASSET, "gemBundles", InventoryCatalogueReader.ReadGemBundle);
 
     /// <summary>The shop's pages, their slots filled from the category lists above.</summary>
     public static ShopSkinContainer Shop => shop ??= InventoryCatalogueReader.ReadShop(SHOP_ASSET, Characters, Boots, Gloves, Hats);
+
+    /// <summary>Reads the four item lists now (each is read once per run, on first use).</summary>
+    public static void Prepare()
+    {
+        _ = Characters;
+        _ = Boots;
+        _ = Gloves;
+        _ = Hats;
+    }
 
     /// <summary>The character list play uses: the asset manager's while there is one, else the run's.</summary>
     public static AllInventoryCharacters CharactersInUse => AssetManager.instance.IsAlive() ? AssetManager.instance!.CharacterContainer : Characters;

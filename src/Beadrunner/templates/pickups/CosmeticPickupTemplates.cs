@@ -1,17 +1,19 @@
 using System.Numerics;
 using Beadrunner.Content.Pickups;
+using Beadrunner.Pawn;
 using Beadrunner.Platform.Physics;
 using Beadrunner.Platform.Rendering;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Progress.Items;
 using Beadrunner.Scenes;
 using Beadrunner.Templates.Skins;
+using Beadrunner.Templates.Skins.Cosmetics;
 
 namespace Beadrunner.Templates.Pickups;
 
 /// <summary>
-/// The track pickup of a cosmetic item: the item as a little cluster of beads in its own colours
-/// (a dome for a hat, a pair of mittens for gloves, a pair of boots), turning over a glowing ring.
+/// The track pickup of a cosmetic item: the item itself in its beads and colours, as the pawn
+/// will wear it (a hat, a pair of gloves, a pair of boots), turning over a glowing ring.
 /// </summary>
 public static class CosmeticPickupTemplates
 {
@@ -44,46 +46,66 @@ public static class CosmeticPickupTemplates
         shape.Transform.LocalPosition = new Vector3(0f, 0.75f, 0f);
         shape.AddComponent<Spin>().DegreesPerSecond = 70f;
         pickup.center = shape.Transform;
-        var a = item.colors.Length > 0 ? Color.FromBytes(item.colors[0].R, item.colors[0].G, item.colors[0].B) : PickupLook.GemCyan;
-        var b = item.colors.Length > 1 ? Color.FromBytes(item.colors[1].R, item.colors[1].G, item.colors[1].B) : Color.White;
-        foreach (var (p, second) in Beads(item)) Bead(shape.Transform, p, second ? b : a);
+        foreach (var bead in Beads(item)) Bead(shape.Transform, bead.position, bead.color, bead.diameter);
         var collected = new SceneObject("Collected", root.Transform);
         pickup.collectedContent = collected;
     }
 
-    /// <summary>Bead places (and whether a bead takes the second colour) for the item's kind.</summary>
-    private static IEnumerable<(Vector3, bool)> Beads(CosmeticsInventoryItem item)
+    /// <summary>How big the item turns over its ring, at its widest.</summary>
+    private const float ItemSize = 0.8f;
+
+    /// <summary>
+    /// The item's own beads as the pawn wears them (a pair for boots and gloves, side by side),
+    /// centred and sized to turn over the ring; a plain dome for an item whose shape is unknown.
+    /// </summary>
+    private static List<CosmeticBead> Beads(CosmeticsInventoryItem item)
     {
-        const float r = 0.32f;
-        if (item is HatInventoryItem)
+        var p = HumanoidProportions.For(null);
+        var (main, trim) = CosmeticAtoms.ColoursOf(item);
+        var beads = new List<CosmeticBead>();
+        foreach (var type in item.BodyPartTypes)
         {
-            for (int ringIndex = 0; ringIndex < 3; ringIndex++)
+            var shape = CosmeticAtoms.Shape(item.cosmeticMesh, type, p, main, trim);
+            if (shape == null) continue;
+            bool right = PawnAtomSystem.IsRightLimb(type);
+            float apart = item is BootsInventoryItem ? 0.14f : 0.2f;
+            foreach (var b in shape.beads)
             {
-                int n = 8 - ringIndex * 3;
-                float rr = r * (1f - ringIndex * 0.33f);
-                for (int i = 0; i < n; i++)
-                {
-                    float ang = i * MathF.Tau / n + ringIndex * 0.4f;
-                    yield return (new Vector3(MathF.Cos(ang) * rr, ringIndex * 0.16f, MathF.Sin(ang) * rr), ringIndex == 0);
-                }
+                var at = right ? b.position with { X = -b.position.X } : b.position;
+                if (type != PawnSkinData.BodyPartType.Head) at.X += right ? apart : -apart;
+                beads.Add(b with { position = at });
             }
-            yield return (new Vector3(0f, 0.46f, 0f), true);
-            yield break;
         }
-        bool boots = item is BootsInventoryItem;
-        for (int side = -1; side <= 1; side += 2)
+        if (beads.Count == 0)
         {
-            float x = side * 0.22f;
-            for (int i = 0; i < 4; i++) yield return (new Vector3(x, boots ? i * 0.12f : 0.1f + i * 0.1f, boots ? 0f : 0.05f), i == 3);
-            yield return (new Vector3(x, boots ? 0f : 0.25f, boots ? 0.14f : -0.1f), false);
+            for (int i = 0; i < 12; i++)
+            {
+                float y = 1f - (i + 0.5f) / 12f;
+                float r = MathF.Sqrt(1f - y * y);
+                float a = i * 2.39996323f;
+                beads.Add(new CosmeticBead(new Vector3(MathF.Sin(a) * r, y, MathF.Cos(a) * r) * 0.3f, i % 3 == 0 ? trim : main, 0.17f));
+            }
+            return beads;
         }
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var b in beads)
+        {
+            min = Vector3.Min(min, b.position - new Vector3(b.diameter * 0.5f));
+            max = Vector3.Max(max, b.position + new Vector3(b.diameter * 0.5f));
+        }
+        var size = max - min;
+        float scale = ItemSize / MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        var centre = (min + max) * 0.5f;
+        for (int i = 0; i < beads.Count; i++)
+            beads[i] = beads[i] with { position = (beads[i].position - centre) * scale, diameter = beads[i].diameter * scale };
+        return beads;
     }
 
-    private static void Bead(Transform parent, Vector3 at, Color colour)
+    private static void Bead(Transform parent, Vector3 at, Color colour, float diameter)
     {
         var bead = new SceneObject("Bead", parent);
         bead.Transform.LocalPosition = at;
-        bead.Transform.LocalScale = new Vector3(0.17f);
+        bead.Transform.LocalScale = new Vector3(diameter);
         var r = MeshRenderer.Add(bead, PickupLook.BeadMesh, AtomBeads.MaterialFor(colour));
         r.CastShadows = false;
     }
