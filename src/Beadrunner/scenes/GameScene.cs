@@ -27,11 +27,15 @@ public static class GameScene
             // The boot's asset manager goes with the boot scene; this scene's own one answers the item,
             // skin and environment look-ups of the level (what was loaded lives on in its static table).
             new("asset manager", static _ => new SceneObject("AssetManager").AddComponent<AssetManager>()),
-            new("loading", static s => GameSceneLoading.Build(s)),
+            new("level makers", static _ => GameSceneLoading.AddLevelMakers()),
+            new("loading cover", static _ => GameSceneLoading.AddCover()),
             new("tap logger", static _ => new SceneObject("TapLogger").AddComponent<Debug.TapLogger>()),
             new("environment", static _ => GameSceneLook.AddEnvironment()),
-            // Read here rather than by the pawn as it comes to life (its skin and cosmetics come from it).
-            new("item catalogue", static _ => InventoryCatalogue.Prepare()),
+            // Read here rather than by the pawn as it comes to life (its skin and cosmetics come from them).
+            new("characters", static scene => { _ = InventoryCatalogue.Characters; }),
+            new("boots", static scene => { _ = InventoryCatalogue.Boots; }),
+            new("gloves", static scene => { _ = InventoryCatalogue.Gloves; }),
+            new("hats", static scene => { _ = InventoryCatalogue.Hats; }),
             new("player", static _ => PlayerTemplate.Spawn(), SoundsReady),
             new("camera", static _ => GameCameraTemplate.Spawn()),
             new("overview camera", static _ => GameSceneLook.AddOverviewCamera()),

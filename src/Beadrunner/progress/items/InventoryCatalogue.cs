@@ -48,15 +48,6 @@ public static class InventoryCatalogue
     /// <summary>The shop's pages, their slots filled from the category lists above.</summary>
     public static ShopSkinContainer Shop => shop ??= InventoryCatalogueReader.ReadShop(SHOP_ASSET, Characters, Boots, Gloves, Hats);
 
-    /// <summary>Reads the four item lists now (each is read once per run, on first use).</summary>
-    public static void Prepare()
-    {
-        _ = Characters;
-        _ = Boots;
-        _ = Gloves;
-        _ = Hats;
-    }
-
     /// <summary>The character list play uses: the asset manager's while there is one, else the run's.</summary>
     public static AllInventoryCharacters CharactersInUse => AssetManager.instance.IsAlive() ? AssetManager.instance!.CharacterContainer : Characters;
 
