@@ -31,6 +31,7 @@ public sealed class GameHost : IDisposable
     private readonly FrameStats loadingStats = new();
     private readonly ManualClock? manualClock;
     private bool quitRequested;
+    private bool loading;
     private bool windowOpen;
     private bool borrowedWindow;
     private DesktopWindow? window;
@@ -78,7 +79,18 @@ public sealed class GameHost : IDisposable
     /// summary's mean and 99th percentile (a few long build frames would swamp the figures of
     /// play), but not out of its slowest frame.
     /// </summary>
-    public bool Loading { get; set; }
+    public bool Loading
+    {
+        get => loading;
+        set
+        {
+            if (value && !loading) CoverMaxMs = 0;
+            loading = value;
+        }
+    }
+
+    /// <summary>The slowest frame since <see cref="Loading"/> was last set (one loading cover's worst frame).</summary>
+    public double CoverMaxMs { get; private set; }
 
     public int FramesRun => framesRun;
 
@@ -218,6 +230,7 @@ public sealed class GameHost : IDisposable
     {
         stats.Add(ms);
         (Loading ? loadingStats : playStats).Add(ms);
+        if (Loading && ms > CoverMaxMs) CoverMaxMs = ms;
     }
 
     /// <summary>Runs frames until the condition holds or the limit is reached; returns whether it held.</summary>

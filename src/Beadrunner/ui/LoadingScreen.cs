@@ -202,6 +202,7 @@ public sealed class LoadingScreen : Component
         yield return FadeCover(fadeIn: false);
         LoadingTimes.SetLoading(false);
         if (!initialLoadingScreenFullyDone) LoadingTimes.LogMenuReady(ImposedCoverSeconds);
+        else LoadingTimes.LogLevelReady();
         initialLoadingScreenFullyDone = true;
     }
 

@@ -31,7 +31,7 @@ public sealed class MainMenuScreen : GameScreen
     public SceneObject? bonusLevelTitle;
     public SceneObject? menuButtons;
 
-    /// <summary>The holder of the reward preview, in the 3D scene (made on the first opening, before the camera).</summary>
+    /// <summary>The holder of the reward preview, in the 3D scene in front of the camera (made on the first opening).</summary>
     public Transform? skinContent;
 
     public ShopItemPreviewController? shopItemPreviewController;
@@ -46,6 +46,12 @@ public sealed class MainMenuScreen : GameScreen
     public static readonly Vector3 PreviewPlace = new(0.78f, -0.2f, 3.6f);
     public const float PreviewYaw = 200f;
     public const float PreviewScale = 0.36f;
+
+    /// <summary>The size of one interface unit in the stage: a reward posed at scale 450 stands about as tall as the figure.</summary>
+    public const float RewardUnit = 1f / 400f;
+
+    /// <summary>The stage in front of the camera that holds the reward holder and the preview pawn.</summary>
+    private Transform? stage;
 
     public MainMenuScreen() => type = GameScreenType.MainMenu;
 
@@ -69,7 +75,7 @@ public sealed class MainMenuScreen : GameScreen
     public override void Close()
     {
         base.Close();
-        if (skinContent != null && skinContent.SceneObject.IsAlive()) skinContent.SceneObject.SetActive(false);
+        if (stage != null && stage.SceneObject.IsAlive()) stage.SceneObject.SetActive(false);
     }
 
     /// <summary>The reward preview of the item (a character goes on the preview pawn); the menu shows it until it closes.</summary>
@@ -77,6 +83,8 @@ public sealed class MainMenuScreen : GameScreen
     {
         reward = item;
         if (!EnsurePreview()) return;
+        stage!.SceneObject.SetActive(true);
+        if (item is not CharacterInventoryItem) shopItemPreviewController!.Hide();
         RewardPreview.Show(skinContent!, characterOrientation, item, shopItemPreviewController);
     }
 
@@ -90,25 +98,32 @@ public sealed class MainMenuScreen : GameScreen
         }
         var character = InventoryCatalogue.CharactersInUse.GetCurrentCharacterInventoryItem();
         if (character == null || !EnsurePreview()) return;
-        skinContent!.SceneObject.SetActive(true);
+        stage!.SceneObject.SetActive(true);
+        skinContent!.SceneObject.SetActive(false);
         shopItemPreviewController!.Show();
         shopItemPreviewController.wave = true;
         shopItemPreviewController.LoadItemSkin(character, setCurrentCosmetics: true, onlyIfChanged: false);
     }
 
-    /// <summary>Makes the 3D holder and its preview pawn under the main camera, once there is one.</summary>
+    /// <summary>
+    /// Makes the stage in front of the main camera, once there is one: the reward holder (in the
+    /// interface's units, which reward poses are written in) and the preview pawn's holder.
+    /// </summary>
     private bool EnsurePreview()
     {
-        if (skinContent != null && skinContent.SceneObject.IsAlive() && shopItemPreviewController.IsAlive()) return true;
+        if (stage != null && stage.SceneObject.IsAlive() && shopItemPreviewController.IsAlive()) return true;
         var camera = Camera.Main;
         if (camera == null) return false;
-        var stage = new SceneObject("MainMenuPreview", camera.Transform);
-        stage.Transform.LocalPosition = PreviewPlace;
-        stage.Transform.LocalRotation = Quat.Euler(0f, PreviewYaw, 0f);
-        stage.Transform.LocalScale = new Vector3(PreviewScale);
-        skinContent = stage.Transform;
-        shopItemPreviewController = stage.AddComponent<ShopItemPreviewController>();
-        shopItemPreviewController.skinHolder = new SceneObject("PreviewPawn", stage.Transform).Transform;
+        var obj = new SceneObject("MainMenuPreview", camera.Transform);
+        obj.Transform.LocalPosition = PreviewPlace;
+        obj.Transform.LocalRotation = Quat.Euler(0f, PreviewYaw, 0f);
+        obj.Transform.LocalScale = new Vector3(PreviewScale);
+        stage = obj.Transform;
+        var rewards = new SceneObject("SkinContent", stage);
+        rewards.Transform.LocalScale = new Vector3(RewardUnit);
+        skinContent = rewards.Transform;
+        shopItemPreviewController = obj.AddComponent<ShopItemPreviewController>();
+        shopItemPreviewController.skinHolder = new SceneObject("PreviewPawn", stage).Transform;
         return true;
     }
 

@@ -96,6 +96,7 @@ internal static class InventoryCatalogueReader
             item.atomSkin = CosmeticAtoms.Register(item);
             // Every item with a look can turn up on the track as a pickup of its own.
             if (item.HasLook) item.pickupTemplate = Templates.Pickups.CosmeticPickupTemplates.For(item);
+            if (item.HasLook) item.rewardVisualTemplate = Templates.Screens.CosmeticRewardTemplates.For(item);
             return item;
         };
 

@@ -46,60 +46,13 @@ public static class CosmeticPickupTemplates
         shape.Transform.LocalPosition = new Vector3(0f, 0.75f, 0f);
         shape.AddComponent<Spin>().DegreesPerSecond = 70f;
         pickup.center = shape.Transform;
-        foreach (var bead in Beads(item)) Bead(shape.Transform, bead.position, bead.color, bead.diameter);
+        foreach (var bead in CosmeticAtoms.ItemBeads(item, ItemSize)) Bead(shape.Transform, bead.position, bead.color, bead.diameter);
         var collected = new SceneObject("Collected", root.Transform);
         pickup.collectedContent = collected;
     }
 
     /// <summary>How big the item turns over its ring, at its widest.</summary>
     private const float ItemSize = 0.8f;
-
-    /// <summary>
-    /// The item's own beads as the pawn wears them (a pair for boots and gloves, side by side),
-    /// centred and sized to turn over the ring; a plain dome for an item whose shape is unknown.
-    /// </summary>
-    private static List<CosmeticBead> Beads(CosmeticsInventoryItem item)
-    {
-        var p = HumanoidProportions.For(null);
-        var (main, trim) = CosmeticAtoms.ColoursOf(item);
-        var beads = new List<CosmeticBead>();
-        foreach (var type in item.BodyPartTypes)
-        {
-            var shape = CosmeticAtoms.Shape(item.cosmeticMesh, type, p, main, trim);
-            if (shape == null) continue;
-            bool right = PawnAtomSystem.IsRightLimb(type);
-            float apart = item is BootsInventoryItem ? 0.14f : 0.2f;
-            foreach (var b in shape.beads)
-            {
-                var at = right ? b.position with { X = -b.position.X } : b.position;
-                if (type != PawnSkinData.BodyPartType.Head) at.X += right ? apart : -apart;
-                beads.Add(b with { position = at });
-            }
-        }
-        if (beads.Count == 0)
-        {
-            for (int i = 0; i < 12; i++)
-            {
-                float y = 1f - (i + 0.5f) / 12f;
-                float r = MathF.Sqrt(1f - y * y);
-                float a = i * 2.39996323f;
-                beads.Add(new CosmeticBead(new Vector3(MathF.Sin(a) * r, y, MathF.Cos(a) * r) * 0.3f, i % 3 == 0 ? trim : main, 0.17f));
-            }
-            return beads;
-        }
-        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (var b in beads)
-        {
-            min = Vector3.Min(min, b.position - new Vector3(b.diameter * 0.5f));
-            max = Vector3.Max(max, b.position + new Vector3(b.diameter * 0.5f));
-        }
-        var size = max - min;
-        float scale = ItemSize / MathF.Max(size.X, MathF.Max(size.Y, size.Z));
-        var centre = (min + max) * 0.5f;
-        for (int i = 0; i < beads.Count; i++)
-            beads[i] = beads[i] with { position = (beads[i].position - centre) * scale, diameter = beads[i].diameter * scale };
-        return beads;
-    }
 
     private static void Bead(Transform parent, Vector3 at, Color colour, float diameter)
     {

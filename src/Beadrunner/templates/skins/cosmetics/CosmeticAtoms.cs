@@ -190,6 +190,53 @@ public static class CosmeticAtoms
         return result;
     }
 
+    /// <summary>
+    /// The item's own beads as the pawn wears them (a pair for boots and gloves, side by side),
+    /// centred and <paramref name="size"/> across at the widest; a plain dome for an item whose shape is unknown.
+    /// </summary>
+    public static List<CosmeticBead> ItemBeads(CosmeticsInventoryItem item, float size)
+    {
+        var p = HumanoidProportions.For(null);
+        var (main, trim) = CosmeticAtoms.ColoursOf(item);
+        var beads = new List<CosmeticBead>();
+        foreach (var type in item.BodyPartTypes)
+        {
+            var shape = CosmeticAtoms.Shape(item.cosmeticMesh, type, p, main, trim);
+            if (shape == null) continue;
+            bool right = PawnAtomSystem.IsRightLimb(type);
+            float apart = item is BootsInventoryItem ? 0.14f : 0.2f;
+            foreach (var b in shape.beads)
+            {
+                var at = right ? b.position with { X = -b.position.X } : b.position;
+                if (type != BodyPartType.Head) at.X += right ? apart : -apart;
+                beads.Add(b with { position = at });
+            }
+        }
+        if (beads.Count == 0)
+        {
+            for (int i = 0; i < 12; i++)
+            {
+                float y = 1f - (i + 0.5f) / 12f;
+                float r = MathF.Sqrt(1f - y * y);
+                float a = i * 2.39996323f;
+                beads.Add(new CosmeticBead(new Vector3(MathF.Sin(a) * r, y, MathF.Cos(a) * r) * 0.3f, i % 3 == 0 ? trim : main, 0.17f));
+            }
+            return beads;
+        }
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var b in beads)
+        {
+            min = Vector3.Min(min, b.position - new Vector3(b.diameter * 0.5f));
+            max = Vector3.Max(max, b.position + new Vector3(b.diameter * 0.5f));
+        }
+        var extent = max - min;
+        float scale = size / MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z));
+        var centre = (min + max) * 0.5f;
+        for (int i = 0; i < beads.Count; i++)
+            beads[i] = beads[i] with { position = (beads[i].position - centre) * scale, diameter = beads[i].diameter * scale };
+        return beads;
+    }
+
     private static Template Template(Look look)
         => new(look.atomName, root =>
         {

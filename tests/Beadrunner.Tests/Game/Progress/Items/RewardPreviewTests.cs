@@ -145,7 +145,24 @@ public class RewardPreviewTests : IDisposable
     [Fact]
     public void ACosmeticWithoutAVisualShowsNothing()
     {
-        Assert.Null(RewardPreview.Show(holder, ObjectOrientation.GetDefault(), world.Item("FairyBoots"), null));
+        Assert.Null(RewardPreview.Show(holder, ObjectOrientation.GetDefault(), world.Item("DefaultBoots"), null));
         Assert.True(holder.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ACatalogueCosmeticIsShownAsItsOwnBeadsInTheBootsPose()
+    {
+        var boots = (BootsInventoryItem)world.Item("FairyBoots");
+        var visual = RewardPreview.Show(holder, ObjectOrientation.GetDefault(), boots, null);
+        Assert.NotNull(visual);
+        Assert.Equal(new Vector3(0, -120, 0), visual!.Transform.LocalPosition);
+        Assert.Equal(new Vector3(800f), visual.Transform.LocalScale);
+        var beads = visual.GetComponentsInChildren<MeshRenderer>();
+        // Both boots, every bead of each.
+        var (main, trim) = Beadrunner.Templates.Skins.Cosmetics.CosmeticAtoms.ColoursOf(boots);
+        var one = Beadrunner.Templates.Skins.Cosmetics.CosmeticAtoms.Shape(boots.cosmeticMesh, Beadrunner.Pawn.PawnSkinData.BodyPartType.LeftLeg, Beadrunner.Templates.Skins.HumanoidProportions.For(null), main, trim)!;
+        Assert.Equal(one.beads.Count * 2, beads.Length);
+        Assert.All(beads, AssertOutOfTheLevelsLook);
+        Assert.Equal(LayerMasks.UI, visual.Layer);
     }
 }
