@@ -31,6 +31,7 @@ public sealed class GameHost : IDisposable
     private readonly FrameStats loadingStats = new();
     private readonly ManualClock? manualClock;
     private bool quitRequested;
+    private bool loading;
     private bool windowOpen;
     private bool borrowedWindow;
     private DesktopWindow? window;
@@ -78,7 +79,18 @@ public sealed class GameHost : IDisposable
     /// summary's mean and 99th percentile (a few long build frames would swamp the figures of
     /// play), but not out of its slowest frame.
     /// </summary>
-    public bool Loading { get; set; }
+    public bool Loading
+    {
+        get => loading;
+        set
+        {
+            if (value && !loading) CoverMaxMs = 0;
+            loading = value;
+        }
+    }
+
+    /// <summary>The slowest frame since <see cref="Loading"/> was last set (one loading cover's worst frame).</summary>
+    public double CoverMaxMs { get; private set; }
 
     public int FramesRun => framesRun;
 
@@ -104,6 +116,14 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Ends the loop after the current frame.</summary>
     public void RequestQuit() => quitRequested = true;
+
+    private string? requestedScreenshot;
+
+    /// <summary>
+    /// Saves a PNG of the next frame drawn to <paramref name="path"/>, besides the one --screenshot
+    /// takes at the end: for a run that pictures several moments. A headless run has no picture.
+    /// </summary>
+    public void RequestScreenshot(string path) => requestedScreenshot = path;
 
     /// <summary>Runs until the frame limit, a quit request or the window closing. Returns the exit code.</summary>
     public int Run(string firstScene)
@@ -189,6 +209,8 @@ public sealed class GameHost : IDisposable
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             for (int i = 0; i < systems.Count; i++) systems[i].Render();
+            if (requestedScreenshot != null) SaveScreenshot(requestedScreenshot);
+            requestedScreenshot = null;
             if (lastFrame && Options.ScreenshotPath != null) SaveScreenshot(Options.ScreenshotPath);
             Raylib.EndDrawing();
         }
@@ -196,6 +218,7 @@ public sealed class GameHost : IDisposable
         {
             if (lastFrame && Options.ScreenshotPath != null)
                 Log.Warning("--screenshot needs a window; nothing was written in a headless run.");
+            requestedScreenshot = null;
         }
         SceneManager.EndFrame();
         // The whole frame: in a window that includes the present and the wait for the frame cap
@@ -207,6 +230,7 @@ public sealed class GameHost : IDisposable
     {
         stats.Add(ms);
         (Loading ? loadingStats : playStats).Add(ms);
+        if (Loading && ms > CoverMaxMs) CoverMaxMs = ms;
     }
 
     /// <summary>Runs frames until the condition holds or the limit is reached; returns whether it held.</summary>
@@ -388,6 +412,7 @@ public sealed class GameHost : IDisposable
         ComponentRunner.Reset();
         SequenceRunner.Reset();
         DelayedDestroyer.Reset();
+        TemplatePool.Reset();
         Time.Reset();
         Inputs.Reset();
         Application.Reset();

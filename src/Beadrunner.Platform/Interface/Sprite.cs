@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Beadrunner.Platform.Interface;
@@ -48,24 +49,13 @@ public sealed class Sprite
     public Color GetPixel(int x, int y) => pixels[y * Width + x];
 
     /// <summary>The GPU texture (window only; uploaded with mipmaps and trilinear filtering on first use).</summary>
-    internal unsafe Texture2D GetTexture()
+    internal Texture2D GetTexture()
     {
         if (uploaded) return texture;
-        fixed (Color* p = pixels)
-        {
-            var image = new Raylib_cs.Image { Data = p, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
         // A single texel has no smaller levels (raylib would warn that trilinear filtering lacks them).
-        if (!HasBorder && Math.Max(Width, Height) > 1)
-        {
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        }
+        bool levels = !HasBorder && Math.Max(Width, Height) > 1;
+        texture = Rendering.MipChain.Upload(MemoryMarshal.AsBytes(pixels.AsSpan()), Width, Height, levels);
+        Raylib.SetTextureFilter(texture, levels ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         uploaded = true;
         Uploaded.Add(this);

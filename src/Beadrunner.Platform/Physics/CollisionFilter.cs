@@ -1,5 +1,6 @@
 using Beadrunner.Platform.Physics.Shapes;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 
 namespace Beadrunner.Platform.Physics;
 
@@ -7,9 +8,18 @@ namespace Beadrunner.Platform.Physics;
 /// Decides which shape pairs the physics engine may turn into contacts: no triggers (their overlaps
 /// are ours to report), at least one dynamic side (so the solver never sees two non-dynamic
 /// bodies), interacting layers and no per-pair ignore.
+/// The part of that which holds for a shape's whole life (same body, trigger, layers: changing
+/// any of them rebuilds the shape) already keeps the pair out of the broad phase's list of
+/// overlapping boxes (<see cref="TreeAccepts"/>). Hundreds of loose atoms lying in a heap never
+/// touch one another, and listing their pairs would cost a scan of tens of thousands of pairs
+/// each step and a new pair table each time the heap stirs. Triggers find their overlaps by
+/// querying the tree, not from that list.
 /// </summary>
 internal sealed class CollisionFilter : IBroadPhaseFilter
 {
+    /// <summary>The broad phase's own filter: what it returns false for is never listed as a pair.</summary>
+    internal static readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> Tree = TreeAccepts;
+
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb) return false;
@@ -20,13 +30,23 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
 
     internal static bool CanCollide(Collider a, Collider b)
     {
-        if (a.IsTrigger || b.IsTrigger) return false;
+        if (!CanEverCollide(a, b)) return false;
         var ra = a.Attached;
         var rb = b.Attached;
-        if (ra == rb) return false;
         bool dynamicA = ra != null && !ra.IsKinematic;
         bool dynamicB = rb != null && !rb.IsKinematic;
         if (!dynamicA && !dynamicB) return false;
-        return Physics.LayersCollide(a.Layer, b.Layer) && !Physics.IsPairIgnored(a, b);
+        return !Physics.IsPairIgnored(a, b);
+    }
+
+    /// <summary>What stays true of two colliders for as long as their shapes are in the world.</summary>
+    private static bool CanEverCollide(Collider a, Collider b)
+        => !a.IsTrigger && !b.IsTrigger && a.Attached != b.Attached && Physics.LayersCollide(a.Layer, b.Layer);
+
+    private static bool TreeAccepts(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is RigidBodyShape shapeA && proxyB is RigidBodyShape shapeB && shapeA.RigidBody == shapeB.RigidBody) return false;
+        if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb) return true;
+        return CanEverCollide(sa.Owner, sb.Owner);
     }
 }

@@ -65,8 +65,10 @@ public static class Physics
         }
         else
         {
+            int before = LayerMasks[layerA];
             LayerMasks[layerA] |= 1 << layerB;
             LayerMasks[layerB] |= 1 << layerA;
+            if (LayerMasks[layerA] != before) PhysicsWorld.RelistPairs();
         }
     }
 

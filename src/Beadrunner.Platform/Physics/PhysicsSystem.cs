@@ -68,10 +68,11 @@ public sealed class PhysicsSystem : IHostSystem
         PhysicsWorld.Reset();
     }
 
+    /// <summary>The broad phase sorted the object's shapes by their old layer: they are rebuilt (and their contacts dropped).</summary>
     private static void LayerChanged(SceneObject o)
     {
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Collider { Host: not null } c) PhysicsWorld.DropContacts(c.Host);
+            if (comps[i] is Collider c) PhysicsWorld.ColliderChanged(c, filterChanged: true);
     }
 }

@@ -28,6 +28,7 @@ internal static class PhysicsWorld
     private static readonly List<Collider> PendingList = new();
     private static readonly List<Collider> ColliderScratch = new();
     private static readonly List<Arbiter> ArbiterScratch = new();
+    private static readonly Stack<JBody> SpareBodies = new();
     private static readonly CollisionFilter Filter = new();
 
     /// <summary>Changes with every reset, so components from an earlier host never touch the new world.</summary>
@@ -66,6 +67,7 @@ internal static class PhysicsWorld
         Colliders.Clear();
         Bodies.Clear();
         PendingList.Clear();
+        SpareBodies.Clear();
         Candidates.Clear();
         ShapeOwners.Clear();
         gravity = new Vector3(0f, -9.81f, 0f);
@@ -76,6 +78,7 @@ internal static class PhysicsWorld
     private static World CreateWorld()
     {
         var w = new World { BroadPhaseFilter = Filter, Gravity = gravity };
+        w.DynamicTree.Filter = CollisionFilter.Tree;
         return w;
     }
 
@@ -84,6 +87,11 @@ internal static class PhysicsWorld
     internal static void Register(Collider c)
     {
         if (c.Registered && c.WorldEpoch == Epoch) return;
+        if (c.WorldEpoch != Epoch)
+        {
+            c.SpareCore = null;
+            c.SpareWrapper = null;
+        }
         c.Registered = true;
         c.WorldEpoch = Epoch;
         c.Generation++;
@@ -167,15 +175,14 @@ internal static class PhysicsWorld
         {
             if (c.OwnStaticBody == null)
             {
-                var body = World.CreateRigidBody();
+                var body = TakeBody();
                 body.MotionType = MotionType.Static;
                 body.Tag = c;
                 c.OwnStaticBody = body;
             }
             if (IsFinite(t.Position, t.Rotation))
             {
-                c.OwnStaticBody.Position = t.Position;
-                c.OwnStaticBody.Orientation = t.Rotation;
+                SetPose(c.OwnStaticBody, t.Position, t.Rotation);
             }
             c.Attached = null;
             c.Host = c.OwnStaticBody;
@@ -198,12 +205,26 @@ internal static class PhysicsWorld
         }
         else
         {
-            var core = c.CreateCore(scale);
+            // The shapes the collider had last time serve again when they fit (a collider switched
+            // off and on, an atom cut and healed): one built for each would be garbage the next time.
+            var spare = c.SpareCore;
+            var spareWrapper = c.SpareWrapper;
+            c.SpareCore = null;
+            c.SpareWrapper = null;
+            var core = spare is { RigidBody: null } && c.ResizeCore(spare, scale) ? spare : c.CreateCore(scale);
             if (core == null) return;
             c.Core = core;
             if (IsIdentity(offset, rotation))
             {
                 c.Shapes.Add(core);
+                if (spareWrapper != null && spareWrapper.OriginalShape == core) c.SpareWrapper = spareWrapper;
+            }
+            else if (spareWrapper != null && spareWrapper.OriginalShape == core)
+            {
+                spareWrapper.Translation = offset;
+                spareWrapper.Transformation = JMatrix.CreateFromQuaternion(rotation);
+                c.Wrapper = spareWrapper;
+                c.Shapes.Add(spareWrapper);
             }
             else
             {
@@ -258,6 +279,8 @@ internal static class PhysicsWorld
             }
         }
         c.Shapes.Clear();
+        if (c.Core != null) c.SpareCore = c.Core;
+        if (c.Wrapper != null) c.SpareWrapper = c.Wrapper;
         c.Core = null;
         c.Wrapper = null;
         c.Host = null;
@@ -272,7 +295,7 @@ internal static class PhysicsWorld
     private static void RemoveOwnStatic(Collider c)
     {
         if (c.OwnStaticBody == null) return;
-        if (c.WorldEpoch == Epoch && world != null) world.Remove(c.OwnStaticBody);
+        if (c.WorldEpoch == Epoch && world != null) ParkBody(c.OwnStaticBody);
         c.OwnStaticBody = null;
     }
 
@@ -281,7 +304,7 @@ internal static class PhysicsWorld
     internal static void AddBody(Rigidbody rb)
     {
         if (rb.Body != null && rb.WorldEpoch == Epoch) return;
-        var body = World.CreateRigidBody();
+        var body = TakeBody();
         rb.Body = body;
         rb.WorldEpoch = Epoch;
         rb.ApplySettings(body);
@@ -308,9 +331,34 @@ internal static class PhysicsWorld
             MarkPending(c);
         }
         rb.Colliders.Clear();
-        world?.Remove(body);
+        if (world != null) ParkBody(body);
         SwapRemove(Bodies, rb);
         rb.HasMovePosition = rb.HasMoveRotation = false;
+    }
+
+    /// <summary>A body for a rigid body or a static collider: a parked one if there is one.</summary>
+    private static JBody TakeBody()
+    {
+        var w = World;
+        return SpareBodies.Count > 0 ? SpareBodies.Pop() : w.CreateRigidBody();
+    }
+
+    /// <summary>
+    /// Keeps a body that left play in the world for the next one: static, still, without shapes,
+    /// contacts or tag, it takes no part in anything. Removing bodies and creating new ones would
+    /// build engine objects for each atom that comes off and each collider a pattern brings in.
+    /// </summary>
+    private static void ParkBody(JBody body)
+    {
+        DropContacts(body);
+        if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        body.MotionType = MotionType.Static;
+        body.Tag = null;
+        body.AffectedByGravity = true;
+        body.EnableCcd = false;
+        body.AllowedMotion = MotionAxes.All;
+        body.Damping = (0.002f, 0.005f);
+        SpareBodies.Push(body);
     }
 
     private static void Append<T>(List<T> list, T item) where T : class, IRegistryEntry
@@ -357,9 +405,28 @@ internal static class PhysicsWorld
             Log.Warning("A rigid body's transform is not a finite pose; the body stays where it was.", rb);
             return;
         }
-        body.Position = t.Position;
-        body.Orientation = t.Rotation;
-        for (int i = 0; i < rb.Colliders.Count; i++) RefreshProxies(rb.Colliders[i]);
+        SetPose(body, t.Position, t.Rotation);
+    }
+
+    /// <summary>
+    /// Puts a body at a pose with one broad-phase update at most. Each pose write re-files every
+    /// shape of the body in the engine's tree (and clears its contact cache and wakes it), so
+    /// what did not change is not written, and a move that also turns writes the position
+    /// beneath the engine and lets the turn do that work once for both.
+    /// </summary>
+    private static void SetPose(JBody body, Vector3 position, Quaternion rotation)
+    {
+        bool move = (Vector3)body.Position != position;
+        bool turn = (Quaternion)body.Orientation != rotation;
+        if (turn)
+        {
+            if (move) body.Data.Position = position;
+            body.Orientation = rotation;
+        }
+        else if (move)
+        {
+            body.Position = position;
+        }
     }
 
     /// <summary>Removes the contacts of a body whose filtering changed; the next step finds the valid ones again.</summary>
@@ -375,6 +442,12 @@ internal static class PhysicsWorld
     internal static void DropAllContacts()
     {
         for (int i = 0; i < Bodies.Count; i++) DropContacts(Bodies[i].Body!);
+    }
+
+    /// <summary>Two layers interact again: the broad phase lists afresh the pairs it left out for them.</summary>
+    internal static void RelistPairs()
+    {
+        if (world != null) world.DynamicTree.Filter = CollisionFilter.Tree;
     }
 
     // ---- sync, step ----
@@ -458,9 +531,7 @@ internal static class PhysicsWorld
             if (rb.MovedForQuery)
             {
                 rb.MovedForQuery = false;
-                body.Position = rb.PositionBeforeQuery;
-                body.Orientation = rb.RotationBeforeQuery;
-                for (int i = 0; i < rb.Colliders.Count; i++) RefreshProxies(rb.Colliders[i]);
+                SetPose(body, rb.PositionBeforeQuery, rb.RotationBeforeQuery);
                 moved = true;
             }
             if (!moved && !rb.HasMovePosition && !rb.HasMoveRotation)
@@ -479,8 +550,7 @@ internal static class PhysicsWorld
         if (!forStep) return;
         if (rb.HasMovePosition || rb.HasMoveRotation)
         {
-            if (rb.HasMovePosition) body.Position = rb.MoveTargetPosition;
-            if (rb.HasMoveRotation) body.Orientation = rb.MoveTargetRotation;
+            SetPose(body, rb.HasMovePosition ? rb.MoveTargetPosition : body.Position, rb.HasMoveRotation ? rb.MoveTargetRotation : body.Orientation);
             rb.HasMovePosition = rb.HasMoveRotation = false;
             body.SetActivationState(true);
         }
@@ -506,8 +576,7 @@ internal static class PhysicsWorld
         float angle = 2f * MathF.Atan2(sinHalf, dq.W);
         if (dp.LengthSquared() > Rigidbody.TeleportDistance * Rigidbody.TeleportDistance || angle > Rigidbody.TeleportAngle)
         {
-            body.Position = target;
-            body.Orientation = targetRotation;
+            SetPose(body, target, targetRotation);
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
             return;
@@ -556,19 +625,8 @@ internal static class PhysicsWorld
         if (c.Host == null) return;
         if (c.Attached == null)
         {
-            var body = c.OwnStaticBody!;
-            JVector p = t.Position;
-            JQuaternion q = t.Rotation;
-            if (!IsFinite(t.Position, t.Rotation))
-            {
-                Log.Warning("A collider's transform is not a finite pose; it stays where it was.", c);
-            }
-            else if (body.Position != p || body.Orientation != q)
-            {
-                body.Position = p;
-                body.Orientation = q;
-                RefreshProxies(c);
-            }
+            if (!IsFinite(t.Position, t.Rotation)) Log.Warning("A collider's transform is not a finite pose; it stays where it was.", c);
+            else SetPose(c.OwnStaticBody!, t.Position, t.Rotation);
         }
         var scale = t.LossyScale;
         bool scaled = scale != c.BuiltScale;
@@ -603,6 +661,11 @@ internal static class PhysicsWorld
     }
 
     /// <summary>Recomputes a collider's boxes in the broad phase after it moved outside a step.</summary>
+    /// <remarks>
+    /// The tree searches by each leaf's enlarged box and then tests the shape's own box, so a shape
+    /// that stayed inside its leaf's box (a small move, a body carried along by its parent) needs
+    /// only its own box renewed; taking it out and putting it back would cost a tree walk for each.
+    /// </remarks>
     private static void RefreshProxies(Collider c)
     {
         if (world == null) return;
@@ -612,6 +675,7 @@ internal static class PhysicsWorld
             var s = c.Shapes[i];
             if (s.RigidBody == null) continue;
             s.UpdateWorldBoundingBox(0f);
+            if (tree.Nodes[((IDynamicTreeProxy)s).NodePtr].ExpandedBox.Contains(s.WorldBoundingBox)) continue;
             tree.Update(s);
         }
     }

@@ -250,20 +250,8 @@ internal static unsafe class GpuResources
 
     private static GpuTexture Upload(Texture src)
     {
-        var data = Raylib.MemAlloc((uint)src.Pixels.Length);
-        fixed (byte* p = src.Pixels) Buffer.MemoryCopy(p, data, src.Pixels.Length, src.Pixels.Length);
-        var image = new Image { Data = data, Width = src.Width, Height = src.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var tex = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        if (src.Bilinear)
-        {
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(tex, TextureFilter.Point);
-        }
+        var tex = MipChain.Upload(src.Pixels, src.Width, src.Height, levels: src.Bilinear);
+        Raylib.SetTextureFilter(tex, src.Bilinear ? TextureFilter.Trilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(tex, src.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return new GpuTexture { Texture = tex, Version = src.Version };
     }

@@ -14,8 +14,37 @@ public sealed class SceneLoad
 
     public string SceneName { get; }
 
-    /// <summary>0 when asked, 0.9 when the old scene is gone, 1 when the new one is built.</summary>
+    /// <summary>
+    /// 0 when asked, 0.9 when the old scene is gone (or, built in steps, when every step has run),
+    /// 1 when the new one is live. A load built in steps moves from 0 to 0.9 with its steps.
+    /// </summary>
     public float Progress { get; internal set; }
+
+    /// <summary>
+    /// For a load built in steps: whether the new scene may replace the current one as soon as it
+    /// is built. Cleared, the built scene waits (unborn, nothing of it runs) until it is set.
+    /// </summary>
+    public bool AllowSceneActivation { get; set; } = true;
+
+    /// <summary>Every step has run: the scene is built and waits for activation, or is live.</summary>
+    public bool IsBuilt { get; internal set; }
+
+    /// <summary>Frames in which steps of this load ran.</summary>
+    public int BuildFrames { get; internal set; }
+
+    /// <summary>Real time spent running the steps, in milliseconds.</summary>
+    public double BuildMs { get; internal set; }
+
+    /// <summary>The step that took longest, and how long (for the log and the launch figures).</summary>
+    public string SlowestStep { get; internal set; } = "";
+
+    public double SlowestStepMs { get; internal set; }
+
+    // A load built in steps: its steps, the next to run, the scene they build into and the roots they made.
+    internal IReadOnlyList<SceneBuildStep>? Steps;
+    internal int NextStep;
+    internal Scene? Staged;
+    internal readonly List<SceneObject> StagedRoots = new();
 
     public bool IsDone { get; internal set; }
 

@@ -29,6 +29,9 @@ public static class MusicSystemTracks
 
     public static AudioClip ChestGame => Await(ref extras, RenderExtras, "bonus run", "finisher", "chest game")[2];
 
+    /// <summary>Whether the menu and gameplay tracks are rendered (reading them now does not wait).</summary>
+    public static bool MainReady => main is { IsCompleted: true };
+
     /// <summary>Whether the bonus-run, finisher and chest-game tracks are rendered.</summary>
     public static bool ExtrasReady => extras is { IsCompleted: true };
 

@@ -23,7 +23,10 @@ public sealed class AtomSocket : Component
 
     public PawnAtom? Atom { get; private set; }
 
-    /// <summary>A cosmetic atom authored under the socket takes its place on the body.</summary>
+    /// <summary>The part's own atom of this socket, which a worn cosmetic atom stands in for.</summary>
+    public PawnAtom? OwnAtom { get; private set; }
+
+    /// <summary>A cosmetic atom authored under the socket takes its place on the body (or the own atom takes it back).</summary>
     public void TakeOver(PawnAtom atom)
     {
         Atom = atom;
@@ -39,13 +42,13 @@ public sealed class AtomSocket : Component
         if (tempRenderer != null) tempRenderer.Enabled = false;
     }
 
-    /// <summary>Adopts an atom already under the socket (active children first).</summary>
+    /// <summary>Adopts an atom already under the socket (active children first); the cosmetic atoms authored there are never its own.</summary>
     public void FindChildAtom()
     {
         if (Atom != null) return;
         var found = FindChild(activeOnly: true) ?? FindChild(activeOnly: false);
         if (found == null) return;
-        Atom = found;
+        Atom = OwnAtom = found;
         found.SetSocket(this);
     }
 
@@ -55,7 +58,7 @@ public sealed class AtomSocket : Component
         FindChildAtom();
         if (Atom != null || atomData.atomTemplate == null) return;
         var obj = Instantiate(atomData.atomTemplate, Transform.Position, Transform.Rotation, Transform);
-        Atom = obj.GetComponent<PawnAtom>();
+        Atom = OwnAtom = obj.GetComponent<PawnAtom>();
         Atom?.SetSocket(this);
     }
 
@@ -98,7 +101,7 @@ public sealed class AtomSocket : Component
             var child = t.GetChild(i).SceneObject;
             if (activeOnly && !child.ActiveSelf) continue;
             var atom = child.GetComponent<PawnAtom>();
-            if (atom != null) return atom;
+            if (atom != null && !atom.isCosmeticsAtom) return atom;
         }
         return null;
     }

@@ -13,13 +13,16 @@ namespace Beadrunner.Scenes;
 /// </summary>
 public static class GameSceneLoading
 {
-    public static LoadingScreen Build(Scene scene)
+    /// <summary>The level catalogue and the level generator.</summary>
+    public static void AddLevelMakers()
     {
         new SceneObject("LevelManager").AddComponent<LevelManager>();
         var generator = new SceneObject("LevelGenerator").AddComponent<LevelGenerator>();
         generator.fallbackPatternData = LevelGenerator.FallbackPatternData;
         generator.fallbackPatternTemplate = PatternTemplates.Fallback;
-
-        return SceneObject.Instantiate(LoadingScreenTemplate.Template, keepName: true).GetComponent<LoadingScreen>()!;
     }
+
+    /// <summary>The loading cover.</summary>
+    public static LoadingScreen AddCover()
+        => SceneObject.Instantiate(LoadingScreenTemplate.Template, keepName: true).GetComponent<LoadingScreen>()!;
 }

@@ -30,9 +30,21 @@ public static class GameSceneUi
     /// <summary>The whole interface as one tree: canvas, manager, vignette and screens.</summary>
     public static Template Template { get; } = new("GameUI", BuildTree);
 
+    /// <summary>The interface without its screens (canvas, manager, vignette, heads-up overlays); <see cref="AddScreen"/> adds them.</summary>
+    public static Template Frame { get; } = new("GameUI", BuildFrame);
+
     public static GameUI Build(Scene scene) => SceneObject.Instantiate(Template, keepName: true).GetComponent<GameUI>()!;
 
+    /// <summary>One screen into the interface, above those added before it.</summary>
+    public static void AddScreen(GameUI ui, Template screen) => SceneObject.Instantiate(screen, ui.SceneObject.Transform, keepName: true);
+
     private static void BuildTree(SceneObject root)
+    {
+        BuildFrame(root);
+        foreach (var screen in Screens) SceneObject.Instantiate(screen, root.Transform, keepName: true);
+    }
+
+    private static void BuildFrame(SceneObject root)
     {
         root.AddComponent<RectTransform>();
         var canvas = root.AddComponent<Canvas>();
@@ -51,6 +63,5 @@ public static class GameSceneUi
         ui.vignette = vignette;
 
         ui.gameHud = SceneObject.Instantiate(GameHudTemplate.Template, root.Transform, keepName: true).GetComponent<GameHud>();
-        foreach (var screen in Screens) SceneObject.Instantiate(screen, root.Transform, keepName: true);
     }
 }

@@ -4,6 +4,7 @@ using Beadrunner.Assets;
 using Beadrunner.Core;
 using Beadrunner.Feedback;
 using Beadrunner.Levels;
+using Beadrunner.Platform.Host;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Platform.Timing;
@@ -59,6 +60,22 @@ public sealed class BootLoader : Component
     {
         StartSequence(LoadWhenAssetsReady());
     }
+
+    /// <summary>
+    /// The code the boot cover and the game scene's first frames run, compiled on a worker thread
+    /// while the window opens and the bar runs: the cover's code first, then what the game scene
+    /// runs as it comes to life (the pawn, physics, drawing), then the rest.
+    /// </summary>
+    public static void StartCodeWarmup()
+        => CodeWarmup.Start(
+            new[] { typeof(BootLoader).Assembly, typeof(GameHost).Assembly, typeof(Jitter2.World).Assembly },
+            new[]
+            {
+                "Beadrunner.Platform.Interface", "Beadrunner.Platform.Scenes", "Beadrunner.Platform.Sequences", "Beadrunner.Templates.Screens",
+                "Beadrunner.UI", "Beadrunner.Progress", "Beadrunner.Assets", "Beadrunner.Pawn", "Beadrunner.Templates.Skins",
+                "Beadrunner.Templates.Pawn", "Beadrunner.Platform.Physics", "Jitter2", "Beadrunner.Platform.Rendering",
+                "Beadrunner.Platform.Animation", "Beadrunner.Levels", "Beadrunner.Templates",
+            });
 
     /// <summary>Device tier, then the three save files; once per run.</summary>
     public static void LoadDefaults()
@@ -157,13 +174,25 @@ public sealed class BootLoader : Component
         LoadGameSettingsDefaults();
         progress += remotesProgressBarImpact;
 
-        // Scenes are built in code, so there is nothing to stream: the bar takes the scene's share at
-        // once, and the switch happens when it has caught up.
+        // The game scene is built a few steps a frame while the bar runs, and comes to life only
+        // once the bar has reached one half.
+        var load = SceneManager.LoadSceneAsync(GameSceneName, allowActivation: false);
+        while (!load.IsBuilt && !load.IsDone)
+        {
+            Log.Info(LoadingHandleText(load.Progress));
+            progress = remotesProgressBarImpact + load.Progress * sceneProgressBarImpact;
+            yield return null;
+        }
         progress = totalProgressBarImpact;
         while (fill < totalProgressBarImpact) yield return null;
         Log.Info("Boot complete; loading the game scene.");
-        SceneManager.LoadScene(GameSceneName);
+        load.AllowSceneActivation = true;
+        while (!load.IsDone) yield return null;
     }
+
+    /// <summary>The development log line of the scene load's progress ("=====>loadingHandle 0.45").</summary>
+    private static string LoadingHandleText(float fraction)
+        => "=====>loadingHandle " + fraction.ToString("0.00", CultureInfo.InvariantCulture);
 
     /// <summary>Moves the shown value toward the target, in counted real time, until it reaches one half.</summary>
     private IEnumerator BarAnimation()

@@ -202,6 +202,7 @@ public sealed class LoadingScreen : Component
         yield return FadeCover(fadeIn: false);
         LoadingTimes.SetLoading(false);
         if (!initialLoadingScreenFullyDone) LoadingTimes.LogMenuReady(ImposedCoverSeconds);
+        else LoadingTimes.LogLevelReady();
         initialLoadingScreenFullyDone = true;
     }
 
@@ -230,7 +231,9 @@ public sealed class LoadingScreen : Component
         if (canvasGroup != null && canvasGroup.Alpha >= 1f) SetCover(1f, blocking: true);
         else yield return FadeCover(fadeIn: true);
         if (interstitial.Length > 0) PelKit.showInterstitial(interstitial);
-        var load = SceneManager.LoadScene(BootLoader.GameSceneName);
+        // The new scene is built a few steps a frame under the cover while this one plays on
+        // behind it, and replaces it once built.
+        var load = SceneManager.LoadSceneAsync(BootLoader.GameSceneName);
         while (!load.IsDone) yield return null;
     }
 

@@ -15,10 +15,22 @@ public static class LoadingTimes
 {
     private static long startedAt;
 
+    private static long coverUpAt;
+
     /// <summary>Marks the frames from now on as loading frames, or as play again.</summary>
     public static void SetLoading(bool loading)
     {
-        if (GameHost.Current is { } host) host.Loading = loading;
+        if (GameHost.Current is not { } host) return;
+        if (loading && !host.Loading) coverUpAt = Stopwatch.GetTimestamp();
+        host.Loading = loading;
+    }
+
+    /// <summary>Logs a later level load (a restart or the next level) once its cover has faded out: how long the cover was up and its slowest frame.</summary>
+    public static void LogLevelReady()
+    {
+        double seconds = coverUpAt == 0 ? 0 : Stopwatch.GetElapsedTime(coverUpAt).TotalSeconds;
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Level ready {seconds:0.000} s after the cover came up; longest frame under the cover {GameHost.Current?.CoverMaxMs ?? 0:0.0} ms."));
     }
 
     /// <summary>The launch's clock starts with the first cover (the boot's, or a game scene opened directly).</summary>
@@ -28,7 +40,11 @@ public static class LoadingTimes
     }
 
     /// <summary>A new run in the same process times its own launch.</summary>
-    internal static void Reset() => startedAt = 0;
+    internal static void Reset()
+    {
+        startedAt = 0;
+        coverUpAt = 0;
+    }
 
     /// <summary>Seconds since the first cover came up.</summary>
     public static double SecondsSinceLaunch => startedAt == 0 ? 0 : Stopwatch.GetElapsedTime(startedAt).TotalSeconds;

@@ -29,11 +29,22 @@ public static class SoundBank
 
     private static Task<Rendered>? rendering;
 
+    /// <summary>
+    /// Worker threads the bank renders on. Few on purpose: it renders while the boot's first
+    /// frames draw, and the main thread and the software GL's threads need the other cores then
+    /// (with every core rendering sounds the first frame took 230–300 ms, with two 130–150 ms).
+    /// Two still finish the bank in about 0.75 s, well before the game scene's pawn asks for it.
+    /// </summary>
+    private static int RenderThreads => Math.Clamp(Environment.ProcessorCount / 4, 1, 2);
+
     /// <summary>The notes of the piano tiles, bottom to top.</summary>
     public static IReadOnlyList<string> PianoScaleNotes => PlayRecipes.PianoScaleNotes;
 
     /// <summary>Starts rendering the bank (once per run).</summary>
     public static void Prepare() => rendering ??= Task.Run(Render);
+
+    /// <summary>Whether the bank is rendered (reading it now does not wait); false before <see cref="Prepare"/>.</summary>
+    public static bool IsReady => rendering is { IsCompleted: true };
 
     /// <summary>Every recipe of the bank, in the order the effects are listed.</summary>
     public static IEnumerable<SoundRecipe> Recipes()
@@ -109,8 +120,8 @@ public static class SoundBank
 
     private static Rendered Render()
     {
-        // Every recipe renders on its own: spread them over the cores, keep the listed order.
-        var list = Recipes().AsParallel().AsOrdered().Select(Finish).ToList();
+        // Every recipe renders on its own: spread them over a few cores, keep the listed order.
+        var list = Recipes().AsParallel().AsOrdered().WithDegreeOfParallelism(RenderThreads).Select(Finish).ToList();
         var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         foreach (var clip in list)
             if (!clips.TryAdd(clip.Name, clip)) throw new InvalidOperationException($"Two sounds are called '{clip.Name}'.");

@@ -34,6 +34,14 @@ public static class InventoryCatalogue
 
     public static AllInventoryHats Hats => hats ??= new AllInventoryHats(InventoryCatalogueReader.ReadItems(HATS_ASSET, "allHats", InventoryCatalogueReader.ReadCosmetic(n => new HatInventoryItem(n))));
 
+    /// <summary>Reads the boots, gloves and hats (if not yet), whose looks the body parts carry as cosmetic atoms.</summary>
+    public static void ReadCosmetics()
+    {
+        _ = Boots;
+        _ = Gloves;
+        _ = Hats;
+    }
+
     /// <summary>The authored gem bundles handed out as rewards (never looked up by name).</summary>
     public static GemInventoryItem[] GemBundles => gemBundles ??= InventoryCatalogueReader.ReadItems(GEMS_ASSET, "gemBundles", InventoryCatalogueReader.ReadGemBundle);
 

@@ -6,6 +6,7 @@ using Beadrunner.Pawn;
 using Beadrunner.Platform.Assets;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Templates.Skins;
+using Beadrunner.Templates.Skins.Cosmetics;
 using Raylib_cs;
 
 namespace Beadrunner.Progress.Items;
@@ -92,8 +93,10 @@ internal static class InventoryCatalogueReader
             var item = create(name);
             item.cosmeticMesh = ReadString(entry, "cosmeticMesh", item.cosmeticMesh, where);
             if (entry.TryGetProperty("colors", out _)) item.colors = ReadColors(entry, "colors", where);
+            item.atomSkin = CosmeticAtoms.Register(item);
             // Every item with a look can turn up on the track as a pickup of its own.
             if (item.HasLook) item.pickupTemplate = Templates.Pickups.CosmeticPickupTemplates.For(item);
+            if (item.HasLook) item.rewardVisualTemplate = Templates.Screens.CosmeticRewardTemplates.For(item);
             return item;
         };
 

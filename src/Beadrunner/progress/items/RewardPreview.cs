@@ -1,21 +1,23 @@
 using Beadrunner.Core;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Scenes;
+using Beadrunner.UI;
 
 namespace Beadrunner.Progress.Items;
 
 /// <summary>
 /// Shows a reward item as a small 3D preview under a screen's holder (the main menu and the reward
 /// claim screen): a cosmetic or gem bundle by its reward visual in the item's reward pose, a
-/// character on the screen's preview pawn. The screen remembers the item as its current reward.
+/// character on the screen's preview pawn (a display pawn). The screen remembers the item as its current reward.
 /// </summary>
 public static class RewardPreview
 {
     /// <summary>
-    /// Clears and shows <paramref name="skinContent"/>, then puts the item's visual in it. Returns
-    /// the spawned visual, or none (a character, an item without a visual, an unsupported item).
+    /// Clears and shows <paramref name="skinContent"/>, then puts the item's visual in it; a
+    /// character goes on the screen's preview pawn. Returns the spawned visual, or none (a
+    /// character, an item without a visual, an unsupported item).
     /// </summary>
-    public static SceneObject? Show(Transform skinContent, ObjectOrientation characterOrientation, InventoryItem? item)
+    public static SceneObject? Show(Transform skinContent, ObjectOrientation characterOrientation, InventoryItem? item, ShopItemPreviewController? preview)
     {
         ClearChildren(skinContent);
         skinContent.SceneObject.SetActive(true);
@@ -30,7 +32,15 @@ public static class RewardPreview
                 template = gems.uiTemplate;
                 break;
             case CharacterInventoryItem character:
-                ItemVisualSeams.ShowCharacterPreview(character, characterOrientation);
+                if (preview == null)
+                {
+                    Log.Error("The screen has no preview pawn to show " + character.Name + " on.");
+                    return null;
+                }
+                preview.Setup();
+                preview.Show();
+                preview.SetPreviewCharacterInventoryItem(character, characterOrientation);
+                preview.inventoryPawn?.AtomSystem.SetupAtomGroupsForUI();
                 return null;
             default:
                 Log.Error("Reward of type " + (item?.GetType().Name ?? "null") + " is not supported");

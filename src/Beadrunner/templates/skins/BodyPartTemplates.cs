@@ -41,7 +41,7 @@ public static class BodyPartTemplates
         var beads = Layout(type, p, palette, out var axisEnd, out var shellColor, out var shellDiameter);
         var data = new AtomGroupData();
         data.atomData.atomTemplate = AtomBeads.AtomTemplate(shellColor, shellDiameter);
-        data.groupTemplate = new Template(type.ToString(), root => Build(root, beads, axisEnd));
+        data.groupTemplate = new Template(type.ToString(), root => Build(root, type, p, beads, axisEnd));
         return data;
     }
 
@@ -160,7 +160,7 @@ public static class BodyPartTemplates
         }
     }
 
-    private static void Build(SceneObject root, Bead[] beads, Vector3 axisEnd)
+    private static void Build(SceneObject root, BodyPartType type, HumanoidProportions p, Bead[] beads, Vector3 axisEnd)
     {
         var group = root.AddComponent<PawnAtomGroup>();
         var start = new SceneObject("StartPoint", root.Transform);
@@ -188,6 +188,9 @@ public static class BodyPartTemplates
             max = Vector3.Max(max, b.position + reach);
         }
         group.atomSockets = sockets;
+        var detail = new bool[beads.Length];
+        for (int i = 0; i < beads.Length; i++) detail[i] = !beads[i].shell;
+        Cosmetics.CosmeticAtoms.Author(group, type, p, detail, ref min, ref max, TriggerMargin);
 
         // The box is symmetric across the part's middle, so it also fits the part's mirror image.
         float halfX = MathF.Max(MathF.Abs(min.X), MathF.Abs(max.X));

@@ -87,6 +87,8 @@ public class PawnBodyTests
         Assert.All(oldAtoms, a => Assert.True(a.IsDestroyed));
         var live = SceneManagerAtoms();
         Assert.Equal(rig.Atoms.totalAtomCount, live);
+        // The hidden cosmetic atoms of the old figure went with it: only the new parts' are left.
+        Assert.Equal(rig.Atoms.allAtomGroups.Values.Sum(g => g.CosmeticsAtomList.Count), SceneManagerAtoms(cosmetics: true));
         Assert.Equal(rig.Atoms.totalAtomCount, rig.Atoms.activeAtomCount);
         Assert.Equal(0, rig.Atoms.inactiveAtomCount);
     }
@@ -268,7 +270,7 @@ public class PawnBodyTests
         }
     }
 
-    private static int SceneManagerAtoms()
+    private static int SceneManagerAtoms(bool cosmetics = false)
     {
         var roots = SceneManager.Active.RootObjects;
         int n = 0;
@@ -277,7 +279,7 @@ public class PawnBodyTests
         {
             list.Clear();
             r.GetComponentsInChildren(list, true);
-            n += list.Count(a => !a.IsDestroyed);
+            n += list.Count(a => !a.IsDestroyed && a.isCosmeticsAtom == cosmetics);
         }
         return n;
     }

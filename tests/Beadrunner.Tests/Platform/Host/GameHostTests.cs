@@ -71,6 +71,11 @@ public class GameHostTests
         Assert.Equal(host.PlayStats.MeanMs, mean, 3);
         Assert.Equal(host.Stats.MaxMs, max, 3);
         Assert.Equal(3, slow.Slept);
+
+        // Each cover has its own slowest frame: a new one starts from nothing.
+        Assert.True(host.CoverMaxMs >= 25);
+        host.Loading = true;
+        Assert.Equal(0, host.CoverMaxMs);
     }
 
     private static string SummaryField(string summary, string key)

@@ -59,6 +59,37 @@ public class LayerCollisionTests
         Assert.Equal(staysOnFloor, ball.Transform.Position.Y > 0.4f);
     }
 
+    public enum Restore
+    {
+        LayerPair,
+        BallLayer,
+    }
+
+    /// <summary>
+    /// Pairs that cannot collide are left out of the broad phase's list of overlapping boxes; once
+    /// they can again, a ball that already sinks into the floor (and, lying still, never enters its
+    /// box anew) must still be pushed out.
+    /// </summary>
+    [Theory]
+    [InlineData(Restore.LayerPair)]
+    [InlineData(Restore.BallLayer)]
+    public void ABallAlreadyTouchingTheFloorIsStoppedOnceTheyCollideAgain(Restore restore)
+    {
+        using var scene = new PhysicsScene();
+        PhysicsApi.Gravity = Vector3.Zero;
+        PhysicsScene.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), PhysicsScene.Ground);
+        var ball = PhysicsScene.Sphere("Ball", new Vector3(0, 0.45f, 0), 0.5f, restore == Restore.BallLayer ? PhysicsScene.Pawn : PhysicsScene.Atoms);
+        PhysicsScene.Body(ball);
+        PhysicsApi.IgnoreLayerCollision(PhysicsScene.Ground, restore == Restore.BallLayer ? PhysicsScene.Pawn : PhysicsScene.Atoms);
+        scene.StepPhysics(5);
+
+        if (restore == Restore.LayerPair) PhysicsApi.IgnoreLayerCollision(PhysicsScene.Ground, PhysicsScene.Atoms, false);
+        else ball.Layer = PhysicsScene.Atoms;
+        scene.StepPhysics(30);
+
+        Assert.InRange(ball.Transform.Position.Y, 0.48f, 0.55f);
+    }
+
     [Fact]
     public void TheMatrixIsSymmetricAndStartsAllOn()
     {

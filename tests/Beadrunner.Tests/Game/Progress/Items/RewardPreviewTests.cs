@@ -35,7 +35,6 @@ public class RewardPreviewTests : IDisposable
 
     public void Dispose()
     {
-        ItemVisualSeams.Reset();
         world.Dispose();
     }
 
@@ -56,7 +55,7 @@ public class RewardPreviewTests : IDisposable
         var hat = (HatInventoryItem)world.Item("VikingHat");
         hat.rewardVisualTemplate = CosmeticVisual();
 
-        var visual = RewardPreview.Show(holder, ObjectOrientation.GetDefault(), hat);
+        var visual = RewardPreview.Show(holder, ObjectOrientation.GetDefault(), hat, null);
 
         Assert.NotNull(visual);
         Assert.True(holder.SceneObject.ActiveSelf);
@@ -101,7 +100,7 @@ public class RewardPreviewTests : IDisposable
             rewardOrientation = new ObjectOrientation(new Vector3(5, 6, 7), Vector3.Zero, 2f),
         };
 
-        var visual = RewardPreview.Show(holder, ObjectOrientation.GetDefault(), bundle);
+        var visual = RewardPreview.Show(holder, ObjectOrientation.GetDefault(), bundle, null);
 
         Assert.Equal(new Vector3(5, 6, 7), visual!.Transform.LocalPosition);
         Assert.Equal(LayerMasks.UI, visual.Layer);
@@ -111,14 +110,25 @@ public class RewardPreviewTests : IDisposable
     [Fact]
     public void ACharacterGoesToThePreviewPawnWithTheScreensPose()
     {
-        (CharacterInventoryItem, ObjectOrientation)? shown = null;
-        ItemVisualSeams.ShowCharacterPreview = (c, o) => shown = (c, o);
+        var stage = new SceneObject("Stage");
+        var preview = stage.AddComponent<Beadrunner.UI.ShopItemPreviewController>();
+        preview.skinHolder = new SceneObject("Holder", stage.Transform).Transform;
         var chicken = (CharacterInventoryItem)world.Item("ChickenInventoryItem");
         var pose = new ObjectOrientation(new Vector3(0, 1, 0), new Vector3(0, 200, 0), 1.5f);
 
-        Assert.Null(RewardPreview.Show(holder, pose, chicken));
-        Assert.Equal((chicken, pose), shown);
+        Assert.Null(RewardPreview.Show(holder, pose, chicken, preview));
+        Assert.Same(chicken, preview.RepresentingItem);
+        Assert.Equal(new Vector3(0, 1, 0), preview.skinHolder.LocalPosition);
+        Assert.Equal(new Vector3(1.5f), preview.skinHolder.LocalScale);
         Assert.True(holder.GetChild(0).SceneObject.IsDestroyed);
+        var pawn = preview.inventoryPawn!;
+        Assert.Same(chicken.skin, pawn.AtomSystem.skinData);
+        Assert.Equal(288, pawn.AtomSystem.allAtoms.Count);
+        Assert.All(pawn.AtomSystem.allAtoms, a => Assert.Equal(LayerMasks.UI, a.SceneObject.Layer));
+
+        using var log = new LogCapture();
+        Assert.Null(RewardPreview.Show(holder, pose, chicken, null));
+        Assert.True(log.Contains("no preview pawn", LogLevel.Error));
     }
 
     [Theory]
@@ -127,7 +137,7 @@ public class RewardPreviewTests : IDisposable
     public void AnUnsupportedRewardIsLoggedAndShowsNothing(bool odd, string message)
     {
         using var log = new LogCapture();
-        Assert.Null(RewardPreview.Show(holder, ObjectOrientation.GetDefault(), odd ? new OddItem() : null));
+        Assert.Null(RewardPreview.Show(holder, ObjectOrientation.GetDefault(), odd ? new OddItem() : null, null));
         Assert.True(log.Contains(message, LogLevel.Error));
         Assert.True(holder.GetChild(0).SceneObject.IsDestroyed);
     }
@@ -135,7 +145,24 @@ public class RewardPreviewTests : IDisposable
     [Fact]
     public void ACosmeticWithoutAVisualShowsNothing()
     {
-        Assert.Null(RewardPreview.Show(holder, ObjectOrientation.GetDefault(), world.Item("FairyBoots")));
+        Assert.Null(RewardPreview.Show(holder, ObjectOrientation.GetDefault(), world.Item("DefaultBoots"), null));
         Assert.True(holder.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ACatalogueCosmeticIsShownAsItsOwnBeadsInTheBootsPose()
+    {
+        var boots = (BootsInventoryItem)world.Item("FairyBoots");
+        var visual = RewardPreview.Show(holder, ObjectOrientation.GetDefault(), boots, null);
+        Assert.NotNull(visual);
+        Assert.Equal(new Vector3(0, -120, 0), visual!.Transform.LocalPosition);
+        Assert.Equal(new Vector3(800f), visual.Transform.LocalScale);
+        var beads = visual.GetComponentsInChildren<MeshRenderer>();
+        // Both boots, every bead of each.
+        var (main, trim) = Beadrunner.Templates.Skins.Cosmetics.CosmeticAtoms.ColoursOf(boots);
+        var one = Beadrunner.Templates.Skins.Cosmetics.CosmeticAtoms.Shape(boots.cosmeticMesh, Beadrunner.Pawn.PawnSkinData.BodyPartType.LeftLeg, Beadrunner.Templates.Skins.HumanoidProportions.For(null), main, trim)!;
+        Assert.Equal(one.beads.Count * 2, beads.Length);
+        Assert.All(beads, AssertOutOfTheLevelsLook);
+        Assert.Equal(LayerMasks.UI, visual.Layer);
     }
 }
