@@ -69,7 +69,7 @@ public static class GameApp
         cli.Declare("--remote-config", "PATH", "remote tuning values from this JSON file");
         cli.Declare("--print-level", "N", "print level N's pattern names (N zero-based), one a line, then bonus for a bonus level, and quit");
         cli.Declare("--validate-catalogue", "PATH", "check a remote-config file's level catalogue; exit 1 when a pattern is missing");
-        cli.Declare("--scene", "NAME", "open a named test scene instead of the game (look-test, ui-demo, hazard-test, pawn-sweep, hammer-hit, respawn-cloud, pose-sheet, cosmetics-sheet)");
+        cli.Declare("--scene", "NAME", "open a named test scene instead of the game (look-test, ui-demo, hazard-test, pawn-sweep, hammer-hit, respawn-cloud, pose-sheet, cosmetics-sheet, checkpoint-flag, pickup-growth)");
         cli.Declare("--camera", "NAME", "a development camera: overview looks down on the whole level from high up, overview:N on its pattern N");
         cli.Declare("--font", "PATH", "the CJK-capable font to use for the interface");
         cli.Declare(Feedback.Sounds.SoundCommands.DumpSoundsOption, "DIR", "write every named sound clip as a WAV file and quit");

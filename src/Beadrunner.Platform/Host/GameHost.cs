@@ -117,6 +117,14 @@ public sealed class GameHost : IDisposable
     /// <summary>Ends the loop after the current frame.</summary>
     public void RequestQuit() => quitRequested = true;
 
+    private string? requestedScreenshot;
+
+    /// <summary>
+    /// Saves a PNG of the next frame drawn to <paramref name="path"/>, besides the one --screenshot
+    /// takes at the end: for a run that pictures several moments. A headless run has no picture.
+    /// </summary>
+    public void RequestScreenshot(string path) => requestedScreenshot = path;
+
     /// <summary>Runs until the frame limit, a quit request or the window closing. Returns the exit code.</summary>
     public int Run(string firstScene)
     {
@@ -201,6 +209,8 @@ public sealed class GameHost : IDisposable
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             for (int i = 0; i < systems.Count; i++) systems[i].Render();
+            if (requestedScreenshot != null) SaveScreenshot(requestedScreenshot);
+            requestedScreenshot = null;
             if (lastFrame && Options.ScreenshotPath != null) SaveScreenshot(Options.ScreenshotPath);
             Raylib.EndDrawing();
         }
@@ -208,6 +218,7 @@ public sealed class GameHost : IDisposable
         {
             if (lastFrame && Options.ScreenshotPath != null)
                 Log.Warning("--screenshot needs a window; nothing was written in a headless run.");
+            requestedScreenshot = null;
         }
         SceneManager.EndFrame();
         // The whole frame: in a window that includes the present and the wait for the frame cap

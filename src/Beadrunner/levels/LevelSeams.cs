@@ -16,9 +16,6 @@ public static class LevelSeams
     /// <summary>Shows a text on the debug panel's info display when that is on (the current pattern's name). Filled by the debug tools.</summary>
     public static Action<string> ShowDebugInfo { get; set; } = null!;
 
-    /// <summary>Pops the flag of a checkpoint (its flag animation). Filled by the finish and flag animations.</summary>
-    public static Action<Respawner> PopFlag { get; set; } = null!;
-
     /// <summary>Applies the level's environment theme once the level is spawned (its own, else the current one). Filled by the environments.</summary>
     public static Action<LevelData?> ApplyLevelEnvironment { get; set; } = null!;
 
@@ -28,7 +25,6 @@ public static class LevelSeams
     {
         GameDebugger = static () => null;
         ShowDebugInfo = static _ => { };
-        PopFlag = static _ => { };
         ApplyLevelEnvironment = static _ => { };
     }
 }

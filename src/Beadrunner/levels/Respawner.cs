@@ -2,6 +2,7 @@ using Beadrunner.Feedback;
 using System.Numerics;
 using Beadrunner.Core;
 using Beadrunner.Pawn;
+using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Maths;
 using Beadrunner.Platform.Physics;
 using Beadrunner.Platform.Scenes;
@@ -28,18 +29,16 @@ public sealed class Respawner : Component, ITriggerable
     public PathNode? pathNode;
 
     /// <summary>The flag that pops when the pawn passes (found among the children at start).</summary>
-    public SceneObject? flagAnimationExecuter;
+    public FlagAnimationExecuter? flagAnimationExecuter;
 
     public bool triggered;
 
     protected override void Start()
     {
         if (type == RespawnerType.Start && Player.instance.IsAlive()) Player.instance!.currentRespawner = this;
-        flagAnimationExecuter ??= Transform.FindDeep(CheckpointFlagName)?.SceneObject;
+        flagAnimationExecuter ??= GetComponentInChildren<FlagAnimationExecuter>(includeInactive: true);
+        if (flagAnimationExecuter == null && type == RespawnerType.Normal) Log.Warning("A checkpoint along the way has no flag to pop.", this);
     }
-
-    /// <summary>The name of the flag object a checkpoint looks for among its children.</summary>
-    public const string CheckpointFlagName = "CheckpointFlag";
 
     /// <summary>The pawn ran into the volume.</summary>
     public void Enter()
@@ -49,7 +48,7 @@ public sealed class Respawner : Component, ITriggerable
         if (!game.IsAlive() || game!.currentGameState != GameState.Gameplay) return;
         var player = Player.instance;
         if (player.IsAlive() && player!.atomSystem.health < 1f) SoundManager.instance?.RegenerationSound();
-        if (type == RespawnerType.Normal) LevelSeams.PopFlag(this);
+        if (type == RespawnerType.Normal) flagAnimationExecuter?.PopFlag();
         triggered = true;
         if (!player.IsAlive()) return;
         player!.currentRespawner = this;

@@ -36,7 +36,7 @@ public sealed partial class PawnGraphics
                 var atom = atoms[i];
                 if (!atom.IsAlive() || look == null || atom.SceneObject.Name != look) continue;
                 atom.SceneObject.SetActive(true);
-                if (pickup != null) atom.Transform.Position = pickup.Transform.Position;
+                if (pickup != null) atom.Transform.Position = (pickup.center ?? pickup.Transform).Position;
                 if (!isUI) SeatCosmetic(system, group, atom);
                 // A display pawn's body keeps its atoms; the ones under the cosmetic are only hidden.
                 else SocketOf(atom)?.OwnAtom?.SceneObject.SetActive(false);

@@ -13,8 +13,7 @@ public static class GameScenes
         SceneManager.Register(new SceneDefinition("ui-demo", UiDemoScene.Build));
         SceneManager.Register(new SceneDefinition(DebrisTestScene.Name, DebrisTestScene.Build));
         SceneManager.Register(new SceneDefinition(HazardTestScene.Name, HazardTestScene.Build));
-        SceneManager.Register(new SceneDefinition(HazardMomentScene.HAMMER_HIT, HazardMomentScene.BuildHammerHit));
-        SceneManager.Register(new SceneDefinition(HazardMomentScene.RESPAWN_CLOUD, HazardMomentScene.BuildRespawnCloud));
+        MomentScene.Register();
         SceneManager.Register(new SceneDefinition(PawnSweepScene.Name, PawnSweepScene.Build));
         SceneManager.Register(new SceneDefinition(PoseSheetScene.Name, PoseSheetScene.Build));
         SceneManager.Register(new SceneDefinition(CosmeticsSheetScene.Name, CosmeticsSheetScene.Build));

@@ -26,7 +26,7 @@ public static class PoseSheetScene
         RenderSettings.FogEndDistance = 120f;
         LookKit.AddSun();
 
-        // Two shelves, the gaits above and the dances below, seen level from the front.
+        // Two shelves, the gaits above and behind, the dances below and in front.
         var floorMat = LookKit.Lit(LookKit.TrackColor, "SheetFloor", 0.2f, 0f);
         foreach (var (y, z) in new[] { (0f, 0f), (GaitRowHeight, GaitRowDepth) })
         {
@@ -39,8 +39,9 @@ public static class PoseSheetScene
         var cam = camObj.AddComponent<Camera>();
         cam.FieldOfView = 30f;
         cam.BackgroundColor = LookKit.Horizon;
-        camObj.Transform.Position = new Vector3(0f, 2.2f, -8.6f);
-        camObj.Transform.LookAt(new Vector3(0f, 0.62f, 0.6f));
+        // From a little above, so the crawls on the ground show their arms.
+        camObj.Transform.Position = new Vector3(0f, 4.3f, -8f);
+        camObj.Transform.LookAt(new Vector3(0f, 0.55f, 0.8f));
 
         // The figures are dressed once the scene is alive: an atom seated before its own
         // creation hook would lose its bead size.

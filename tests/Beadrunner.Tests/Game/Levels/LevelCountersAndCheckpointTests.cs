@@ -7,6 +7,7 @@ using Beadrunner.Levels;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Progress;
 using Beadrunner.Templates.Pawn;
+using Beadrunner.Templates.Patterns;
 using Beadrunner.Tests.Game.UI;
 
 namespace Beadrunner.Tests.Game.Levels;
@@ -72,38 +73,66 @@ public class LevelCountersAndCheckpointTests
     public void ACheckpointCountsOnceDuringPlayAndHealsExceptAtTheFinish(RespawnerType type, float health, bool flag, bool heals)
     {
         using var rig = new LevelRig();
-        var calls = new List<string>();
         var sounds = new SceneObject("SoundManager").AddComponent<SoundManager>();
         sounds.checkpoint = SoundBank.Set("checkpoint");
         sounds.respawnSource = new SceneObject("Respawn", sounds.Transform).AddComponent<AudioSource>();
         sounds.canPlayRegenSound = true;
-        LevelSeams.PopFlag = _ => calls.Add("flag");
         var game = new SceneObject("GameManager").AddComponent<GameManager>();
         new SceneObject("GarbageBin").AddComponent<Beadrunner.Core.Helpers.GarbageBin>();
         var player = PlayerTemplate.Spawn();
         var respawner = new SceneObject("Checkpoint").AddComponent(new Respawner { type = type });
+        var executer = CheckpointFlag.Build(new SceneObject("Decor").Transform, System.Numerics.Vector3.Zero, respawner);
         rig.Host.RunFrame();
+        Assert.Same(executer, respawner.flagAnimationExecuter);
         var lost = player.atomSystem.allAtoms.Take(4).ToArray();
         foreach (var atom in lost) atom.DestroyOnCollision(System.Numerics.Vector3.Zero);
         player.atomSystem.health = health;
         player.currentRespawner = null;
-        calls.Clear();
 
         game.currentGameState = GameState.MainMenu;
         respawner.Enter();
-        Assert.Empty(calls);
+        Assert.False(executer.flagPopped);
         Assert.False(respawner.triggered);
         Assert.Null(player.currentRespawner);
 
         game.currentGameState = GameState.Gameplay;
         respawner.Enter();
         respawner.Enter();
-        // A hurt pawn hears the regeneration.
-        Assert.Equal(health < 1f ? 1 : 0, sounds.respawnSource.PlayCount);
-        Assert.Equal(flag ? ["flag"] : Array.Empty<string>(), calls);
+        // A hurt pawn hears the regeneration; a checkpoint along the way chimes as its flag pops.
+        Assert.Equal((health < 1f ? 1 : 0) + (flag ? 1 : 0), sounds.respawnSource.PlayCount);
+        Assert.Equal(flag, executer.flagPopped);
         Assert.Same(respawner, player.currentRespawner);
         Assert.All(lost, a => Assert.Equal(heals, a.active));
         Assert.True(respawner.triggered);
+    }
+
+    [Fact]
+    public void TheCheckpointFlagChimesAndPopsOpenOnTheFirstReachOnlyAndThenWaves()
+    {
+        using var rig = new LevelRig();
+        var sounds = new SceneObject("SoundManager").AddComponent<SoundManager>();
+        sounds.checkpoint = SoundBank.Set("checkpoint");
+        sounds.respawnSource = new SceneObject("Respawn", sounds.Transform).AddComponent<AudioSource>();
+        var pattern = SceneObject.Instantiate(CheckpointPattern.Template);
+        rig.Host.RunFrame();
+        var respawner = pattern.GetComponentInChildren<Respawner>()!;
+        var flag = respawner.flagAnimationExecuter!;
+        var animator = flag.animator!;
+        Assert.True(animator.IsInState(CheckpointFlag.FURLED));
+
+        flag.PopFlag();
+        Assert.Equal(1, sounds.respawnSource.PlayCount);
+        Assert.Same(sounds.checkpoint![0], sounds.respawnSource.LastClip);
+        rig.Host.RunFrame();
+        Assert.True(animator.IsInState(CheckpointFlag.OPEN) || animator.IsInTransition);
+        rig.Host.RunFrames((int)(CheckpointFlag.OPEN_LENGTH * 60f) + 15);
+        Assert.True(animator.IsInState(CheckpointFlag.WAVING));
+
+        // Reached again: no chime, and no "Open" left waiting on the animator.
+        flag.PopFlag();
+        Assert.Equal(1, sounds.respawnSource.PlayCount);
+        Assert.False(animator.GetBool(FlagAnimationExecuter.OPEN_TRIGGER));
+        Assert.True(flag.flagPopped);
     }
 
     [Fact]

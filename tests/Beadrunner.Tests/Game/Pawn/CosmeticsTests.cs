@@ -134,6 +134,29 @@ public class CosmeticsTests
     }
 
     [Fact]
+    public void ACollectedCosmeticsPickupsItemFliesFromThePickupOntoThePawn()
+    {
+        using var rig = new PlayerRig();
+        var gloves = (GlovesInventoryItem)InventoryCatalogue.Gloves.GetItemByName("VikingGlove")!;
+        var obj = Beadrunner.Platform.Scenes.SceneObject.Instantiate(gloves.pickupTemplate!, new Vector3(1f, 0f, 4f), Quaternion.Identity);
+        var pickup = obj.GetComponent<Beadrunner.Content.Pickups.AtomGroupPickup>()!;
+        pickup.CosmeticsItem = gloves;
+        rig.Host.RunFrames(1);
+        var from = pickup.center!.Position;
+
+        rig.Player.graphics.SetCosmeticsPickup(pickup);
+        var system = rig.Player.atomSystem;
+        var worn = new[] { BodyPartType.LeftForearm, BodyPartType.RightForearm }
+            .SelectMany(t => system.allAtomGroups[t].allAtoms.Where(a => a.SceneObject.Name == gloves.atomSkin!.Name)).ToList();
+        Assert.NotEmpty(worn);
+        Assert.All(worn, a => Assert.True(Vector3.Distance(a.Transform.Position, from) < 1e-3f));
+        rig.Host.RunFrames(45);
+        Assert.All(worn, a => Assert.True(a.Transform.Parent == a.socket!.Transform && !a.transitioning));
+        Assert.All(worn, a => Assert.True(Vector3.Distance(a.Transform.Position, from) > 1f));
+        Assert.Equal(288, system.allAtoms.Count);
+    }
+
+    [Fact]
     public void ADisplayPawnWearsWithoutTakingSocketsAndIgnoresAnimationEvents()
     {
         using var rig = new PawnRig();

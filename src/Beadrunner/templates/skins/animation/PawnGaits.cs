@@ -199,72 +199,159 @@ public static class PawnGaits
         .Rot(RigBone.RightThigh, -85f, 0f, 12f)
         .Build();
 
-    /// <summary>Two hops a cycle on the belly: squashed on touching down, stretched at the top, the stumps of arms flapping.</summary>
-    public static AnimationClip BounceMove(HumanoidProportions p) => new RigClip("Bounce", 1f, true, p.HipHeight)
-        .Height(u => SitHeight(p) + MathF.Abs(Sin(u, 2)) * 0.3f)
-        .Squash(u =>
-        {
-            float air = MathF.Abs(Sin(u, 2));
-            float s = air < 0.3f ? (0.3f - air) * 0.6f : -(air - 0.3f) * 0.08f;
-            return new Vector3(1f + s, 1f - s * 1.5f, 1f + s);
-        })
-        .Rot(RigBone.Hips, u => new Vector3(8f - MathF.Abs(Sin(u, 2)) * 10f, 0f, 0f))
-        .Rot(RigBone.Head, u => new Vector3(-10f + MathF.Abs(Sin(u, 2)) * 8f, 0f, 0f))
-        .Rot(RigBone.LeftArm, u => new Vector3(0f, 0f, -40f - MathF.Abs(Sin(u, 2)) * 70f))
-        .Rot(RigBone.RightArm, u => new Vector3(0f, 0f, 40f + MathF.Abs(Sin(u, 2)) * 70f))
-        .Rot(RigBone.LeftThigh, -85f, 0f, -12f)
-        .Rot(RigBone.RightThigh, -85f, 0f, 12f)
-        .Event(0f, "BodyBounce", Bounce)
-        .Event(0.5f, "BodyBounce", Bounce)
-        .Build();
+    /// <summary>The phase of the bounce a still shows: rising from a hop, stretched tall.</summary>
+    public const float BOUNCE_RISE = 0.17f;
+
+    // One hop by its own phase: squashed flat on the ground, then flung up stretched tall,
+    // round at the top, stretched a little as it drops back.
+    private const float BounceContact = 0.16f;
+    private const float BounceHeight = 0.3f;
+
+    private static float BounceAir(float h) => h < BounceContact ? 0f : (h - BounceContact) / (1f - BounceContact);
+
+    /// <summary>The body's height over the seat through a hop: a throw up and the fall back.</summary>
+    private static float BounceLift(float h)
+    {
+        float x = BounceAir(h);
+        return 4f * x * (1f - x) * BounceHeight;
+    }
+
+    /// <summary>The body's vertical scale through a hop: squash on the ground, stretch in the rise and the fall.</summary>
+    private static float BounceStretch(float h)
+    {
+        if (h < BounceContact) return 1f - 0.34f * MathF.Sin(MathF.PI * h / BounceContact);
+        float x = BounceAir(h);
+        return x < 0.5f ? 1f + 0.3f * MathF.Sin(MathF.PI * x * 2f) : 1f + 0.1f * MathF.Sin(MathF.PI * (x - 0.5f) * 2f);
+    }
+
+    /// <summary>Two hops a cycle on the belly: squashed on touching down, stretched tall as it flies up, the stumps of arms flapping.</summary>
+    public static AnimationClip BounceMove(HumanoidProportions p)
+    {
+        float seat = SitHeight(p);
+        // Squashing about the hips would lift the belly off the ground: the hips sink with it.
+        float below = p.bellyRadii.Y * 0.4f + p.bodyBead * 0.5f;
+        return new RigClip("Bounce", 1f, true, p.HipHeight)
+            .Height(u =>
+            {
+                float h = u * 2f - MathF.Floor(u * 2f);
+                return seat + BounceLift(h) - (1f - BounceStretch(h)) * below;
+            })
+            .Squash(u =>
+            {
+                float y = BounceStretch(u * 2f - MathF.Floor(u * 2f));
+                float side = 1f / MathF.Sqrt(y);
+                return new Vector3(side, y, side);
+            })
+            .Rot(RigBone.Hips, u => new Vector3(10f - BounceLift(u * 2f - MathF.Floor(u * 2f)) / BounceHeight * 18f, 0f, 0f))
+            .Rot(RigBone.Head, u => new Vector3(-12f + BounceLift(u * 2f - MathF.Floor(u * 2f)) / BounceHeight * 14f, 0f, 0f))
+            // The arm stumps fling up with the throw and come down to brace the landing.
+            .Rot(RigBone.LeftArm, u => new Vector3(0f, 0f, -30f - Flap(u) * 95f))
+            .Rot(RigBone.RightArm, u => new Vector3(0f, 0f, 30f + Flap(u) * 95f))
+            .Rot(RigBone.LeftThigh, -85f, 0f, -12f)
+            .Rot(RigBone.RightThigh, -85f, 0f, 12f)
+            .Event(0f, "BodyBounce", Bounce)
+            .Event(0.5f, "BodyBounce", Bounce)
+            .Build();
+    }
+
+    /// <summary>The arms' lift through a hop: up fast after the take-off, down slowly as it falls.</summary>
+    private static float Flap(float u)
+    {
+        float x = BounceAir(u * 2f - MathF.Floor(u * 2f));
+        return x < 0.3f ? Ramp(x, 0f, 0.3f) : 1f - Ramp(x, 0.3f, 1f);
+    }
 
     // ---- crawling (poses 6, 7, 8; arms: 0 both, +1 on the left only, −1 on the right only) ----
 
-    public static AnimationClip CrawlIdle(HumanoidProportions p, int arms) => Crawl(p, "CrawlIdle" + arms, 2f, arms, 0.15f, false);
+    // One pulling arm's cycle, by its own phase: the elbow comes up and forward with the hand
+    // raised, the arm reaches far ahead and lifted, the hand plants on the ground ahead, and the
+    // arm drags the body up to it until the elbow is under the shoulder, the forearm flat.
+    private static readonly float[] ReachSwing = { 0f, -85f, 0.18f, -130f, CRAWL_REACH, -215f, CrawlPlant, -152f };
+    private static readonly float[] ReachElbow = { 0f, -100f, 0.18f, -125f, CRAWL_REACH, -8f, CrawlPlant, -6f };
+    private static readonly float[] ReachSpread = { 0f, 22f, 0.18f, 34f, CRAWL_REACH, 26f, CrawlPlant, 16f };
 
-    public static AnimationClip CrawlMove(HumanoidProportions p, int arms) => Crawl(p, "Crawl" + arms, 1f, arms, 1f, true);
+    /// <summary>The phase of an arm's cycle where it reaches furthest, lifted: the moment a still shows.</summary>
+    public const float CRAWL_REACH = 0.4f;
 
-    /// <summary>Lying on the chest, head up, pulling the body on with the arms reaching ahead in turn.</summary>
-    private static AnimationClip Crawl(HumanoidProportions p, string name, float length, int arms, float amount, bool events)
+    /// <summary>The phase of an arm's cycle where its hand meets the ground and the pull begins.</summary>
+    private const float CrawlPlant = 0.52f;
+
+    /// <summary>How hard the arm is pulling at its phase: 0 out of the pull, 1 in the middle of it.</summary>
+    private static float Pull(float a)
     {
+        a -= MathF.Floor(a);
+        return a < CrawlPlant ? 0f : Bell((a - CrawlPlant) / (1f - CrawlPlant));
+    }
+
+    public static AnimationClip CrawlIdle(HumanoidProportions p, int arms) => Crawl(p, "CrawlIdle" + arms, 2f, arms, false);
+
+    public static AnimationClip CrawlMove(HumanoidProportions p, int arms) => Crawl(p, "Crawl" + arms, 1f, arms, true);
+
+    /// <summary>
+    /// Lying on the chest, head up, hauling the body on with the arms. On both arms the body lies
+    /// level and the arms pull in turn, two pulls a cycle. On one arm it pulls once a cycle, the
+    /// body rolled down onto the pulling side and swinging with each haul, the other side lying
+    /// flat with its arm (or what is left of it) trailing along the ground.
+    /// </summary>
+    private static AnimationClip Crawl(HumanoidProportions p, string name, float length, int arms, bool moving)
+    {
+        float m = arms;
+        // The arms' phases: the moving clip runs their cycles; resting, the hands stay planted
+        // ahead and the body breathes.
+        Func<float, float> left = moving ? u => u : u => 0.56f + Sin(u) * 0.03f;
+        Func<float, float> right = moving ? (arms == 0 ? u => u + 0.5f : u => u) : left;
+        Func<float, float> pull = arms switch
+        {
+            0 => u => MathF.Max(Pull(left(u)), Pull(right(u))),
+            > 0 => u => Pull(left(u)),
+            _ => u => Pull(right(u)),
+        };
+        float lean = moving ? 1f : 0.4f;
+        // The body turns with the reach: the reaching shoulder goes forward, then the haul swings it back.
+        Func<float, float> yaw = arms == 0
+            ? u => moving ? 7f * Cos(u, 1, -CRAWL_REACH) : 0f
+            : u => moving ? m * 10f * Cos(arms > 0 ? left(u) : right(u), 1, -CRAWL_REACH) : 0f;
+        Func<float, float> roll = arms == 0
+            ? u => moving ? 5f * Sin(u, 1, -0.51f) : 0f
+            : u => m * (24f + 8f * pull(u)) * lean;
+
         var c = new RigClip(name, length, true, p.HipHeight)
-            .Height(u => p.bellyRadii.Z + 0.02f + MathF.Max(0f, Sin(u, arms == 0 ? 2 : 1)) * 0.03f * amount)
-            .Rot(RigBone.Hips, u => new Vector3(80f, arms * 4f + Sin(u) * 6f * amount, -arms * 10f * amount * Sin(u)))
-            .Rot(RigBone.Chest, u => new Vector3(0f, Sin(u) * 10f * amount, 0f))
-            .Rot(RigBone.Head, u => new Vector3(-62f, -Sin(u) * 8f * amount, 0f))
-            .Rot(RigBone.LeftThigh, u => new Vector3(4f * Sin(u) * amount, 0f, -10f))
-            .Rot(RigBone.RightThigh, u => new Vector3(-4f * Sin(u) * amount, 0f, 10f));
-        // An arm reaching ahead points up the body (along the head); pulling, it sweeps back under it.
-        Vector3 Reach(float u, float offset, float side)
+            .Height(u => p.bellyRadii.Z + 0.01f + pull(u) * 0.03f + (moving ? 0f : Sin(u) * 0.004f))
+            .Rot(RigBone.Hips, u => new Vector3(80f - pull(u) * 5f, yaw(u), 0f))
+            .Rot(RigBone.Belly, u => new Vector3(0f, roll(u), 0f))
+            .Rot(RigBone.Chest, u => new Vector3(-pull(u) * 4f, 0f, 0f))
+            // The head stays level and looks ahead, turned a little towards the reaching arm.
+            .Rot(RigBone.Head, u => new Vector3(-60f + pull(u) * 6f, -roll(u) * 0.4f, -yaw(u) * 0.6f))
+            .Rot(RigBone.LeftThigh, u => new Vector3(4f * Sin(u), 0f, -10f))
+            .Rot(RigBone.RightThigh, u => new Vector3(-4f * Sin(u), 0f, 10f));
+        if (arms >= 0) PullingArm(c, RigBone.LeftArm, RigBone.LeftForearm, -1f, left);
+        else TrailingArm(c, RigBone.LeftArm, RigBone.LeftForearm, -1f);
+        if (arms <= 0) PullingArm(c, RigBone.RightArm, RigBone.RightForearm, 1f, right);
+        else TrailingArm(c, RigBone.RightArm, RigBone.RightForearm, 1f);
+        if (moving)
         {
-            float s = Sin(u, 1, offset) * amount;
-            return new Vector3(-140f - 35f * s, 0f, side * (18f + 10f * MathF.Max(0f, -s)));
-        }
-        Vector3 Elbow(float u, float offset) => new(-20f - 40f * MathF.Max(0f, Sin(u, 1, offset + 0.25f)) * amount, 0f, 0f);
-        if (arms >= 0)
-        {
-            float off = 0f;
-            c.Rot(RigBone.LeftArm, u => Reach(u, off, -1f)).Rot(RigBone.LeftForearm, u => Elbow(u, off));
-        }
-        else
-        {
-            c.Rot(RigBone.LeftArm, -10f, 0f, -25f).Rot(RigBone.LeftForearm, -40f, 0f, 0f);
-        }
-        if (arms <= 0)
-        {
-            float off = arms == 0 ? 0.5f : 0f;
-            c.Rot(RigBone.RightArm, u => Reach(u, off, 1f)).Rot(RigBone.RightForearm, u => Elbow(u, off));
-        }
-        else
-        {
-            c.Rot(RigBone.RightArm, -10f, 0f, 25f).Rot(RigBone.RightForearm, -40f, 0f, 0f);
-        }
-        if (events)
-        {
-            c.Event(0.25f, "Crawl", CrawlStep);
-            if (arms == 0) c.Event(0.75f, "Crawl", CrawlStep);
+            // The hand meets the ground.
+            c.Event(CrawlPlant, "Crawl", CrawlStep);
+            if (arms == 0) c.Event(CrawlPlant - 0.5f, "Crawl", CrawlStep);
         }
         return c.Build();
+    }
+
+    private static void PullingArm(RigClip c, RigBone arm, RigBone forearm, float side, Func<float, float> phase)
+    {
+        c.Rot(arm, u =>
+        {
+            float a = phase(u);
+            return new Vector3(Keys(a, ReachSwing), 0f, side * Keys(a, ReachSpread));
+        });
+        c.Rot(forearm, u => new Vector3(Keys(phase(u), ReachElbow), 0f, 0f));
+    }
+
+    /// <summary>The lame side: the arm lies back along the body and flops as it is dragged.</summary>
+    private static void TrailingArm(RigClip c, RigBone arm, RigBone forearm, float side)
+    {
+        c.Rot(arm, u => new Vector3(-22f + Sin(u) * 5f, 0f, side * 14f));
+        c.Rot(forearm, u => new Vector3(-6f - MathF.Max(0f, Sin(u, 1, 0.3f)) * 8f, 0f, 0f));
     }
 
     // ---- the head alone (pose 9) ----

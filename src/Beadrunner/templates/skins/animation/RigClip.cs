@@ -112,6 +112,25 @@ public sealed class RigClip
     /// <summary>0 to 1 and back once over the phase, eased at both ends.</summary>
     public static float Bell(float u) => 0.5f - 0.5f * MathF.Cos(MathF.Tau * Math.Clamp(u, 0f, 1f));
 
+    /// <summary>
+    /// A looping key curve over the phase: <paramref name="keys"/> holds phase and value pairs in
+    /// rising phase order within [0, 1); the value eases from key to key and from the last key
+    /// back round to the first.
+    /// </summary>
+    public static float Keys(float u, float[] keys)
+    {
+        u -= MathF.Floor(u);
+        int n = keys.Length / 2;
+        int next = 0;
+        while (next < n && keys[next * 2] <= u) next++;
+        int prev = next == 0 ? n - 1 : next - 1;
+        if (next == n) next = 0;
+        float t0 = keys[prev * 2], t1 = keys[next * 2];
+        if (t1 <= t0) t1 += 1f;
+        if (u < t0) u += 1f;
+        return keys[prev * 2 + 1] + (keys[next * 2 + 1] - keys[prev * 2 + 1]) * Ramp(u, t0, t1);
+    }
+
     /// <summary>A value that rises over [a, b] of the phase, eased.</summary>
     public static float Ramp(float u, float a, float b)
     {

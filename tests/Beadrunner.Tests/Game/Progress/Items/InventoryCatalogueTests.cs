@@ -142,7 +142,9 @@ public class InventoryCatalogueTests
                 {"allBoots": [
                   {"displayName": "No name"},
                   {"name": "Good", "isUnlockedFromStart": "yes", "colors": ["#FF000080", "red"], "rewardOrientation": {"position": [1, 2], "scale": 3}},
-                  {"name": "Good", "cosmeticMesh": 5}
+                  {"name": "Good", "cosmeticMesh": 5},
+                  {"name": "Antlers", "cosmeticMesh": "antlers-branching"},
+                  {"name": "Curly", "cosmeticMesh": "boot-curled", "colors": ["#F7A8D8"]}
                 ]}
                 """);
             File.WriteAllText(Path.Combine(root, "Items", "Shop.json"), """
@@ -152,7 +154,10 @@ public class InventoryCatalogueTests
             DataAssets.Root = root;
 
             var boots = InventoryCatalogue.Boots.AllBoots;
-            Assert.Equal(2, boots.Length);
+            Assert.Equal(4, boots.Length);
+            // A shape the pawn cannot wear shows nothing; a known one is worn by its atoms, named after the item.
+            Assert.Null(boots[2].atomSkin);
+            Assert.Equal("CurlyAtom", boots[3].atomSkin?.Name);
             Assert.False(boots[0].isUnlockedFromStart);
             Assert.Equal(new[] { new Raylib_cs.Color(255, 0, 0, 128), Raylib_cs.Color.White }, boots[0].colors);
             Assert.Equal(new ObjectOrientation(System.Numerics.Vector3.Zero, System.Numerics.Vector3.Zero, 3f), boots[0].rewardOrientation);
@@ -166,6 +171,7 @@ public class InventoryCatalogueTests
             Assert.Equal(new[] { "Good" }, page.GetShownItems().Select(i => i.Name));
             Assert.Equal(InventoryItemCollection.PAGE_SIZE, page.itemList.Length);
 
+            Assert.True(log.Contains("Antlers: the shape \"antlers-branching\" is no cosmetic the pawn can wear", LogLevel.Warning));
             Assert.True(log.Contains("has no name", LogLevel.Error));
             Assert.True(log.Contains("is used twice", LogLevel.Warning));
             Assert.True(log.Contains("\"isUnlockedFromStart\" is not true or false", LogLevel.Warning));
