@@ -412,6 +412,7 @@ public sealed class GameHost : IDisposable
         ComponentRunner.Reset();
         SequenceRunner.Reset();
         DelayedDestroyer.Reset();
+        TemplatePool.Reset();
         Time.Reset();
         Inputs.Reset();
         Application.Reset();

@@ -44,6 +44,9 @@ public abstract class Collider : Component, IRegistryEntry
     internal JBody? OwnStaticBody;
     internal RigidBodyShape? Core;
     internal ColliderTransformedShape? Wrapper;
+    // Out of the world, the shapes built last time, kept to serve again (see PhysicsWorld.BuildShapes).
+    internal RigidBodyShape? SpareCore;
+    internal ColliderTransformedShape? SpareWrapper;
     internal readonly List<RigidBodyShape> Shapes = new(1);
     internal int SyncedVersion = int.MinValue;
     internal Vector3 BuiltScale;

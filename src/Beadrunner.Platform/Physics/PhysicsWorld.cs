@@ -28,6 +28,7 @@ internal static class PhysicsWorld
     private static readonly List<Collider> PendingList = new();
     private static readonly List<Collider> ColliderScratch = new();
     private static readonly List<Arbiter> ArbiterScratch = new();
+    private static readonly Stack<JBody> SpareBodies = new();
     private static readonly CollisionFilter Filter = new();
 
     /// <summary>Changes with every reset, so components from an earlier host never touch the new world.</summary>
@@ -66,6 +67,7 @@ internal static class PhysicsWorld
         Colliders.Clear();
         Bodies.Clear();
         PendingList.Clear();
+        SpareBodies.Clear();
         Candidates.Clear();
         ShapeOwners.Clear();
         gravity = new Vector3(0f, -9.81f, 0f);
@@ -85,6 +87,11 @@ internal static class PhysicsWorld
     internal static void Register(Collider c)
     {
         if (c.Registered && c.WorldEpoch == Epoch) return;
+        if (c.WorldEpoch != Epoch)
+        {
+            c.SpareCore = null;
+            c.SpareWrapper = null;
+        }
         c.Registered = true;
         c.WorldEpoch = Epoch;
         c.Generation++;
@@ -168,7 +175,7 @@ internal static class PhysicsWorld
         {
             if (c.OwnStaticBody == null)
             {
-                var body = World.CreateRigidBody();
+                var body = TakeBody();
                 body.MotionType = MotionType.Static;
                 body.Tag = c;
                 c.OwnStaticBody = body;
@@ -198,12 +205,26 @@ internal static class PhysicsWorld
         }
         else
         {
-            var core = c.CreateCore(scale);
+            // The shapes the collider had last time serve again when they fit (a collider switched
+            // off and on, an atom cut and healed): one built for each would be garbage the next time.
+            var spare = c.SpareCore;
+            var spareWrapper = c.SpareWrapper;
+            c.SpareCore = null;
+            c.SpareWrapper = null;
+            var core = spare is { RigidBody: null } && c.ResizeCore(spare, scale) ? spare : c.CreateCore(scale);
             if (core == null) return;
             c.Core = core;
             if (IsIdentity(offset, rotation))
             {
                 c.Shapes.Add(core);
+                if (spareWrapper != null && spareWrapper.OriginalShape == core) c.SpareWrapper = spareWrapper;
+            }
+            else if (spareWrapper != null && spareWrapper.OriginalShape == core)
+            {
+                spareWrapper.Translation = offset;
+                spareWrapper.Transformation = JMatrix.CreateFromQuaternion(rotation);
+                c.Wrapper = spareWrapper;
+                c.Shapes.Add(spareWrapper);
             }
             else
             {
@@ -258,6 +279,8 @@ internal static class PhysicsWorld
             }
         }
         c.Shapes.Clear();
+        if (c.Core != null) c.SpareCore = c.Core;
+        if (c.Wrapper != null) c.SpareWrapper = c.Wrapper;
         c.Core = null;
         c.Wrapper = null;
         c.Host = null;
@@ -272,7 +295,7 @@ internal static class PhysicsWorld
     private static void RemoveOwnStatic(Collider c)
     {
         if (c.OwnStaticBody == null) return;
-        if (c.WorldEpoch == Epoch && world != null) world.Remove(c.OwnStaticBody);
+        if (c.WorldEpoch == Epoch && world != null) ParkBody(c.OwnStaticBody);
         c.OwnStaticBody = null;
     }
 
@@ -281,7 +304,7 @@ internal static class PhysicsWorld
     internal static void AddBody(Rigidbody rb)
     {
         if (rb.Body != null && rb.WorldEpoch == Epoch) return;
-        var body = World.CreateRigidBody();
+        var body = TakeBody();
         rb.Body = body;
         rb.WorldEpoch = Epoch;
         rb.ApplySettings(body);
@@ -308,9 +331,34 @@ internal static class PhysicsWorld
             MarkPending(c);
         }
         rb.Colliders.Clear();
-        world?.Remove(body);
+        if (world != null) ParkBody(body);
         SwapRemove(Bodies, rb);
         rb.HasMovePosition = rb.HasMoveRotation = false;
+    }
+
+    /// <summary>A body for a rigid body or a static collider: a parked one if there is one.</summary>
+    private static JBody TakeBody()
+    {
+        var w = World;
+        return SpareBodies.Count > 0 ? SpareBodies.Pop() : w.CreateRigidBody();
+    }
+
+    /// <summary>
+    /// Keeps a body that left play in the world for the next one: static, still, without shapes,
+    /// contacts or tag, it takes no part in anything. Removing bodies and creating new ones would
+    /// build engine objects for each atom that comes off and each collider a pattern brings in.
+    /// </summary>
+    private static void ParkBody(JBody body)
+    {
+        DropContacts(body);
+        if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        body.MotionType = MotionType.Static;
+        body.Tag = null;
+        body.AffectedByGravity = true;
+        body.EnableCcd = false;
+        body.AllowedMotion = MotionAxes.All;
+        body.Damping = (0.002f, 0.005f);
+        SpareBodies.Push(body);
     }
 
     private static void Append<T>(List<T> list, T item) where T : class, IRegistryEntry

@@ -11,7 +11,7 @@ namespace Beadrunner.Platform.Rendering;
 /// Stopping ends emission and lets live particles finish; <see cref="Clear"/> removes them.
 /// Its random numbers come from its own generator, so effects never shift the game's sequence.
 /// </summary>
-public sealed class ParticleEmitter : Component
+public sealed class ParticleEmitter : Component, IPoolable
 {
     private Particle[] particles = Array.Empty<Particle>();
     private int count;
@@ -167,6 +167,13 @@ public sealed class ParticleEmitter : Component
 
     protected override void Start()
     {
+        if (PlayOnAwake) Play();
+    }
+
+    /// <summary>Taken from a pool again: the last use's particles go and the effect plays from its start.</summary>
+    public void OnSpawned()
+    {
+        Stop(clear: true);
         if (PlayOnAwake) Play();
     }
 

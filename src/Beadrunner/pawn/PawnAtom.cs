@@ -67,6 +67,16 @@ public sealed class PawnAtom : Component, ITriggerEnterHandler
     /// <summary>The atom's own local scale in its socket: a heal seats it at this size whatever the pawn's scale was when it fell.</summary>
     private Vector3 seatedScale = Vector3.One;
 
+    /// <summary>The rigid body this atom had last: switched off once it is removed and switched on again when the atom next comes off.</summary>
+    private Rigidbody? spareBody;
+
+    /// <summary>When the pending removal of the body is due (game seconds), and whether it also switches the colliders off.</summary>
+    private double bodyDropDue = double.PositiveInfinity;
+    private bool bodyDropDisables;
+
+    /// <summary>Whether the atom system's list of pending body removals holds this atom.</summary>
+    internal bool BodyDropListed { get; set; }
+
     private Component SequenceOwner => group?.pawn != null ? group.pawn : this;
 
     private PawnAtomSystem? AtomSystem => group?.pawn?.atomSystem;
@@ -96,6 +106,7 @@ public sealed class PawnAtom : Component, ITriggerEnterHandler
     {
         StopTask(ref healTask);
         StopTask(ref destroyBodyTask);
+        CancelBodyDrop();
     }
 
     // ---- cutting ----
@@ -244,10 +255,24 @@ public sealed class PawnAtom : Component, ITriggerEnterHandler
         DestroyBody(0f, false);
     }
 
-    /// <summary>Gives the atom a rigid body (if it has none) with its remembered settings.</summary>
+    /// <summary>
+    /// Gives the atom a rigid body (if it has none) with its remembered settings. The body it had
+    /// before comes back as a new one would: dynamic, with gravity, at rest.
+    /// </summary>
     public void AddBody()
     {
-        StopTask(ref destroyBodyTask);
+        CancelBodyDrop();
+        if (body == null && spareBody.IsAlive())
+        {
+            var rb = spareBody!;
+            spareBody = null;
+            rb.IsKinematic = false;
+            rb.UseGravity = true;
+            rb.Velocity = Vector3.Zero;
+            rb.AngularVelocity = Vector3.Zero;
+            rb.Enabled = true;
+            body = rb;
+        }
         body ??= SceneObject.AddComponent<Rigidbody>();
         body.Mass = origMass;
         body.Drag = origDrag;
@@ -255,9 +280,15 @@ public sealed class PawnAtom : Component, ITriggerEnterHandler
     }
 
     /// <summary>Removes the rigid body now (<paramref name="delay"/> 0) or after a delay, remembering its settings.</summary>
+    /// <remarks>
+    /// An atom of a pawn has its removal timed by the pawn's atom system (every atom that comes
+    /// off waits for one, and a sequence for each would be built anew each time); an atom
+    /// outside a pawn waits in a sequence of its own.
+    /// </remarks>
     public void DestroyBody(float delay, bool disableColliders)
     {
         StopTask(ref destroyBodyTask);
+        CancelBodyDrop();
         if (body == null) return;
         if (delay <= 0f)
         {
@@ -265,9 +296,28 @@ public sealed class PawnAtom : Component, ITriggerEnterHandler
             return;
         }
         var owner = SequenceOwner;
-        if (owner.SceneObject.ActiveInHierarchy) destroyBodyTask = owner.StartSequence(DestroyBodyAfter(delay, disableColliders));
-        else RemoveBody(disableColliders);
+        var system = AtomSystem;
+        if (!owner.SceneObject.ActiveInHierarchy) RemoveBody(disableColliders);
+        else if (system != null)
+        {
+            bodyDropDue = Time.GameTimeAsDouble + delay;
+            bodyDropDisables = disableColliders;
+            system.QueueBodyDrop(this);
+        }
+        else destroyBodyTask = owner.StartSequence(DestroyBodyAfter(delay, disableColliders));
     }
+
+    /// <summary>Removes the body if its removal came due; true once nothing is pending any more.</summary>
+    internal bool RunBodyDrop(double now)
+    {
+        if (double.IsPositiveInfinity(bodyDropDue)) return true;
+        if (now < bodyDropDue) return false;
+        bodyDropDue = double.PositiveInfinity;
+        if (body != null && !IsDestroyed) RemoveBody(bodyDropDisables);
+        return true;
+    }
+
+    private void CancelBodyDrop() => bodyDropDue = double.PositiveInfinity;
 
     public void EnableCollidersOnGroupCollisionEnter()
     {
@@ -314,7 +364,8 @@ public sealed class PawnAtom : Component, ITriggerEnterHandler
         body = null;
         RememberBody(rb);
         oldBodyVelocity = rb.Velocity;
-        Destroy(rb);
+        rb.Enabled = false;
+        spareBody = rb;
         if (disableColliders) SetColliders(enabled: false, trigger: true);
     }
 

@@ -42,6 +42,10 @@ public sealed partial class PawnAtomSystem : PawnComponent
     public float averageAtomPower;
 
     public readonly List<PawnAtom> allAtoms = new();
+
+    // Loose atoms whose bodies are due to be removed; sized for a whole pawn coming apart at once.
+    private readonly List<PawnAtom> pendingBodyDrops = new(512);
+
     public AtomColorData? currentAtomColorData;
 
     /// <summary>Raised when a respawn ends (a shared event asset, assigned by the scene).</summary>
@@ -467,6 +471,29 @@ public sealed partial class PawnAtomSystem : PawnComponent
             }
         }
         stasher.Tick();
+        RunBodyDrops();
+    }
+
+    /// <summary>Times the removal of a loose atom's body (see <see cref="PawnAtom.DestroyBody"/>).</summary>
+    internal void QueueBodyDrop(PawnAtom atom)
+    {
+        if (atom.BodyDropListed) return;
+        atom.BodyDropListed = true;
+        pendingBodyDrops.Add(atom);
+    }
+
+    private void RunBodyDrops()
+    {
+        double now = Time.FrameTimeAsDouble;
+        for (int i = pendingBodyDrops.Count - 1; i >= 0; i--)
+        {
+            var atom = pendingBodyDrops[i];
+            if (atom.IsAlive() && !atom.RunBodyDrop(now)) continue;
+            atom.BodyDropListed = false;
+            int last = pendingBodyDrops.Count - 1;
+            pendingBodyDrops[i] = pendingBodyDrops[last];
+            pendingBodyDrops.RemoveAt(last);
+        }
     }
 
     /// <summary>Runs the listeners of a listener list, each guarded so one failure does not stop the rest.</summary>

@@ -48,7 +48,7 @@ public abstract class CollectableItem : Component, ITriggerable
     protected virtual void Collect()
     {
         if (coll != null) coll.Enabled = false;
-        if (collectEffect != null) SceneObject.Instantiate(collectEffect, Transform.Position, Quaternion.Identity);
+        if (collectEffect != null) TemplatePool.Spawn(collectEffect, Transform.Position, Quaternion.Identity);
         if (collectAudioClips.Length > 0) SoundManager.instance?.CollectCurrency(collectAudioClips);
         Hide();
     }

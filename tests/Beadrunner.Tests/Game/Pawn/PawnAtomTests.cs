@@ -107,8 +107,39 @@ public class PawnAtomTests
             Assert.Null(a.body);
             Assert.False(a.active);
             Assert.False(a.colliders[0].Enabled);
-            Assert.Null(a.SceneObject.GetComponent<Beadrunner.Platform.Physics.Rigidbody>());
+            Assert.False(a.SceneObject.GetComponent<Beadrunner.Platform.Physics.Rigidbody>()!.Enabled);
         });
+    }
+
+    /// <summary>
+    /// An atom keeps its rigid body switched off while it has none; the next body must not inherit
+    /// the last one's flight (a body dropped at speed by a heal), nor a kinematic or weightless state.
+    /// </summary>
+    [Fact]
+    public void AnAtomTakingABodyAgainGetsItsOldOneBackAsIfNew()
+    {
+        using var rig = new PawnRig();
+        var atom = rig.Group(BodyPartType.Chest).allAtoms[0];
+        atom.Detatch(true, new Vector3(0f, 0f, 30f), true);
+        var first = atom.body!;
+        rig.StepPhysics(5);
+        atom.DestroyBody(0f, false); // as a heal does, mid-flight
+        Assert.Null(atom.body);
+        Assert.True(atom.oldBodyVelocity.Z > 25f, $"dropped at {atom.oldBodyVelocity}");
+        first.UseGravity = false; // as the respawn's cloud leaves a body it ends early
+        first.IsKinematic = true;
+
+        // The respawn's cloud takes a body for each loose atom and pulls it from where it is at.
+        atom.AddBody();
+        Assert.Same(first, atom.body);
+        Assert.True(first.Enabled);
+        Assert.False(first.IsKinematic);
+        Assert.True(first.UseGravity);
+        Assert.Equal(Vector3.Zero, first.Velocity);
+        var start = atom.Transform.Position;
+        rig.StepPhysics(10);
+        Assert.True(atom.Transform.Position.Y < start.Y - 0.05f, "it falls");
+        Assert.True(MathF.Abs(atom.Transform.Position.Z - start.Z) < 0.5f, "no leftover flight");
     }
 
     [Fact]

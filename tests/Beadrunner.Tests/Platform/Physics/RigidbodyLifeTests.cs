@@ -2,6 +2,8 @@ using System.Numerics;
 using Beadrunner.Platform.Physics;
 using Beadrunner.Platform.Scenes;
 
+using PhysicsApi = Beadrunner.Platform.Physics.Physics;
+
 namespace Beadrunner.Tests.Platform.Physics;
 
 public class RigidbodyLifeTests
@@ -35,6 +37,95 @@ public class RigidbodyLifeTests
         Assert.Equal(restingAt, atom.Transform.Position);
         Assert.True(Beadrunner.Platform.Physics.Physics.Raycast(restingAt + new Vector3(0, 2, 0), -Vector3.UnitY, out var hit));
         Assert.Same(collider, hit.Collider);
+    }
+
+    public enum Left
+    {
+        Disabled,
+        Destroyed,
+        StaticColliderDisabled,
+    }
+
+    /// <summary>
+    /// Engine bodies that leave play are kept for the next body or static collider: whatever the
+    /// last one did (spun, frozen, kinematic, weightless, swept), the next one starts as if new.
+    /// </summary>
+    [Theory]
+    [InlineData(Left.Disabled)]
+    [InlineData(Left.Destroyed)]
+    [InlineData(Left.StaticColliderDisabled)]
+    public void ABodyTakingOverALeftEngineBodyStartsAsIfNew(Left how)
+    {
+        using var scene = new PhysicsScene();
+        PhysicsApi.Gravity = new Vector3(0, -10, 0);
+        var floor = PhysicsScene.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var old = PhysicsScene.Sphere("Old", new Vector3(-5, 3, 0), 0.25f);
+        var oldBody = PhysicsScene.Body(old, gravity: false);
+        oldBody.Constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
+        oldBody.ContinuousCollision = true;
+        oldBody.Drag = 5f;
+        scene.StepPhysics();
+        oldBody.Velocity = new Vector3(7, 0, 3);
+        oldBody.AngularVelocity = new Vector3(0, 5, 0);
+        scene.StepPhysics(3);
+        switch (how)
+        {
+            case Left.Disabled: oldBody.Enabled = false; break;
+            case Left.Destroyed: SceneObject.Destroy(oldBody); break;
+            case Left.StaticColliderDisabled: oldBody.IsKinematic = true; floor.GetComponent<Collider>()!.Enabled = false; PhysicsScene.Box("Floor2", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20)); break;
+        }
+        scene.StepPhysics();
+
+        var ball = PhysicsScene.Sphere("Ball", new Vector3(0, 2, 0), 0.25f);
+        var body = PhysicsScene.Body(ball);
+        scene.StepPhysics(30); // half a second of free fall from rest: 1.25 down, straight
+        Assert.Equal(0.75f, ball.Transform.Position.Y, 1);
+        Assert.Equal(0f, ball.Transform.Position.X, 3);
+        Assert.Equal(0f, ball.Transform.Position.Z, 3);
+        Assert.Equal(Vector3.Zero, body.AngularVelocity);
+        scene.StepPhysics(60);
+        Assert.InRange(ball.Transform.Position.Y, 0.2f, 0.3f); // lands on the floor (or its replacement)
+    }
+
+    public enum Changed
+    {
+        Radius,
+        PlaceOnItsBody,
+        Scale,
+        Nothing,
+    }
+
+    /// <summary>
+    /// A collider switched off keeps its engine shapes to serve again when it comes back; whatever
+    /// changed meanwhile, it comes back at its present size and place.
+    /// </summary>
+    [Theory]
+    [InlineData(Changed.Radius, 1.8f, 2.3f)]
+    [InlineData(Changed.PlaceOnItsBody, 3.0f, 1.0f)]
+    [InlineData(Changed.Scale, 2.8f, 0.8f)]
+    [InlineData(Changed.Nothing, 1.0f, 1.8f)]
+    public void AColliderSwitchedBackOnHasItsPresentSizeAndPlace(Changed change, float hitAtX, float missAtX)
+    {
+        using var scene = new PhysicsScene();
+        var holder = new SceneObject("Holder");
+        PhysicsScene.Body(holder, kinematic: true);
+        var ball = PhysicsScene.Sphere("Ball", new Vector3(1, 0, 0), 0.5f, parent: holder.Transform);
+        var sphere = ball.GetComponent<SphereCollider>()!;
+        scene.StepPhysics();
+        sphere.Enabled = false;
+        scene.StepPhysics();
+        switch (change)
+        {
+            case Changed.Radius: sphere.Radius = 1f; break;
+            case Changed.PlaceOnItsBody: ball.Transform.LocalPosition = new Vector3(3, 0, 0); break;
+            case Changed.Scale: holder.Transform.LocalScale = new Vector3(2f); break;
+        }
+        sphere.Enabled = true;
+        scene.StepPhysics();
+
+        Assert.True(PhysicsApi.Raycast(new Vector3(hitAtX, 5, 0), -Vector3.UnitY, out var hit), $"nothing at x={hitAtX}");
+        Assert.Same(sphere, hit.Collider);
+        Assert.False(PhysicsApi.Raycast(new Vector3(missAtX, 5, 0), -Vector3.UnitY, out _), $"something at x={missAtX}");
     }
 
     [Fact]
