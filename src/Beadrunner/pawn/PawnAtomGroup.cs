@@ -40,6 +40,11 @@ public sealed class PawnAtomGroup : Component, ITriggerEnterHandler, ITriggerExi
     public PawnAtom[] allAtoms = Array.Empty<PawnAtom>();
     public SceneObject? defaultCosmetics;
     public List<PawnAtom> cosmeticsAtomList = new();
+
+    /// <summary>Makes the hidden atoms of a cosmetic look (by name) under the part's sockets; authored with the part.</summary>
+    public Func<string, List<PawnAtom>>? cosmeticsAuthor;
+
+    private readonly HashSet<string> authoredCosmetics = new(StringComparer.Ordinal);
     public readonly HashSet<Collider> collidingWithColliders = new();
     public bool isHitByLaser;
     public float laserLastHitTime;
@@ -49,6 +54,13 @@ public sealed class PawnAtomGroup : Component, ITriggerEnterHandler, ITriggerExi
     public SceneObject? DefaultCosmetics => defaultCosmetics;
 
     public List<PawnAtom> CosmeticsAtomList => cosmeticsAtomList;
+
+    /// <summary>The atoms of the look made the first time it is worn (none after that, or for a part that cannot make it).</summary>
+    public List<PawnAtom>? AuthorCosmetics(string look)
+    {
+        if (cosmeticsAuthor == null || !authoredCosmetics.Add(look)) return null;
+        return cosmeticsAuthor(look);
+    }
 
     public BodyPartType type { get; set; }
 

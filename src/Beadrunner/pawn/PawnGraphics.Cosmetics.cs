@@ -1,4 +1,5 @@
 using System.Numerics;
+using Beadrunner.Assets;
 using Beadrunner.Content.Pickups;
 using Beadrunner.Progress.Items;
 using Beadrunner.Platform.Scenes;
@@ -21,6 +22,15 @@ public sealed partial class PawnGraphics
         foreach (var type in item.BodyPartTypes)
         {
             if (!system.allAtomGroups.TryGetValue(type, out var group)) continue;
+            if (look != null && group.AuthorCosmetics(look) is { } made && isUI && group.SceneObject.Layer == LayerMasks.UI)
+            {
+                // A display pawn's part was made ready for the interface before it first wore this.
+                foreach (var atom in made)
+                {
+                    foreach (var c in atom.colliders) c.Enabled = false;
+                    atom.SetupForUI();
+                }
+            }
             var atoms = group.CosmeticsAtomList;
             // Taken off first, so a socket handed from one cosmetic to the next passes through its own atom.
             for (int i = 0; i < atoms.Count; i++)

@@ -32,6 +32,10 @@ public class CosmeticsTests
                 continue;
             }
             Assert.NotNull(item.atomSkin);
+            Assert.DoesNotContain(rig.Atoms.allAtomGroups.Values.SelectMany(g => g.CosmeticsAtomList), a => a.SceneObject.Name == item.atomSkin!.Name);
+            // Made the first time it is worn, and only then.
+            rig.Pawn.graphics.SetCosmetics(item, true, null);
+            rig.Pawn.graphics.SetCosmetics(item, true, null);
             var (main, trim) = CosmeticAtoms.ColoursOf(item);
             foreach (var type in item.BodyPartTypes)
             {
@@ -42,11 +46,11 @@ public class CosmeticsTests
                 var sockets = atoms.Select(a => a.Transform.Parent!.SceneObject.GetComponent<AtomSocket>()).ToList();
                 Assert.All(sockets, s => Assert.Contains(s, group.atomSockets));
                 Assert.Equal(atoms.Count, sockets.Distinct().Count());
-                Assert.All(atoms, a => Assert.False(a.SceneObject.ActiveSelf));
-                Assert.All(atoms, a => Assert.True(a.isCosmeticsAtom));
+                Assert.All(atoms, a => Assert.True(a.SceneObject.ActiveSelf && a.isCosmeticsAtom));
+                Assert.All(atoms, a => Assert.Equal(a.specialOrientation.position, a.Transform.LocalPosition));
             }
         }
-        // The sockets still hold the parts' own atoms: a cosmetic is never a socket's atom until worn.
+        // Shown on a display pawn only: the sockets still hold the parts' own atoms.
         foreach (var group in rig.Atoms.allAtomGroups.Values)
             Assert.All(group.atomSockets, s => Assert.False(s.Atom!.isCosmeticsAtom));
         Assert.Equal(288, rig.Atoms.allAtoms.Count);
@@ -68,8 +72,12 @@ public class CosmeticsTests
         var own = head.atomSockets.Select(s => s.Atom!).ToArray();
         int total = system.allAtoms.Count;
 
-        // A lost head bead under the helmet: the helmet's bead fills its socket, so the head is whole again.
+        // Worn once and taken off, then a head bead lost under where the helmet sits: worn again,
+        // the helmet's bead fills that socket, so the head is whole again.
+        graphics.SetCosmetics(viking, false, null);
         var horns = head.CosmeticsAtomList.Where(a => a.SceneObject.Name == viking!.atomSkin!.Name).ToList();
+        graphics.SetCosmetics(bare, false, null);
+        Assert.Equal(own, head.allAtoms);
         var lostSocket = horns[0].Transform.Parent!.SceneObject.GetComponent<AtomSocket>()!;
         lostSocket.Atom!.Detatch(true, Vector3.Zero, true);
         Assert.Equal(head.totalAtomCount - 1, head.activeAtomCount);

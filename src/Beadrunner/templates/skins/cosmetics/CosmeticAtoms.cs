@@ -11,9 +11,9 @@ namespace Beadrunner.Templates.Skins.Cosmetics;
 
 /// <summary>
 /// The cosmetics as atoms of the body parts they dress. Every cosmetic item with a shape is
-/// registered with its colours as the catalogue is read; each body part template then carries,
-/// for every registered cosmetic that dresses it, one bead per socket it takes over, named as the
-/// item's atom look and kept hidden until worn. A bead goes first to a socket whose own bead the
+/// registered with its colours as the catalogue is read; a body part, the first time it wears a
+/// cosmetic, makes one bead per socket the cosmetic takes over, named as the item's atom look,
+/// under that socket, and keeps them hidden while something else is worn. A bead goes first to a socket whose own bead the
 /// cosmetic hides, then to one the body itself hides (the neck under the head, the joint of a
 /// limb), so wearing a cosmetic leaves no gap; it sits at its own place by its special orientation.
 /// </summary>
@@ -94,10 +94,11 @@ public static class CosmeticAtoms
     }
 
     /// <summary>
-    /// Authoring, as a body part template is built: the hidden cosmetic atoms of every registered
-    /// look that dresses <paramref name="type"/>, each under the socket it takes over. The box
-    /// from <paramref name="min"/> to <paramref name="max"/> grows to every place a bead reaches, so
-    /// the part's trigger notices a sharp thing touching a worn cosmetic.
+    /// Authoring, as a body part template is built: the part learns how to make the atoms of a
+    /// cosmetic under its sockets when it is first worn (a part carries only the cosmetics it has
+    /// worn, not the whole catalogue's, which would cost every frame the bones move), and its
+    /// trigger box from <paramref name="min"/> to <paramref name="max"/> grows to every place a
+    /// registered cosmetic's bead reaches, so a sharp thing touching a worn one is noticed.
     /// </summary>
     internal static void Author(PawnAtomGroup group, BodyPartType type, HumanoidProportions p, bool[] detail, ref Vector3 min, ref Vector3 max, float margin)
     {
@@ -107,24 +108,39 @@ public static class CosmeticAtoms
         var sockets = group.atomSockets;
         foreach (var look in looks)
         {
-            var placements = PlacementsOf(look, type, p, sockets, detail);
-            foreach (var placement in placements)
+            foreach (var placement in PlacementsOf(look, type, p, sockets, detail))
             {
-                var socket = sockets[placement.socket];
-                var obj = new SceneObject(look.atomName, socket.Transform);
-                var atom = AtomBeads.BuildAtom(obj, placement.color, placement.diameter);
-                atom.isCosmeticsAtom = true;
-                atom.useSpecialOrientation = true;
-                atom.specialOrientation = new ObjectOrientation(placement.offset, Vector3.Zero);
-                obj.Transform.LocalPosition = placement.offset;
-                obj.SetActive(false);
-                group.cosmeticsAtomList.Add(atom);
-                var at = socket.Transform.LocalPosition + placement.offset;
+                var at = sockets[placement.socket].Transform.LocalPosition + placement.offset;
                 var reach = new Vector3(placement.diameter * 0.5f + margin);
                 min = Vector3.Min(min, at - reach);
                 max = Vector3.Max(max, at + reach);
             }
         }
+        group.cosmeticsAuthor = atomName => AuthorLook(group, type, p, detail, atomName);
+    }
+
+    /// <summary>The hidden atoms of the look named <paramref name="atomName"/>, each made under the socket it takes over; none for a look not registered.</summary>
+    private static List<PawnAtom> AuthorLook(PawnAtomGroup group, BodyPartType type, HumanoidProportions p, bool[] detail, string atomName)
+    {
+        Look? look;
+        lock (Gate) look = Looks.Find(l => l.atomName == atomName && Array.IndexOf(l.parts, type) >= 0);
+        var made = new List<PawnAtom>();
+        if (look == null) return made;
+        var sockets = group.atomSockets;
+        foreach (var placement in PlacementsOf(look, type, p, sockets, detail))
+        {
+            var socket = sockets[placement.socket];
+            var obj = new SceneObject(look.atomName, socket.Transform);
+            obj.Transform.LocalPosition = placement.offset;
+            var atom = AtomBeads.BuildAtom(obj, placement.color, placement.diameter);
+            atom.isCosmeticsAtom = true;
+            atom.useSpecialOrientation = true;
+            atom.specialOrientation = new ObjectOrientation(placement.offset, Vector3.Zero);
+            obj.SetActive(false);
+            group.cosmeticsAtomList.Add(atom);
+            made.Add(atom);
+        }
+        return made;
     }
 
     private static Placement[] PlacementsOf(Look look, BodyPartType type, HumanoidProportions p, AtomSocket[] sockets, bool[] detail)
