@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Beadrunner.Platform.Host;
 using Beadrunner.Platform.Rendering;
 
@@ -8,8 +9,11 @@ namespace Beadrunner.Bench;
 /// Runs a scene in a 540×960 window, uncapped, and times whole frames (present included) in two
 /// ways that alternate in blocks of frames in the one window, so a busy machine slows both alike.
 /// After a warm-up (the JIT settles), each block switches the way; its first frames settle the
-/// switch and are not counted. Each way gives its triangles and draw calls (means over its frames);
-/// the game's own way also the bytes the main thread allocated per frame.
+/// switch and are not counted. Each way gives its triangles and draw calls (means over its frames)
+/// and the processor time of all the program's threads per frame (the software GL shades on a
+/// thread per core, so this is the frame's work, which other programs on the machine change far
+/// less than they change its wall time); the game's own way also the bytes the main thread
+/// allocated per frame.
 /// </summary>
 public static class PairedFrames
 {
@@ -41,7 +45,8 @@ public static class PairedFrames
 
     private static PostEffects? MainPost() => Camera.Main?.GetComponent<PostEffects>();
 
-    public readonly record struct Way(double Fps, double P99Ms, int Triangles, int DrawCalls);
+    /// <param name="CpuMs">mean processor time of all threads per frame (0 where it cannot be read)</param>
+    public readonly record struct Way(double Fps, double P99Ms, int Triangles, int DrawCalls, double CpuMs);
 
     public readonly record struct Result(Way Game, Way Other, double BytesPerFrame, double EngineBytesPerFrame);
 
@@ -87,7 +92,9 @@ public static class PairedFrames
         private readonly List<double>[] frameSeconds = { new(), new() };
         private readonly long[] triangles = new long[2];
         private readonly long[] calls = new long[2];
+        private readonly double[] cpuSeconds = new double[2];
         private long last;
+        private double lastCpu;
         private long bytesAtStart;
         private long bytes;
         private long engineBytesAtStart;
@@ -109,6 +116,7 @@ public static class PairedFrames
         public void FrameStart()
         {
             long now = Stopwatch.GetTimestamp();
+            double cpu = ProcessCpuSeconds();
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             long engineAllocated = Beadrunner.Platform.Physics.PhysicsWorld.EngineStepBytes;
             if (frame == 0) Raylib_cs.Raylib.SetTargetFPS(0);
@@ -120,6 +128,7 @@ public static class PairedFrames
                 frameSeconds[slot].Add((now - last) / (double)Stopwatch.Frequency);
                 triangles[slot] += renderer.Triangles;
                 calls[slot] += renderer.DrawCalls;
+                cpuSeconds[slot] += cpu - lastCpu;
                 if (!lastMode)
                 {
                     bytes += allocated - bytesAtStart;
@@ -131,6 +140,7 @@ public static class PairedFrames
             if (mode != lastMode || frame == 0) flip?.Invoke(renderer, mode);
             lastMode = mode;
             last = now;
+            lastCpu = cpu;
             frame++;
             // Taken last, so the bookkeeping above is not counted against the frame.
             engineBytesAtStart = engineAllocated;
@@ -145,7 +155,27 @@ public static class PairedFrames
             double median = list[list.Count / 2];
             double p99 = list[Math.Min(list.Count - 1, (int)(list.Count * 0.99))];
             int slot = other ? 1 : 0;
-            return new Way(1.0 / median, p99 * 1000.0, (int)(triangles[slot] / list.Count), (int)(calls[slot] / list.Count));
+            return new Way(1.0 / median, p99 * 1000.0, (int)(triangles[slot] / list.Count), (int)(calls[slot] / list.Count), cpuSeconds[slot] * 1000.0 / list.Count);
         }
+
+        private static double ProcessCpuSeconds()
+        {
+            if (!OperatingSystem.IsLinux() || getrusage(0, out var u) != 0) return 0;
+            return u.UserSeconds + u.UserMicroseconds * 1e-6 + u.SystemSeconds + u.SystemMicroseconds * 1e-6;
+        }
+
+        /// <summary>The start of Linux's struct rusage on 64-bit machines: user and system time.</summary>
+        [StructLayout(LayoutKind.Sequential)]
+        private unsafe struct ResourceUsage
+        {
+            public long UserSeconds;
+            public long UserMicroseconds;
+            public long SystemSeconds;
+            public long SystemMicroseconds;
+            public fixed long Rest[14];
+        }
+
+        [DllImport("libc", EntryPoint = "getrusage")]
+        private static extern int getrusage(int who, out ResourceUsage usage);
     }
 }

@@ -31,6 +31,6 @@ public sealed class RenderLookBench : IBenchmark
         var a = run.Game;
         var b = run.Other;
         return string.Create(CultureInfo.InvariantCulture,
-            $"fps={a.Fps:0.0} fps_{pair}={b.Fps:0.0} ratio={a.Fps / Math.Max(b.Fps, 1e-6):0.00} frame_ms_p99={a.P99Ms:0.00} triangles_per_frame={a.Triangles} draw_calls={a.DrawCalls} draw_calls_{pair}={b.DrawCalls} bytes_per_frame={run.BytesPerFrame:0.0} jitter_bytes_per_frame={run.EngineBytesPerFrame:0.0} atoms={BeadFigure.BeadCount}");
+            $"fps={a.Fps:0.0} fps_{pair}={b.Fps:0.0} ratio={a.Fps / Math.Max(b.Fps, 1e-6):0.00} frame_ms_p99={a.P99Ms:0.00} triangles_per_frame={a.Triangles} draw_calls={a.DrawCalls} draw_calls_{pair}={b.DrawCalls} cpu_ms_per_frame={a.CpuMs:0.0} cpu_ms_per_frame_{pair}={b.CpuMs:0.0} bytes_per_frame={run.BytesPerFrame:0.0} jitter_bytes_per_frame={run.EngineBytesPerFrame:0.0} atoms={BeadFigure.BeadCount}");
     }
 }

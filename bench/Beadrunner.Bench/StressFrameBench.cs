@@ -30,11 +30,11 @@ public sealed class StressFrameBench : IBenchmark
         var run = PairedFrames.Run(StressScene.Name, flip, screenshot: shot);
         var a = run.Game;
         var line = string.Create(CultureInfo.InvariantCulture,
-            $"fps={a.Fps:0.0} frame_ms_p99={a.P99Ms:0.00} triangles_per_frame={a.Triangles} draw_calls={a.DrawCalls} bytes_per_frame={run.BytesPerFrame:0.0} jitter_bytes_per_frame={run.EngineBytesPerFrame:0.0} obstacles={StressScene.Obstacles} atoms={StressScene.Atoms}");
+            $"fps={a.Fps:0.0} frame_ms_p99={a.P99Ms:0.00} triangles_per_frame={a.Triangles} draw_calls={a.DrawCalls} cpu_ms_per_frame={a.CpuMs:0.0} bytes_per_frame={run.BytesPerFrame:0.0} jitter_bytes_per_frame={run.EngineBytesPerFrame:0.0} obstacles={StressScene.Obstacles} atoms={StressScene.Atoms}");
         if (pair == null) return line;
         var b = run.Other;
         return line + string.Create(CultureInfo.InvariantCulture,
-            $" fps_{pair}={b.Fps:0.0} ratio={a.Fps / Math.Max(b.Fps, 1e-6):0.00} triangles_per_frame_{pair}={b.Triangles}");
+            $" fps_{pair}={b.Fps:0.0} ratio={a.Fps / Math.Max(b.Fps, 1e-6):0.00} triangles_per_frame_{pair}={b.Triangles} cpu_ms_per_frame_{pair}={b.CpuMs:0.0} cpu_ratio={b.CpuMs / Math.Max(a.CpuMs, 1e-6):0.00}");
     }
 
     private static string? Option(string[] args, string name)

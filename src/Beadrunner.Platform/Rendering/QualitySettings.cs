@@ -21,7 +21,7 @@ public static class QualitySettings
     /// <summary>Side of the square shadow map in texels.</summary>
     public static int ShadowMapSize => level switch { Low => 1024, Medium => 1536, _ => 2048 };
 
-    /// <summary>Taps per side of the shadow filter: 1 (hard edges) or 2 (four taps).</summary>
+    /// <summary>Texels per side whose verdicts a shadow lookup blends: 1 (hard edges) or 2 (2×2, smooth edges).</summary>
     public static int ShadowFilterSize => level switch { Low => 1, _ => 2 };
 
     /// <summary>How far from the camera shadows are drawn.</summary>

@@ -50,7 +50,6 @@ public sealed unsafe class RenderSystem : IHostSystem
     private static readonly int IdResolution = ShaderProperty.ToId("_Resolution");
     private static readonly int IdKwFog = ShaderProperty.ToId("_KwFog");
     private static readonly int IdKwTransparency = ShaderProperty.ToId("_KwTransparency");
-    private static readonly int IdReceiveShadows = ShaderProperty.ToId("_ReceiveShadows");
     private static readonly int IdDoubleSided = ShaderProperty.ToId("_DoubleSided");
     private static readonly int IdMirroredDraw = ShaderProperty.ToId("_MirroredDraw");
     private static readonly int IdAberration = ShaderProperty.ToId("_AberrationOffset");
@@ -330,7 +329,7 @@ public sealed unsafe class RenderSystem : IHostSystem
 
     private bool RenderShadows(Camera cam, DirectionalLight light)
     {
-        if (!shadowMap.Ensure(QualitySettings.ShadowMapSize)) return false;
+        if (!shadowMap.Ensure(QualitySettings.ShadowMapSize, QualitySettings.ShadowFilterSize > 1)) return false;
         float distance = MathF.Min(QualitySettings.ShadowDistance, cam.FarClip);
         var lightVP = shadowMap.Fit(eye, cam.Transform.Forward, light.Transform.Rotation, distance);
         Raylib.BeginTextureMode(shadowMap.Target);
@@ -417,10 +416,10 @@ public sealed unsafe class RenderSystem : IHostSystem
         {
             var t = trails[i];
             if (t.Mesh.TriangleCount == 0 || !GpuResources.TryGetMesh(t.Mesh, out var gm)) continue;
-            var p = shaders.Surface(t.Material.ShaderName, false);
+            var p = shaders.Surface(t.Material.ShaderName, false, shadows: false);
             if (p == null) continue;
             PrepareSurfaceProgram(p);
-            BindMaterial(p, t.Material, false);
+            BindMaterial(p, t.Material);
             p.SetFloat(IdMirroredDraw, 0f);
             SetCulling(t.Material, false);
             Raylib.DrawMesh(gm, p.RlMaterial, Matrix4x4.Identity);
@@ -459,7 +458,7 @@ public sealed unsafe class RenderSystem : IHostSystem
         }
 
         bool fade = !first.Material.IsTransparent && first.Material.GetFloat(ShaderProperty.Visibility) < 0.999f;
-        var program = shadowPass ? shaders.Depth(instanced) : shaders.Surface(first.Material.ShaderName, instanced, fade, sphere);
+        var program = shadowPass ? shaders.Depth(instanced) : shaders.Surface(first.Material.ShaderName, instanced, fade, sphere, shadowsThisFrame && first.ReceiveShadows);
         if (program == null) return;
         if (sphere)
         {
@@ -472,7 +471,7 @@ public sealed unsafe class RenderSystem : IHostSystem
         if (!shadowPass)
         {
             PrepareSurfaceProgram(program);
-            BindMaterial(program, first.Material, first.ReceiveShadows);
+            BindMaterial(program, first.Material);
             program.SetFloat(IdMirroredDraw, first.Mirrored ? 1f : 0f);
         }
         // The sphere's quad faces the eye whichever way its copy is turned: no side to cull.
@@ -508,12 +507,11 @@ public sealed unsafe class RenderSystem : IHostSystem
         }
     }
 
-    private void BindMaterial(ShaderProgram p, Material m, bool receiveShadows)
+    private void BindMaterial(ShaderProgram p, Material m)
     {
         p.ApplyMaterial(m);
         p.SetFloat(IdKwFog, m.UsesFog ? 1f : 0f);
         p.SetFloat(IdKwTransparency, m.IsTransparent ? 1f : 0f);
-        p.SetFloat(IdReceiveShadows, receiveShadows ? 1f : 0f);
         p.SetFloat(IdDoubleSided, m.DoubleSided ? 1f : 0f);
     }
 

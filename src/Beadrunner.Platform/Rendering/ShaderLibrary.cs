@@ -13,7 +13,7 @@ internal sealed class ShaderLibrary
     private readonly Dictionary<string, ShaderProgram?> programs = new(StringComparer.Ordinal);
     private readonly HashSet<string> warned = new(StringComparer.Ordinal);
 
-    // Program keys by variant (instanced, fading, sphere impostor: bits 1, 2, 4), made once so draws allocate nothing.
+    // Program keys by variant (instanced, fading, sphere impostor, shadow-receiving: bits 1, 2, 4, 8), made once so draws allocate nothing.
     private static readonly string[] LitKeys = VariantKeys("lit.fs");
     private static readonly string[] UnlitKeys = VariantKeys("unlit.fs");
 
@@ -31,22 +31,27 @@ internal sealed class ShaderLibrary
     /// <summary>
     /// The program drawing surfaces of a shader name; <paramref name="fade"/> picks the form that
     /// dithers a partly visible opaque surface, <paramref name="sphere"/> the one that draws each
-    /// copy as a camera-facing quad shaded as an exact sphere (<see cref="Mesh.DrawAsSphere"/>).
+    /// copy as a camera-facing quad shaded as an exact sphere (<see cref="Mesh.DrawAsSphere"/>),
+    /// <paramref name="shadows"/> the one that looks up the shadow map. Surfaces that receive no
+    /// shadow this frame draw with a form that has no shadow code at all: the software GL runs
+    /// both sides of a branch, so a switched-off lookup would still cost what a lookup costs.
     /// </summary>
-    public ShaderProgram? Surface(string shaderName, bool instanced, bool fade = false, bool sphere = false)
+    public ShaderProgram? Surface(string shaderName, bool instanced, bool fade = false, bool sphere = false, bool shadows = true)
     {
         string fs = shaderName == Shader.Unlit ? "unlit.fs" : "lit.fs";
         if (shaderName != Shader.Lit && shaderName != Shader.Unlit && warned.Add(shaderName))
             Log.Warning($"Unknown shader '{shaderName}'; drawing with the lit shader.");
         var keys = shaderName == Shader.Unlit ? UnlitKeys : LitKeys;
-        return Get(keys[(instanced ? 1 : 0) + (fade ? 2 : 0) + (sphere ? 4 : 0)], "lit.vs", fs, instanced, fade, sphere);
+        // The unlit shader has no shadow code: one form serves either way.
+        if (shaderName == Shader.Unlit) shadows = false;
+        return Get(keys[(instanced ? 1 : 0) + (fade ? 2 : 0) + (sphere ? 4 : 0) + (shadows ? 8 : 0)], "lit.vs", fs, instanced, fade, sphere, shadows);
     }
 
     private static string[] VariantKeys(string fs)
     {
-        var keys = new string[8];
+        var keys = new string[16];
         for (int i = 0; i < keys.Length; i++)
-            keys[i] = fs + ((i & 1) != 0 ? "#i" : "") + ((i & 2) != 0 ? "#f" : "") + ((i & 4) != 0 ? "#s" : "");
+            keys[i] = fs + ((i & 1) != 0 ? "#i" : "") + ((i & 2) != 0 ? "#f" : "") + ((i & 4) != 0 ? "#s" : "") + ((i & 8) != 0 ? "#r" : "");
         return keys;
     }
 
@@ -61,21 +66,22 @@ internal sealed class ShaderLibrary
         programs.Clear();
     }
 
-    private ShaderProgram? Get(string key, string? vsFile, string fsFile, bool instanced, bool fade, bool sphere = false)
+    private ShaderProgram? Get(string key, string? vsFile, string fsFile, bool instanced, bool fade, bool sphere = false, bool shadows = false)
     {
         if (programs.TryGetValue(key, out var p)) return p;
-        p = Load(key, vsFile, fsFile, instanced, fade, sphere);
+        p = Load(key, vsFile, fsFile, instanced, fade, sphere, shadows);
         programs[key] = p;
         return p;
     }
 
-    private static ShaderProgram? Load(string key, string? vsFile, string fsFile, bool instanced, bool fade, bool sphere)
+    private static ShaderProgram? Load(string key, string? vsFile, string fsFile, bool instanced, bool fade, bool sphere, bool shadows)
     {
         try
         {
             string sphereDefine = sphere ? "#define SPHERE\n" : "";
-            string? vs = vsFile == null ? null : WithDefines(File.ReadAllText(Path.Combine(Folder, vsFile)), (instanced ? "#define INSTANCED\n" : "") + sphereDefine);
-            string fs = WithDefines(File.ReadAllText(Path.Combine(Folder, fsFile)), (fade ? "#define FADE\n" : "") + sphereDefine);
+            string shadowDefine = shadows ? "#define RECEIVE_SHADOWS\n" : "";
+            string? vs = vsFile == null ? null : WithDefines(File.ReadAllText(Path.Combine(Folder, vsFile)), (instanced ? "#define INSTANCED\n" : "") + shadowDefine + sphereDefine);
+            string fs = WithDefines(File.ReadAllText(Path.Combine(Folder, fsFile)), (fade ? "#define FADE\n" : "") + shadowDefine + sphereDefine);
             var shader = Compile(vs, fs);
             if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
             {

@@ -1,10 +1,14 @@
 using System.Numerics;
+using Beadrunner.Platform.Host.Native;
 using Beadrunner.Platform.Logging;
 using Raylib_cs;
 
 namespace Beadrunner.Platform.Rendering;
 
-/// <summary>A depth-only render target seen from the sun, and the light's view-projection over the area near the camera.</summary>
+/// <summary>
+/// A depth-only render target seen from the sun, and the light's view-projection over the area
+/// near the camera. The GL compares depths on lookup (see <see cref="GlDepthCompare"/>).
+/// </summary>
 internal sealed class ShadowMap
 {
     private RenderTexture2D target;
@@ -21,10 +25,18 @@ internal sealed class ShadowMap
     /// <summary>World → light clip space (row-vector).</summary>
     public Matrix4x4 ViewProjection { get; private set; }
 
-    public bool Ensure(int size)
+    /// <summary>Whether lookups blend the verdicts of 2×2 texels (else they take the nearest one).</summary>
+    public bool Smooth { get; private set; }
+
+    /// <summary>Makes (or keeps) the map at <paramref name="size"/> texels a side, with the filter asked for; false when shadows cannot be had.</summary>
+    public bool Ensure(int size, bool smooth)
     {
         if (failed) return false;
-        if (Size == size) return true;
+        if (Size == size)
+        {
+            if (Smooth != smooth) GlDepthCompare.SetFilter(target.Depth.Id, Smooth = smooth);
+            return true;
+        }
         Release();
         var t = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         if (t.Id == 0)
@@ -46,8 +58,17 @@ internal sealed class ShadowMap
             Log.Error("The shadow map's frame buffer is incomplete on this GL; shadows are off.");
             return false;
         }
+        if (!GlDepthCompare.TryEnable(t.Depth.Id, smooth))
+        {
+            Rlgl.UnloadTexture(t.Depth.Id);
+            Rlgl.UnloadFramebuffer(t.Id);
+            failed = true;
+            Log.Error("The GL's depth comparison could not be reached; shadows are off.");
+            return false;
+        }
         target = t;
         Size = size;
+        Smooth = smooth;
         return true;
     }
 

@@ -15,7 +15,6 @@ uniform float _Glossiness;
 uniform float _Specular;
 uniform float _KwFog;
 uniform float _KwTransparency;
-uniform float _ReceiveShadows;
 uniform float _DoubleSided;
 uniform float _MirroredDraw;
 
@@ -33,10 +32,18 @@ uniform vec4 _FogParams;   // start, end, on, mode
 uniform vec4 _HeightFog;   // top, bottom, density, on
 uniform float _FogDensity;
 
-uniform sampler2D _ShadowMap;
-uniform mat4 _LightVP;
-uniform vec4 _ShadowParams; // texel size, bias, on, filter taps per side (1 or 2)
+#ifdef RECEIVE_SHADOWS
+// The map compares for us: one lookup blends the verdicts of the four texels round the point
+// (2×2 filtering; one texel at low quality), and outside the map its border reads "lit".
+uniform sampler2DShadow _ShadowMap;
+uniform vec4 _ShadowParams; // texel size, depth bias, on, filter texels per side (1 or 2)
 uniform float _ShadowStrength;
+#ifdef SPHERE
+uniform mat4 _LightVP;
+#else
+in vec3 fragShadowCoord;   // map coordinates and depth (the light's projection is orthographic)
+#endif
+#endif
 
 #ifdef SPHERE
 flat in vec4 fragSphere;   // centre, radius (world)
@@ -46,30 +53,20 @@ uniform mat4 matProjection;
 
 out vec4 finalColor;
 
-float shadowFactor(vec3 pos, vec3 n, vec3 l)
+float shadowFactor(vec3 pos, float ndl)
 {
-    if (_ShadowParams.z < 0.5 || _ReceiveShadows < 0.5) return 1.0;
-    vec4 lp = _LightVP * vec4(pos, 1.0);
-    vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
-    if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-    float slope = clamp(1.0 - dot(n, l), 0.0, 1.0);
-    float bias = _ShadowParams.y * (1.0 + 3.0 * slope);
-    float z = p.z - bias;
-    float lit;
-    // Straight-line taps: the software GL runs a fixed four much faster than a loop of them.
-    if (_ShadowParams.w < 1.5)
-    {
-        lit = z > texture(_ShadowMap, p.xy).r ? 0.0 : 1.0;
-    }
-    else
-    {
-        float o = 0.75 * _ShadowParams.x;
-        lit = (z > texture(_ShadowMap, p.xy + vec2(-o, -o)).r ? 0.0 : 0.25)
-            + (z > texture(_ShadowMap, p.xy + vec2(o, -o)).r ? 0.0 : 0.25)
-            + (z > texture(_ShadowMap, p.xy + vec2(-o, o)).r ? 0.0 : 0.25)
-            + (z > texture(_ShadowMap, p.xy + vec2(o, o)).r ? 0.0 : 0.25);
-    }
-    return mix(1.0, lit, _ShadowStrength);
+#ifdef RECEIVE_SHADOWS
+#ifdef SPHERE
+    // The impostor's surface point is only known here.
+    vec3 p = (_LightVP * vec4(pos, 1.0)).xyz * 0.5 + 0.5;
+#else
+    vec3 p = fragShadowCoord;
+#endif
+    float z = p.z - _ShadowParams.y * (4.0 - 3.0 * ndl);
+    return mix(1.0, texture(_ShadowMap, vec3(p.xy, z)), _ShadowStrength);
+#else
+    return 1.0;
+#endif
 }
 
 float dither(vec2 fc)
@@ -144,7 +141,9 @@ void main()
     vec3 ambient = up >= 0.0 ? mix(_AmbientEquator.rgb, _AmbientSky.rgb, up) : mix(_AmbientEquator.rgb, _AmbientGround.rgb, -up);
 
     float ndl = max(dot(n, l), 0.0);
-    float sh = ndl > 0.0 ? shadowFactor(pos, n, l) : 1.0;
+    // (The software GL shades both sides of a branch, so the lookup is not skipped where the
+    // surface faces away; the light term is zero there anyway.)
+    float sh = shadowFactor(pos, ndl);
     vec3 direct = _LightColor.rgb * ndl * sh;
 
     vec3 specularLight = vec3(0.0);

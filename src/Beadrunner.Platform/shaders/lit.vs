@@ -1,5 +1,6 @@
 #version 330
-// Shared vertex stage of the lit, unlit and shadow shaders. INSTANCED takes the model matrix
+// Shared vertex stage of the lit, unlit and shadow shaders. RECEIVE_SHADOWS passes on where
+// each point falls in the sun's shadow map. INSTANCED takes the model matrix
 // from a per-instance attribute (one draw call for many copies of a mesh). SPHERE draws each
 // copy as a quad facing the eye, big enough to hold the sphere's outline; the fragment stage
 // fills it with the sphere itself.
@@ -23,6 +24,11 @@ uniform mat4 matProjection;
 uniform vec4 _CameraPos;
 uniform float _SphereRadius;
 flat out vec4 fragSphere;   // centre, radius (world)
+#endif
+
+#if defined(RECEIVE_SHADOWS) && !defined(SPHERE)
+uniform mat4 _LightVP;
+out vec3 fragShadowCoord;
 #endif
 
 out vec3 fragPosition;
@@ -65,6 +71,10 @@ void main()
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 #endif
     fragPosition = world.xyz;
+#ifdef RECEIVE_SHADOWS
+    // The light's projection is orthographic, so its coordinates interpolate exactly.
+    fragShadowCoord = (_LightVP * world).xyz * 0.5 + 0.5;
+#endif
 #endif
     fragTexCoord = vertexTexCoord;
     fragColor = vertexColor;

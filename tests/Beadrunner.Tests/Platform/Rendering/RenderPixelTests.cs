@@ -163,6 +163,74 @@ public sealed class RenderPixelTests
             $"lit floor {lit}, floor under the box {shaded}");
     }
 
+    /// <summary>
+    /// Close over a floor, across the edge of the shadow of a slab high above the camera (the sun
+    /// straight down): the lit and shaded floor either side, and how many pixels of the row
+    /// between them take an in-between shade.
+    /// </summary>
+    private static (float Lit, float Shaded, int Between) ShadowEdgeRow(int quality, bool floorReceives)
+    {
+        int saved = QualitySettings.Level;
+        QualitySettings.Level = quality;
+        try
+        {
+            using var w = OffscreenWindow.Open();
+            OffscreenWindow.AddCamera(new Vector3(0f, 0.6f, 0f), Quat.LookRotation(new Vector3(0f, -1f, 0.002f)));
+            var sun = new SceneObject("Sun");
+            sun.Transform.Rotation = Quat.LookRotation(new Vector3(0f, -1f, 0.001f));
+            sun.AddComponent<DirectionalLight>().ShadowStrength = 1f;
+            RenderSettings.AmbientIntensity = 0.2f;
+            var floor = new SceneObject("Floor");
+            var floorRenderer = MeshRenderer.Add(floor, Primitives.Plane(20f, 20f), new Material(Shader.Lit) { Color = Color.White });
+            floorRenderer.CastShadows = false;
+            floorRenderer.ReceiveShadows = floorReceives;
+            // Its edge runs slantwise through the middle of the view, so it crosses texels at all offsets.
+            var slab = new SceneObject("Slab");
+            slab.Transform.SetPositionAndRotation(new Vector3(1f, 3f, 0f), Quat.Euler(0f, 20f, 0f));
+            MeshRenderer.Add(slab, Primitives.Box(new Vector3(2f, 0.1f, 4f)), new Material(Shader.Lit) { Color = Color.White });
+
+            var px = w.DrawFrame();
+            int row = OffscreenWindow.Size / 2;
+            float lit = 0f, shaded = 1f;
+            for (int x = 0; x < OffscreenWindow.Size; x++)
+            {
+                float b = OffscreenWindow.Brightness(px[row, x]);
+                lit = MathF.Max(lit, b);
+                shaded = MathF.Min(shaded, b);
+            }
+            int between = 0;
+            for (int x = 0; x < OffscreenWindow.Size; x++)
+            {
+                float b = OffscreenWindow.Brightness(px[row, x]);
+                if (b > shaded + 0.05f && b < lit - 0.05f) between++;
+            }
+            return (lit, shaded, between);
+        }
+        finally
+        {
+            QualitySettings.Level = saved;
+        }
+    }
+
+    [NeedsDisplayFact]
+    public void ShadowEdgesAreSmoothExceptAtLowQualityAndSkipFloorsThatReceiveNone()
+    {
+        // At high and medium quality a lookup blends 2×2 texels: the edge takes several in-between shades.
+        foreach (int quality in new[] { QualitySettings.High, QualitySettings.Medium })
+        {
+            var (lit, shaded, between) = ShadowEdgeRow(quality, floorReceives: true);
+            Assert.True(lit > shaded + 0.3f, $"quality {quality}: lit {lit}, shaded {shaded}");
+            Assert.True(between >= 2, $"quality {quality}: only {between} in-between pixels across the edge");
+        }
+        // At low quality one texel decides: the edge is hard.
+        var low = ShadowEdgeRow(QualitySettings.Low, floorReceives: true);
+        Assert.True(low.Lit > low.Shaded + 0.3f, $"low: lit {low.Lit}, shaded {low.Shaded}");
+        Assert.Equal(0, low.Between);
+        // A floor that receives no shadows is drawn by the form without the lookup: all of it lit.
+        var none = ShadowEdgeRow(QualitySettings.High, floorReceives: false);
+        Assert.True(none.Lit - none.Shaded < 0.05f, $"no receiving: lit {none.Lit}, darkest {none.Shaded}");
+    }
+
     [NeedsDisplayFact]
     public void OnlyCastersNearTheCameraGoIntoTheShadowMap()
     {
