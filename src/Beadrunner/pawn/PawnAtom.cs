@@ -77,6 +77,24 @@ public sealed class PawnAtom : Component, ITriggerEnterHandler
     /// <summary>Whether the atom system's list of pending body removals holds this atom.</summary>
     internal bool BodyDropListed { get; set; }
 
+    // The flight home (see AdvanceFlight): where it is in it, and what it carries from frame to frame.
+    private FlightStage flightStage;
+    private int flightStartFrame;
+    private float flightDelay, flightT, flightArc, flightDuration;
+    private Vector3 flightPosition, flightVelocity, flightTarget;
+    private Quaternion flightStartRotation, flightTilt, flightTargetRotation;
+
+    /// <summary>Whether the atom system's list of flights home holds this atom.</summary>
+    internal bool FlightListed { get; set; }
+
+    private enum FlightStage : byte
+    {
+        None,
+        Starting,
+        Falling,
+        Homing,
+    }
+
     private Component SequenceOwner => group?.pawn != null ? group.pawn : this;
 
     private PawnAtomSystem? AtomSystem => group?.pawn?.atomSystem;
@@ -104,7 +122,7 @@ public sealed class PawnAtom : Component, ITriggerEnterHandler
 
     protected override void OnDestroy()
     {
-        StopTask(ref healTask);
+        StopFlight();
         StopTask(ref destroyBodyTask);
         CancelBodyDrop();
     }
@@ -149,7 +167,7 @@ public sealed class PawnAtom : Component, ITriggerEnterHandler
     {
         if (!active) return;
         active = false;
-        StopTask(ref healTask);
+        StopFlight();
         SetColliders(enabled: true, trigger: false);
         if (useTrash) GarbageBin.Trash(Transform, false);
         AddBody();
@@ -213,9 +231,9 @@ public sealed class PawnAtom : Component, ITriggerEnterHandler
         if (sound) SoundManager.instance?.AtomsFly();
         active = true;
         DestroyBody(0f, false);
-        StopTask(ref healTask);
+        StopFlight();
         if (sphere) system!.AddSphereAtom(this, false);
-        else if (SequenceOwner.SceneObject.ActiveInHierarchy) healTask = SequenceOwner.StartSequence(HealSequence(animDelay));
+        else if (SequenceOwner.SceneObject.ActiveInHierarchy) StartFlight(animDelay);
         else Attach(true);
         group?.inactiveAtoms.Remove(this);
         // Counting an atom that was never lost would push the body past its total.
@@ -230,7 +248,7 @@ public sealed class PawnAtom : Component, ITriggerEnterHandler
     /// <summary>Seats the atom in its socket: kinematic, trigger colliders (off while its group switches them).</summary>
     public void Attach(bool enableColliders)
     {
-        StopTask(ref healTask);
+        StopFlight();
         transitioning = false;
         bool toggled = group != null && group.CanToggleColliders;
         SetColliders(enabled: !toggled && enableColliders, trigger: true);
@@ -246,7 +264,7 @@ public sealed class PawnAtom : Component, ITriggerEnterHandler
     }
 
     /// <summary>Stops a running flight home (sphere mode moves the atom itself).</summary>
-    public void StopHeal() => StopTask(ref healTask);
+    public void StopHeal() => StopFlight();
 
     public void SetSocket(AtomSocket atomSocket)
     {
@@ -392,46 +410,86 @@ public sealed class PawnAtom : Component, ITriggerEnterHandler
         task = null;
     }
 
-    /// <summary>The flight home: a moment more of free fall, then an eased, tilted arc into the socket.</summary>
-    private IEnumerator HealSequence(float delay)
+    /// <remarks>
+    /// An atom of a pawn is flown by the pawn's atom system, once a frame (a respawn sends every
+    /// atom home at once, and a sequence for each would be built anew each time); an atom outside
+    /// a pawn flies in a sequence of its own. Either way the flight starts on the next frame.
+    /// </remarks>
+    private void StartFlight(float delay)
     {
-        yield return Wait.NextFrame;
-        var p = Transform.Position;
-        var v = oldBodyVelocity;
+        flightStage = FlightStage.Starting;
+        flightStartFrame = Time.FrameCount;
+        flightDelay = delay;
+        var system = AtomSystem;
+        if (system != null) system.QueueFlight(this);
+        else healTask = SequenceOwner.StartSequence(OwnFlight());
+    }
+
+    private IEnumerator OwnFlight()
+    {
+        do yield return Wait.NextFrame;
+        while (AdvanceFlight());
+    }
+
+    private void StopFlight()
+    {
+        flightStage = FlightStage.None;
+        StopTask(ref healTask);
+    }
+
+    /// <summary>
+    /// One frame of the flight home: a moment more of free fall along the path the atom had, then
+    /// an eased, tilted arc into the socket. False once the atom is seated (or the flight was stopped).
+    /// </summary>
+    internal bool AdvanceFlight()
+    {
+        if (flightStage == FlightStage.None) return false;
+        if (Time.FrameCount <= flightStartFrame) return true;
         var g = Physics.Gravity;
-        float t = 0f;
-        while (t < delay)
+        if (flightStage == FlightStage.Starting)
+        {
+            flightPosition = Transform.Position;
+            flightVelocity = oldBodyVelocity;
+            flightT = 0f;
+            flightStage = FlightStage.Falling;
+        }
+        if (flightStage == FlightStage.Falling)
+        {
+            if (flightT < flightDelay)
+            {
+                float dt = Time.DeltaTime;
+                flightT += dt;
+                flightVelocity += g * dt;
+                flightPosition += flightVelocity * dt;
+                Transform.Position = flightPosition;
+                return true;
+            }
+            transitioning = true;
+            flightStartRotation = Transform.Rotation;
+            flightVelocity = oldBodyVelocity;
+            SetColliders(enabled: false, trigger: true);
+            flightTilt = Quat.Euler(0f, 0f, Rng.Range(-20f, 20f));
+            flightArc = Rng.Range(0.3f, 0.6f);
+            flightDuration = Rng.Range(0.3f, 0.4f);
+            flightT = 0f;
+            flightTarget = flightPosition;
+            flightTargetRotation = flightStartRotation;
+            flightStage = FlightStage.Homing;
+        }
+        if (flightT < 1f)
         {
             float dt = Time.DeltaTime;
-            t += dt;
-            v += g * dt;
-            p += v * dt;
-            Transform.Position = p;
-            yield return Wait.NextFrame;
+            flightT += dt / flightDuration;
+            float u = Curves.easeOut.Evaluate(flightT);
+            if (socket.IsAlive()) SocketTarget(out flightTarget, out flightTargetRotation);
+            var look = (socket.IsAlive() ? Quat.LookRotation(flightPosition - socket!.Transform.Position) : Quaternion.Identity) * flightTilt;
+            flightVelocity += g * dt;
+            flightPosition += flightVelocity * dt;
+            Transform.Position = Vec3.Lerp(flightPosition, flightTarget, u) + Vector3.Transform(new Vector3(0f, MathF.Sin(u * MathF.PI) * flightArc, 0f), look);
+            Transform.Rotation = Quaternion.Slerp(flightStartRotation, flightTargetRotation, u);
+            return true;
         }
-        transitioning = true;
-        var r0 = Transform.Rotation;
-        v = oldBodyVelocity;
-        SetColliders(enabled: false, trigger: true);
-        var tilt = Quat.Euler(0f, 0f, Rng.Range(-20f, 20f));
-        float arc = Rng.Range(0.3f, 0.6f);
-        float duration = Rng.Range(0.3f, 0.4f);
-        t = 0f;
-        Vector3 target = p;
-        Quaternion targetRotation = r0;
-        while (t < 1f)
-        {
-            float dt = Time.DeltaTime;
-            t += dt / duration;
-            float u = Curves.easeOut.Evaluate(t);
-            if (socket.IsAlive()) SocketTarget(out target, out targetRotation);
-            var look = (socket.IsAlive() ? Quat.LookRotation(p - socket!.Transform.Position) : Quaternion.Identity) * tilt;
-            v += g * dt;
-            p += v * dt;
-            Transform.Position = Vec3.Lerp(p, target, u) + Vector3.Transform(new Vector3(0f, MathF.Sin(u * MathF.PI) * arc, 0f), look);
-            Transform.Rotation = Quaternion.Slerp(r0, targetRotation, u);
-            yield return Wait.NextFrame;
-        }
+        flightStage = FlightStage.None;
         healTask = null;
         var system = AtomSystem;
         if (group != null && system != null && Time.GameTime > system.atomDestroyVibrationTime
@@ -442,10 +500,11 @@ public sealed class PawnAtom : Component, ITriggerEnterHandler
         }
         if (socket.IsAlive())
         {
-            SocketTarget(out target, out targetRotation);
+            SocketTarget(out var target, out var targetRotation);
             Transform.SetPositionAndRotation(target, targetRotation);
         }
         Attach(true);
+        return false;
     }
 
     private void SocketTarget(out Vector3 position, out Quaternion rotation)

@@ -46,6 +46,9 @@ public sealed partial class PawnAtomSystem : PawnComponent
     // Loose atoms whose bodies are due to be removed; sized for a whole pawn coming apart at once.
     private readonly List<PawnAtom> pendingBodyDrops = new(512);
 
+    // Healed atoms on their way home; sized for a whole pawn flying back after a respawn.
+    private readonly List<PawnAtom> flyingAtoms = new(512);
+
     public AtomColorData? currentAtomColorData;
 
     /// <summary>Raised when a respawn ends (a shared event asset, assigned by the scene).</summary>
@@ -472,6 +475,28 @@ public sealed partial class PawnAtomSystem : PawnComponent
         }
         stasher.Tick();
         RunBodyDrops();
+        RunFlights();
+    }
+
+    /// <summary>Flies a healed atom home, a frame at a time (see <see cref="PawnAtom.AdvanceFlight"/>).</summary>
+    internal void QueueFlight(PawnAtom atom)
+    {
+        if (atom.FlightListed) return;
+        atom.FlightListed = true;
+        flyingAtoms.Add(atom);
+    }
+
+    private void RunFlights()
+    {
+        for (int i = flyingAtoms.Count - 1; i >= 0; i--)
+        {
+            var atom = flyingAtoms[i];
+            if (atom.IsAlive() && atom.AdvanceFlight()) continue;
+            atom.FlightListed = false;
+            int last = flyingAtoms.Count - 1;
+            flyingAtoms[i] = flyingAtoms[last];
+            flyingAtoms.RemoveAt(last);
+        }
     }
 
     /// <summary>Times the removal of a loose atom's body (see <see cref="PawnAtom.DestroyBody"/>).</summary>

@@ -99,6 +99,10 @@ public sealed partial class PawnGraphics : PawnComponent
         {
             foreach (var atom in system.allAtoms)
                 if (atom.IsAlive() && (skin == null || !atom.Transform.IsChildOf(skin.Transform))) SceneObject.Destroy(atom.SceneObject);
+            // A cosmetic lost in the level and then taken off lies there too, out of the body's list.
+            foreach (var group in system.allAtomGroups.Values)
+                foreach (var atom in group.CosmeticsAtomList)
+                    if (atom.IsAlive() && (skin == null || !atom.Transform.IsChildOf(skin.Transform))) SceneObject.Destroy(atom.SceneObject);
         }
         if (skin.IsAlive()) SceneObject.Destroy(skin!.SceneObject);
         skin = null;

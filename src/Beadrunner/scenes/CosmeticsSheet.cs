@@ -1,7 +1,5 @@
 using System.Numerics;
 using Beadrunner.Pawn;
-using Beadrunner.Platform.Logging;
-using Beadrunner.Platform.Maths;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Progress.Items;
 using Beadrunner.Templates.Skins.Animation;
@@ -23,12 +21,8 @@ public sealed class CosmeticsSheet : Component
 
     protected override void Start()
     {
-        var characters = InventoryCatalogue.Characters.AllCharacters;
-        if (characters.Length == 0)
-        {
-            Log.Error("The cosmetics sheet has no character to show.");
-            return;
-        }
+        var characters = FigureSheet.Characters("cosmetics sheet");
+        if (characters.Length == 0) return;
         Shelf(0, InventoryCatalogue.Boots.AllBoots, characters, 125f);
         Shelf(1, InventoryCatalogue.Gloves.AllGloves, characters, 150f);
         Shelf(2, InventoryCatalogue.Hats.AllHats, characters, 160f);
@@ -40,12 +34,8 @@ public sealed class CosmeticsSheet : Component
         for (int i = 0; i < shown.Length; i++)
         {
             var at = new Vector3((i - (shown.Length - 1) * 0.5f) * Spacing, row * CosmeticsSheetScene.ShelfStep, row * CosmeticsSheetScene.ShelfDepth);
-            var obj = new SceneObject("Figure " + shown[i].Name, Transform);
-            obj.Transform.Position = at;
-            obj.Transform.Rotation = Quat.Euler(0f, yaw, 0f);
-            obj.Transform.LocalScale = new Vector3(FigureScale);
-            var figure = obj.AddComponent<InventoryPawn>();
-            if (!figure.Show(characters[0].skin, forInterface: false)) continue;
+            var figure = FigureSheet.AddFigure(Transform, "Figure " + shown[i].Name, characters[0].skin, at, yaw, FigureScale);
+            if (figure == null) continue;
             figure.Graphics.SetCosmetics(shown[i], true, null);
             var animator = figure.Graphics.skin!.animator!;
             animator.Play(PawnAnimatorController.IdleState(0), 0.25f);

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Beadrunner.Pawn;
-using Beadrunner.Platform.Logging;
-using Beadrunner.Platform.Maths;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Progress.Items;
 using Beadrunner.Templates.Skins.Animation;
@@ -38,12 +36,8 @@ public sealed class PoseSheet : Component
 
     protected override void Start()
     {
-        var characters = InventoryCatalogue.Characters.AllCharacters;
-        if (characters.Length == 0)
-        {
-            Log.Error("The pose sheet has no character to show.");
-            return;
-        }
+        var characters = FigureSheet.Characters("pose sheet");
+        if (characters.Length == 0) return;
         for (int pose = 0; pose < PawnAnimatorController.POSE_COUNT; pose++)
         {
             var figure = Figure(characters[0].skin, new Vector3((pose - 4.5f) * Spacing + PoseNudge[pose], PoseSheetScene.GaitRowHeight, PoseSheetScene.GaitRowDepth), PoseYaw[pose]);
@@ -69,13 +63,8 @@ public sealed class PoseSheet : Component
 
     private InventoryPawn? Figure(PawnSkinData? skin, Vector3 at, float yaw)
     {
-        var obj = new SceneObject("Figure", Transform);
-        obj.Transform.Position = at;
-        obj.Transform.Rotation = Quat.Euler(0f, yaw, 0f);
-        obj.Transform.LocalScale = new Vector3(FigureScale);
-        var figure = obj.AddComponent<InventoryPawn>();
-        if (!figure.Show(skin, forInterface: false)) return null;
-        figures.Add(figure);
+        var figure = FigureSheet.AddFigure(Transform, "Figure", skin, at, yaw, FigureScale);
+        if (figure != null) figures.Add(figure);
         return figure;
     }
 

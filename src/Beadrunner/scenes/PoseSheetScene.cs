@@ -1,5 +1,4 @@
 using System.Numerics;
-using Beadrunner.Platform.Rendering;
 using Beadrunner.Platform.Scenes;
 
 namespace Beadrunner.Scenes;
@@ -21,27 +20,10 @@ public static class PoseSheetScene
 
     public static void Build(Scene scene)
     {
-        LookKit.ApplyEnvironment(heightFog: false);
-        RenderSettings.FogStartDistance = 40f;
-        RenderSettings.FogEndDistance = 120f;
-        LookKit.AddSun();
-
-        // Two shelves, the gaits above and behind, the dances below and in front.
-        var floorMat = LookKit.Lit(LookKit.TrackColor, "SheetFloor", 0.2f, 0f);
-        foreach (var (y, z) in new[] { (0f, 0f), (GaitRowHeight, GaitRowDepth) })
-        {
-            var shelf = new SceneObject("Shelf");
-            shelf.Transform.Position = new Vector3(0f, y - 0.15f, z);
-            MeshRenderer.Add(shelf, Primitives.Box(new Vector3(12.5f, 0.3f, 1.6f)), floorMat).CastShadows = false;
-        }
-
-        var camObj = new SceneObject("Main Camera");
-        var cam = camObj.AddComponent<Camera>();
-        cam.FieldOfView = 30f;
-        cam.BackgroundColor = LookKit.Horizon;
-        // From a little above, so the crawls on the ground show their arms.
-        camObj.Transform.Position = new Vector3(0f, 4.3f, -8f);
-        camObj.Transform.LookAt(new Vector3(0f, 0.55f, 0.8f));
+        // Two shelves, the gaits above and behind, the dances below and in front; seen from a
+        // little above, so the crawls on the ground show their arms.
+        FigureSheet.BuildStage(new Vector3(12.5f, 0.3f, 1.6f), new[] { Vector3.Zero, new Vector3(0f, GaitRowHeight, GaitRowDepth) },
+            new Vector3(0f, 4.3f, -8f), new Vector3(0f, 0.55f, 0.8f));
 
         // The figures are dressed once the scene is alive: an atom seated before its own
         // creation hook would lose its bead size.

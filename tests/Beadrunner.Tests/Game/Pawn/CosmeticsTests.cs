@@ -139,6 +139,20 @@ public class CosmeticsTests
         rig.Host.RunFrames(60);
         Assert.All(hatAtoms, a => Assert.True(a.active && a.Transform.Parent == a.socket!.Transform));
         Assert.Equal(system.totalAtomCount, system.activeAtomCount);
+
+        // A hat bead knocked off, then the hat taken off: the head's own bead there counts as the lost one.
+        var knocked = hatAtoms[0];
+        knocked.Detatch(true, Vector3.Zero, true);
+        var head = system.allAtomGroups[BodyPartType.Head];
+        rig.Player.graphics.SetCosmetics((HatInventoryItem)InventoryCatalogue.Hats.GetItemByName("DefaultHat")!, false, null);
+        var own = knocked.socket!.Atom!;
+        Assert.False(own.isCosmeticsAtom || own.active);
+        Assert.Contains(own, head.inactiveAtoms);
+        Assert.DoesNotContain(knocked, head.inactiveAtoms);
+        Assert.Equal(system.totalAtomCount - 1, system.activeAtomCount);
+        // A new figure leaves nothing of the old one lying about, the lost cosmetic bead included.
+        rig.Player.SetPlayerSkin();
+        Assert.True(knocked.IsDestroyed);
     }
 
     [Fact]

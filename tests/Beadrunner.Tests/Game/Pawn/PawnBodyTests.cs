@@ -225,6 +225,30 @@ public class PawnBodyTests
         Assert.All(healed, a => Assert.False(a.transitioning));
     }
 
+    /// <summary>A flight home that is cut short starts over on the next heal: from where the atom lies then, not where the last one was.</summary>
+    [Fact]
+    public void AnAtomCutAgainOnItsWayHomeFliesTheNextHealFromWhereItLies()
+    {
+        using var rig = new PawnRig();
+        rig.Cut(BodyPartType.LeftForearm, 1);
+        var atom = rig.Group(BodyPartType.LeftForearm).allAtoms.First(a => !a.active);
+        rig.StepPhysics(30);
+        Assert.True(atom.Heal(0.5f, true, false, false));
+        rig.Host.RunFrames(20); // still falling along its old path
+        Assert.NotSame(atom.socket!.Transform, atom.Transform.Parent);
+        atom.Detatch(true, new Vector3(3f, 0f, 0f), true);
+        rig.StepPhysics(60);
+        var lying = atom.Transform.Position;
+
+        Assert.True(atom.Heal(0f, true, false, false));
+        rig.Host.RunFrames(1); // the first frame of the arc home
+        Assert.True(Vector3.Distance(lying, atom.Transform.Position) < 0.5f, $"from {lying} to {atom.Transform.Position}");
+        rig.Host.RunFrames(60);
+        Assert.Same(atom.socket.Transform, atom.Transform.Parent);
+        Assert.True(Vector3.Distance(atom.socket.Transform.Position, atom.Transform.Position) < 1e-4f);
+        Assert.False(atom.transitioning);
+    }
+
     [Fact]
     public void GainingAtomsPushesAPendingLossRefreshBack()
     {
