@@ -83,13 +83,15 @@ internal static class TriggerTracker
             }
         }
         if (count == 0) return;
+        // A solid shape is swept only for the triggers on its way (solids make contacts): the
+        // other solids around it (a heap of loose atoms) are left out as the tree finds them.
         var candidates = PhysicsWorld.Candidates;
         if (count < 4)
         {
             for (int e = 0; e < count; e++)
             {
                 candidates.Clear();
-                var sink = new ProxyCollector();
+                var sink = new ProxyCollector { TriggersOnly = !Entries[e].Collider.IsTrigger };
                 tree.Query(ref sink, in Entries[e].Box);
                 for (int k = 0; k < candidates.Count; k++)
                 {
@@ -100,7 +102,9 @@ internal static class TriggerTracker
         else
         {
             candidates.Clear();
-            var sink = new ProxyCollector();
+            bool anyTrigger = false;
+            for (int e = 0; e < count && !anyTrigger; e++) anyTrigger = Entries[e].Collider.IsTrigger;
+            var sink = new ProxyCollector { TriggersOnly = !anyTrigger };
             tree.Query(ref sink, in union);
             for (int k = 0; k < candidates.Count; k++)
             {

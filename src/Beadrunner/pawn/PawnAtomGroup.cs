@@ -38,6 +38,8 @@ public sealed class PawnAtomGroup : Component, ITriggerEnterHandler, ITriggerExi
     public int inactiveAtomCount;
     public readonly List<PawnAtom> inactiveAtoms = new();
     public PawnAtom[] allAtoms = Array.Empty<PawnAtom>();
+
+    private readonly List<PawnAtom> healedAtoms = new();
     public SceneObject? defaultCosmetics;
     public List<PawnAtom> cosmeticsAtomList = new();
 
@@ -176,10 +178,15 @@ public sealed class PawnAtomGroup : Component, ITriggerEnterHandler, ITriggerExi
         for (int i = 0; i < allAtoms.Length; i++) allAtoms[i].Detatch(true, Vector3.Zero, useTrash);
     }
 
-    /// <summary>Every lost atom flies back, each after a random delay in the range; the atoms that did.</summary>
+    /// <summary>
+    /// Every lost atom flies back, each after a random delay in the range; the atoms that did (the
+    /// list is the group's own and is reused by the next call: pickups heal all run long).
+    /// </summary>
     public List<PawnAtom> HealCompletely(float minDelay, float maxDelay)
     {
-        var healed = new List<PawnAtom>();
+        var healed = healedAtoms;
+        healed.Clear();
+        if (healed.Capacity < allAtoms.Length) healed.Capacity = allAtoms.Length;
         if (!AnyInactive()) return healed;
         isDamaged = false;
         for (int i = 0; i < allAtoms.Length; i++)

@@ -51,6 +51,8 @@ public sealed partial class PawnAtomSystem
     public float cloudT;
 
     private readonly List<PawnAtom> cloudAtoms = new();
+    private PawnAtom[] respawnOrder = Array.Empty<PawnAtom>();
+    private (float height, int index)[] respawnHeights = Array.Empty<(float, int)>();
 
     /// <summary>
     /// After a death: the atoms swirl round the pawn while it glides back to its checkpoint, drop
@@ -107,9 +109,17 @@ public sealed partial class PawnAtomSystem
         animator?.SetInteger(AnimHash.POSE_ID, 0);
         animator?.SetBool(AnimHash.GROUNDED, true);
 
-        var sorted = SortedByHeight(allAtoms);
-        for (int i = 0; i < sorted.Length; i++)
-            if (sorted[i].IsAlive()) sorted[i].Heal(i * 0.001f, false, false, true);
+        // The atoms fly home from the lowest up (sorted in arrays kept for every respawn).
+        int count = allAtoms.Count;
+        if (respawnOrder.Length < count)
+        {
+            respawnOrder = new PawnAtom[count];
+            respawnHeights = new (float, int)[count];
+        }
+        SortByHeight(allAtoms, respawnOrder, respawnHeights);
+        for (int i = 0; i < count; i++)
+            if (respawnOrder[i].IsAlive()) respawnOrder[i].Heal(i * 0.001f, false, false, true);
+        Array.Clear(respawnOrder, 0, count);
 
         foreach (var group in allAtomGroups.Values) group.ReviveValues();
         activeAtomCount = totalAtomCount;

@@ -439,13 +439,20 @@ public sealed partial class PawnAtomSystem : PawnComponent
     {
         var copy = new PawnAtom[atoms.Count];
         var keys = new (float height, int index)[atoms.Count];
-        for (int i = 0; i < copy.Length; i++)
+        SortByHeight(atoms, copy, keys);
+        return copy;
+    }
+
+    /// <summary>As <see cref="SortedByHeight"/>, into arrays of at least the atoms' count (sorted in their first Count places).</summary>
+    public static void SortByHeight(IReadOnlyList<PawnAtom> atoms, PawnAtom[] into, (float height, int index)[] keys)
+    {
+        int n = atoms.Count;
+        for (int i = 0; i < n; i++)
         {
-            copy[i] = atoms[i];
+            into[i] = atoms[i];
             keys[i] = (atoms[i].IsAlive() ? atoms[i].Transform.Position.Y : float.MaxValue, i);
         }
-        Array.Sort(keys, copy);
-        return copy;
+        Array.Sort(keys, into, 0, n);
     }
 
     // ---- per frame ----
