@@ -38,32 +38,34 @@ internal sealed class ShadowMap
             return true;
         }
         Release();
+        uint depth = Rlgl.LoadTextureDepth(size, size, false);
+        if (depth == 0 || !GlDepthCompare.TryPrepare(depth, size, smooth))
+        {
+            if (depth != 0) Rlgl.UnloadTexture(depth);
+            failed = true;
+            Log.Error("The shadow map's depth texture could not be made comparing on this GL; shadows are off.");
+            return false;
+        }
         var t = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         if (t.Id == 0)
         {
+            Rlgl.UnloadTexture(depth);
             failed = true;
             Log.Error("The shadow map's frame buffer could not be made; shadows are off.");
             return false;
         }
         Rlgl.EnableFramebuffer(t.Id);
-        t.Depth = new Texture2D { Id = Rlgl.LoadTextureDepth(size, size, false), Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+        t.Depth = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
         t.Texture = new Texture2D { Id = 0, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Rlgl.FramebufferAttach(t.Id, t.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         bool ok = Rlgl.FramebufferComplete(t.Id);
         Rlgl.DisableFramebuffer();
         if (!ok)
         {
+            Rlgl.UnloadTexture(depth);
             Rlgl.UnloadFramebuffer(t.Id);
             failed = true;
             Log.Error("The shadow map's frame buffer is incomplete on this GL; shadows are off.");
-            return false;
-        }
-        if (!GlDepthCompare.TryEnable(t.Depth.Id, smooth))
-        {
-            Rlgl.UnloadTexture(t.Depth.Id);
-            Rlgl.UnloadFramebuffer(t.Id);
-            failed = true;
-            Log.Error("The GL's depth comparison could not be reached; shadows are off.");
             return false;
         }
         target = t;

@@ -5,11 +5,11 @@ using Raylib_cs;
 namespace Beadrunner.Platform.Host.Native;
 
 /// <summary>
-/// What raylib has no call for on a depth texture: the GL's own depth comparison, so that a shadow
-/// sampler compares the texels round a point and blends the verdicts (2×2 filtering in one
-/// lookup), and a border that reads as the far plane, so that points outside the map come out lit
-/// without a test of their own. The GL library's exports are called; they act on the context that
-/// is current.
+/// What raylib has no call for on a depth texture: a depth format of our choosing, the GL's own
+/// depth comparison, so that a shadow sampler compares the texels round a point and blends the
+/// verdicts (2×2 filtering in one lookup), and a border that reads as the far plane, so that
+/// points outside the map come out lit without a test of their own. The GL library's exports are
+/// called; they act on the context that is current.
 /// </summary>
 internal static unsafe class GlDepthCompare
 {
@@ -26,22 +26,29 @@ internal static unsafe class GlDepthCompare
     private const int TextureCompareFunc = 0x884D;
     private const int CompareRefToTexture = 0x884E;
     private const int LessOrEqual = 0x0203;
+    private const int DepthComponent = 0x1902;
+    private const int DepthComponent16 = 0x81A5;
+    private const int UnsignedShort = 0x1403;
 
     private static readonly string[] Libraries = ["libGL.so.1", "libGL.so", "opengl32", "/System/Library/Frameworks/OpenGL.framework/OpenGL"];
 
     private static bool resolved;
     private static delegate* unmanaged[Cdecl]<int, int, int, void> texParameteri;
     private static delegate* unmanaged[Cdecl]<int, int, float*, void> texParameterfv;
+    private static delegate* unmanaged[Cdecl]<int, int, int, int, int, int, int, int, void*, void> texImage2D;
 
     /// <summary>
-    /// Makes <paramref name="depthTextureId"/> compare the looked-up depth against its own, with a
-    /// far-plane border, filtered over 2×2 texels (<paramref name="smooth"/>) or one; false when
-    /// the GL's functions cannot be reached.
+    /// Gives <paramref name="depthTextureId"/> 16-bit depths (half the memory to clear, write and
+    /// read of the GL's own pick, and ample for a map of some tens of metres) at
+    /// <paramref name="size"/> texels a side, and makes it compare the looked-up depth against its
+    /// own, with a far-plane border, filtered over 2×2 texels (<paramref name="smooth"/>) or one;
+    /// false when the GL's functions cannot be reached.
     /// </summary>
-    public static bool TryEnable(uint depthTextureId, bool smooth)
+    public static bool TryPrepare(uint depthTextureId, int size, bool smooth)
     {
         if (!Resolve()) return false;
         Rlgl.EnableTexture(depthTextureId);
+        texImage2D(Texture2D, 0, DepthComponent16, size, size, 0, DepthComponent, UnsignedShort, null);
         texParameteri(Texture2D, TextureCompareMode, CompareRefToTexture);
         texParameteri(Texture2D, TextureCompareFunc, LessOrEqual);
         texParameteri(Texture2D, TextureWrapS, ClampToBorder);
@@ -70,10 +77,13 @@ internal static unsafe class GlDepthCompare
         foreach (var name in Libraries)
         {
             if (!NativeLibrary.TryLoad(name, out var lib)) continue;
-            if (NativeLibrary.TryGetExport(lib, "glTexParameteri", out var i) && NativeLibrary.TryGetExport(lib, "glTexParameterfv", out var fv))
+            if (NativeLibrary.TryGetExport(lib, "glTexParameteri", out var i)
+                && NativeLibrary.TryGetExport(lib, "glTexParameterfv", out var fv)
+                && NativeLibrary.TryGetExport(lib, "glTexImage2D", out var image))
             {
                 texParameteri = (delegate* unmanaged[Cdecl]<int, int, int, void>)i;
                 texParameterfv = (delegate* unmanaged[Cdecl]<int, int, float*, void>)fv;
+                texImage2D = (delegate* unmanaged[Cdecl]<int, int, int, int, int, int, int, int, void*, void>)image;
                 return true;
             }
         }
