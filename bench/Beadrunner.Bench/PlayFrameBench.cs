@@ -13,6 +13,10 @@ namespace Beadrunner.Bench;
 /// player: in a 540×960 window, uncapped, the median frame rate and the 99th-percentile frame; and
 /// the same level headless, the simulation alone, in ms and bytes per frame. Both measure after
 /// the JIT has settled, from a few seconds into the run.
+/// The built-in player dies now and then on this level, and a death (every atom comes off, flies
+/// round and back) is the heaviest thing play does; so besides the figures over every frame the
+/// line gives them over the frames the pawn lived through (<c>_alive</c>), the deaths in the
+/// window, and how many of the living frames allocated at all.
 /// </summary>
 public sealed class PlayFrameBench : IBenchmark
 {
@@ -22,8 +26,8 @@ public sealed class PlayFrameBench : IBenchmark
     private const int WarmFrames = 240;
     private const int Frames = 900;
 
-    /// <summary>Bytes a frame over the frames the pawn lived through (a death and its respawn build atom bodies).</summary>
-    private static double lastAliveBytes;
+    /// <summary>The headless run's figures over the frames the pawn lived through, and its deaths.</summary>
+    private static (double Bytes, double P99, int AllocatingFrames, int Frames, int Deaths) lastAlive;
 
     public string Name => "play-frame";
 
@@ -36,7 +40,7 @@ public sealed class PlayFrameBench : IBenchmark
             ? "fps=skipped_no_display frame_ms_p99=skipped_no_display"
             : Windowed();
         return windowed + string.Create(CultureInfo.InvariantCulture,
-            $" sim_ms_mean={simMean:0.000} sim_ms_p99={simP99:0.000} bytes_per_frame={bytes:0.0} bytes_per_frame_alive={lastAliveBytes:0.0} active_patterns={patterns} level={LEVEL + 1}");
+            $" sim_ms_mean={simMean:0.000} sim_ms_p99={simP99:0.000} bytes_per_frame={bytes:0.0} bytes_per_frame_alive={lastAlive.Bytes:0.0} sim_ms_p99_alive={lastAlive.P99:0.000} alive_frames={lastAlive.Frames} alive_frames_allocating={lastAlive.AllocatingFrames} deaths={lastAlive.Deaths} active_patterns={patterns} level={LEVEL + 1}");
     }
 
     private static string DataDir(string kind)
@@ -64,9 +68,11 @@ public sealed class PlayFrameBench : IBenchmark
         while (Stopwatch.GetTimestamp() < warmUntil && GameManager.instance is { currentGameState: GameState.Gameplay }) host.RunFrame();
         int patterns = ActivePatterns();
         var samples = new double[Frames];
+        var aliveSamples = new double[Frames];
+        int deathsBefore = RunCounters.Deaths;
         long before = GC.GetAllocatedBytesForCurrentThread();
         long aliveBytes = 0;
-        int aliveFrames = 0;
+        int aliveFrames = 0, allocatingAlive = 0;
         for (int i = 0; i < Frames; i++)
         {
             bool aliveBefore = Beadrunner.Pawn.Player.instance is { isAlive: true };
@@ -78,11 +84,15 @@ public sealed class PlayFrameBench : IBenchmark
             if (aliveBefore && Beadrunner.Pawn.Player.instance is { isAlive: true })
             {
                 aliveBytes += b1 - b0;
-                aliveFrames++;
+                if (b1 > b0) allocatingAlive++;
+                aliveSamples[aliveFrames++] = samples[i];
             }
         }
         double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
-        lastAliveBytes = aliveFrames == 0 ? double.NaN : aliveBytes / (double)aliveFrames;
+        Array.Sort(aliveSamples, 0, aliveFrames);
+        lastAlive = aliveFrames == 0
+            ? (double.NaN, double.NaN, 0, 0, RunCounters.Deaths - deathsBefore)
+            : (aliveBytes / (double)aliveFrames, aliveSamples[(int)(aliveFrames * 0.99)], allocatingAlive, aliveFrames, RunCounters.Deaths - deathsBefore);
         double mean = samples.Average();
         Array.Sort(samples);
         try { Directory.Delete(dir, true); } catch (IOException) { }

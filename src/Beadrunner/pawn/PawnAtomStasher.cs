@@ -63,7 +63,7 @@ public sealed class PawnAtomStasher
             if (stashedAtomObjects[i].IsAlive()) stashedAtomObjects[i].UpdateTransform(t);
     }
 
-    /// <summary>A new follower for the pickup, at the pawn's pose, last in the file.</summary>
+    /// <summary>A new follower for the pickup, at the pawn's pose, last in the file (from the template pool: followers come and go all run).</summary>
     public StashedAtomObject? StashAtomObject(AtomPickup sourcePickup)
     {
         var template = sourcePickup.StackedAtomObjectTemplate;
@@ -72,12 +72,12 @@ public sealed class PawnAtomStasher
             Log.Warning("An atom pickup without a follower template cannot be stashed.", sourcePickup);
             return null;
         }
-        var obj = SceneObject.Instantiate(template, pawn.Transform.Position, pawn.Transform.Rotation);
+        var obj = TemplatePool.Spawn(template, pawn.Transform.Position, pawn.Transform.Rotation);
         var follower = obj.GetComponent<StashedAtomObject>();
         if (follower == null)
         {
             Log.Error($"The follower template '{template.Name}' has no StashedAtomObject.", sourcePickup);
-            SceneObject.Destroy(obj);
+            TemplatePool.Release(obj);
             return null;
         }
         follower.Setup(this);
@@ -105,7 +105,7 @@ public sealed class PawnAtomStasher
         if (stashedAtomObjects.Count == 0) return;
         var follower = stashedAtomObjects[^1];
         stashedAtomObjects.RemoveAt(stashedAtomObjects.Count - 1);
-        if (follower.IsAlive()) SceneObject.Destroy(follower.SceneObject);
+        if (follower.IsAlive()) TemplatePool.Release(follower.SceneObject);
         if (stashedAtomObjects.Count == 0) ClearPath();
     }
 
@@ -115,7 +115,7 @@ public sealed class PawnAtomStasher
     public void ClearStashCompletely()
     {
         foreach (var follower in stashedAtomObjects)
-            if (follower.IsAlive()) SceneObject.Destroy(follower.SceneObject);
+            if (follower.IsAlive()) TemplatePool.Release(follower.SceneObject);
         stashedAtomObjects.Clear();
     }
 }

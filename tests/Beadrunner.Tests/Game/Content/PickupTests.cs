@@ -121,11 +121,39 @@ public class PickupTests
 
         f.HurtTo(0.6f);
         f.Rig.Host.RunFrames(14);
-        Assert.False(followers[1].IsDestroyed, "not before 0.3 s");
+        // A spent follower leaves play (back to the template pool for the next pickup).
+        static bool Gone(StashedAtomObject follower) => !follower.SceneObject.ActiveInHierarchy;
+        Assert.False(Gone(followers[1]), "not before 0.3 s");
         f.Rig.Host.RunFrames(8);
-        Assert.True(followers[1].IsDestroyed, "the newest follower heals 0.3 s after the damage");
-        Assert.False(followers[0].IsDestroyed);
+        Assert.True(Gone(followers[1]), "the newest follower heals 0.3 s after the damage");
+        Assert.False(Gone(followers[0]));
         f.Rig.Host.RunFrames(64);
-        Assert.True(followers[0].IsDestroyed, "the older one heals a second later while damage remains");
+        Assert.True(Gone(followers[0]), "the older one heals a second later while damage remains");
+        Assert.Empty(f.Atoms.stasher.stashedAtomObjects);
+    }
+
+    /// <summary>A follower spent on a heal comes back for the next stash as a new one would: at the pawn, first in the file, walking.</summary>
+    [Fact]
+    public void TheNextPickupAfterASpentFollowerGetsItBackAtThePawn()
+    {
+        using var f = new Fixture();
+        f.Pickup.Enter();
+        var first = f.Atoms.stasher.stashedAtomObjects.Single();
+        f.Rig.Host.RunFrames(30);
+        f.HurtTo(0.6f);
+        f.Rig.Host.RunFrames(30);
+        Assert.Empty(f.Atoms.stasher.stashedAtomObjects);
+        foreach (var atom in f.Atoms.allAtoms) atom.Heal(0f, true, false, false);
+        f.Rig.Host.RunFrames(120);
+        Assert.Equal(1f, f.Atoms.health);
+
+        var next = SceneObject.Instantiate(PickupTemplates.AtomPickup, f.Rig.Player.Transform.Position + new Vector3(0f, 0.6f, 1f), Quaternion.Identity).GetComponent<AtomPickup>()!;
+        f.Rig.Host.RunFrames(1);
+        next.Enter();
+        var again = f.Atoms.stasher.stashedAtomObjects.Single();
+        Assert.Same(first, again);
+        Assert.True(again.SceneObject.ActiveInHierarchy);
+        Assert.Equal(0, again.index);
+        Assert.True(Vector3.Distance(f.Rig.Player.Transform.Position, again.Transform.Position) < 1e-3f, $"{again.Transform.Position}");
     }
 }
