@@ -41,11 +41,15 @@ public static class GameApp
             Console.Error.WriteLine("beadrunner: " + lockError);
             return 1;
         }
-        // While the window opens: the first save of a launch finds the serializer ready, and the
-        // boot cover's and the game scene's code is compiled on a worker (a headless run has no
-        // frames to keep short).
+        // While the window opens: the first save of a launch finds the serializer ready, the boot
+        // cover's pictures are painted and its code and the game scene's are compiled on workers
+        // (a headless run has no frames to keep short).
         Progress.Save.PrepareSerializer();
-        if (!cli.Has("--headless")) UI.BootLoader.StartCodeWarmup();
+        if (!cli.Has("--headless"))
+        {
+            Templates.Screens.LoadingScreenTemplate.PrepareSprites();
+            UI.BootLoader.StartCodeWarmup();
+        }
         using var host = new GameHost(HostOptions.FromCommandLine(cli) with { Icon = UI.WindowIcon.Paint() });
         if (cli.GetInt("--levels") is int levels and > 0) host.AddSystem(new Debug.LevelLimit(host, levels));
         Configure(host);

@@ -15,6 +15,9 @@ public sealed class FrameStats
     /// <summary>The slowest frame.</summary>
     public double MaxMs => maxMs;
 
+    /// <summary>Which of the recorded frames was the slowest (1 for the first; 0 before any).</summary>
+    public int MaxIndex { get; private set; }
+
     /// <summary>The frame recorded last.</summary>
     public double LastMs { get; private set; }
 
@@ -23,7 +26,11 @@ public sealed class FrameStats
         Count++;
         totalMs += ms;
         LastMs = ms;
-        if (ms > maxMs) maxMs = ms;
+        if (ms > maxMs)
+        {
+            maxMs = ms;
+            MaxIndex = Count;
+        }
         int b = (int)(ms / BucketMs);
         if (b < 0) b = 0;
         if (b < buckets.Length) buckets[b]++;

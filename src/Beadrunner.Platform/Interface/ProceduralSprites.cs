@@ -218,14 +218,18 @@ public static class ProceduralSprites
     /// The sprite made for these arguments, made on first use. The makers are static lambdas that
     /// take their arguments, so a cache hit builds neither a key string nor a closure.
     /// </summary>
+    // Locked: a launch paints the boot cover's sprites on a worker while the window opens.
     private static Sprite Cached<TArgs>(SpriteKey key, TArgs args, Func<TArgs, Sprite> make)
     {
-        if (!Cache.TryGetValue(key, out var sprite))
+        lock (Cache)
         {
-            sprite = make(args);
-            Cache[key] = sprite;
+            if (!Cache.TryGetValue(key, out var sprite))
+            {
+                sprite = make(args);
+                Cache[key] = sprite;
+            }
+            return sprite;
         }
-        return sprite;
     }
 
     private readonly record struct SpriteKey(string Kind, int A, int B = 0, int C = 0);

@@ -150,7 +150,7 @@ public sealed unsafe class RenderSystem : IHostSystem
         {
             Raylib.ClearBackground(RlColor.Black);
             DebugDraw.Clear();
-            WarmNextProgram();
+            WarmNextProgram(w, h);
             return;
         }
 
@@ -185,9 +185,10 @@ public sealed unsafe class RenderSystem : IHostSystem
 
     /// <summary>
     /// While no camera draws (a loading cover over an empty scene), compiles one of the programs
-    /// every scene uses per frame, so the first frame of the 3D scene does not compile them all.
+    /// every scene uses per frame, then makes the shadow map and the scene texture, so the first
+    /// frame of the 3D scene does not do it all.
     /// </summary>
-    private void WarmNextProgram()
+    private void WarmNextProgram(int w, int h)
     {
         switch (warmed++)
         {
@@ -199,6 +200,9 @@ public sealed unsafe class RenderSystem : IHostSystem
             case 5: shaders.Surface(Shader.Unlit, instanced: false); break;
             case 6: shaders.Screen("sky.fs"); break;
             case 7: shaders.Screen("post.fs"); break;
+            // The targets the first 3D frame draws into: the shadow map and the scene texture.
+            case 8: shadowMap.Ensure(QualitySettings.ShadowMapSize, QualitySettings.ShadowFilterSize > 1); break;
+            case 9: EnsureSceneTarget(w, h); break;
         }
     }
 

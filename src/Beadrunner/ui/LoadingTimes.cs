@@ -55,6 +55,6 @@ public static class LoadingTimes
         double total = SecondsSinceLaunch;
         var loading = GameHost.Current?.LoadingStats;
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Menu ready {total:0.000} s after the first cover: {imposedSeconds:0.000} s imposed by the bars and the fade, {total - imposedSeconds:0.000} s of work on top; longest loading frame {loading?.MaxMs ?? 0:0.0} ms over {loading?.Count ?? 0} frames."));
+            $"Menu ready {total:0.000} s after the first cover: {imposedSeconds:0.000} s imposed by the bars and the fade, {total - imposedSeconds:0.000} s of work on top; longest loading frame {loading?.MaxMs ?? 0:0.0} ms (loading frame {loading?.MaxIndex ?? 0}) over {loading?.Count ?? 0} frames."));
     }
 }

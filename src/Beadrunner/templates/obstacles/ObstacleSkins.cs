@@ -105,7 +105,8 @@ public static class ObstacleSkins
             hammerShaft = Primitives.Box(new Vector3(0.16f, 1.1f, 0.16f));
         }
         MeshRenderer.Add(head, hammerBody, HazardLook.Body);
-        MeshRenderer.Add(Child("Bands", head), hammerBands!, HazardLook.Band);
+        // The bands stand 3 cm proud of the drum: their shadow would be the drum's, at twice its triangles.
+        MeshRenderer.Add(Child("Bands", head), hammerBands!, HazardLook.Band).CastShadows = false;
         MeshRenderer.Add(Child("Spikes", head), hammerEdges!, HazardLook.Edge).CastShadows = false;
         var shaft = Child("Shaft", head);
         shaft.Transform.LocalPosition = new Vector3(0f, HAMMER_RADIUS + 0.5f, 0f);

@@ -24,7 +24,7 @@ public static class LoadingScreenTemplate
     public static readonly Color BackdropTop = new(58, 40, 150, 255);
     public static readonly Color BackdropBottom = new(236, 104, 160, 255);
 
-    private static Sprite? barSprite;
+    private static readonly Lazy<Sprite> BarSprite = new(PaintBar);
 
     public static Template Template { get; } = new("LoadingScreen", Build);
 
@@ -52,18 +52,18 @@ public static class LoadingScreenTemplate
         var group = root.AddComponent<CanvasGroup>();
         var t = root.Transform;
 
-        var backdrop = UiFactory.Image(t, "Backdrop", ProceduralSprites.VerticalGradient(BackdropTop, BackdropBottom), Color.White);
+        var backdrop = UiFactory.Image(t, "Backdrop", Backdrop, Color.White);
         backdrop.RectTransform.Stretch();
 
         // Where the main menu has its title, so the cover fades into the menu without a jump.
         GameTitle(t, MainMenuScreenTemplate.TITLE);
 
-        var track = UiFactory.Image(t, "LoadingBackground", ProceduralSprites.RoundedRect((int)(BAR_HEIGHT / 2f)), new Color(20, 8, 60, 110), ImageType.Sliced);
+        var track = UiFactory.Image(t, "LoadingBackground", Track, new Color(20, 8, 60, 110), ImageType.Sliced);
         track.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(BAR_WIDTH, BAR_HEIGHT), new Vector2(0.5f, 0.5f));
         track.RaycastTarget = false;
 
         // A pill painted at the bar's own proportions, so the filled image keeps round ends.
-        var bar = UiFactory.Image(track.Transform, "LoadingBar", barSprite ??= PaintBar(), Gold, ImageType.Filled);
+        var bar = UiFactory.Image(track.Transform, "LoadingBar", BarSprite.Value, Gold, ImageType.Filled);
         bar.RectTransform.Stretch(6f, 6f, 6f, 6f);
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0f;
@@ -78,6 +78,28 @@ public static class LoadingScreenTemplate
         loading.decimals = decimals;
         return (group, loading);
     }
+
+    private static Sprite Backdrop => ProceduralSprites.VerticalGradient(BackdropTop, BackdropBottom);
+
+    private static Sprite Track => ProceduralSprites.RoundedRect((int)(BAR_HEIGHT / 2f));
+
+    /// <summary>
+    /// Paints the cover's pictures on a worker thread, so the boot's first frame finds them made
+    /// (painting them took about a tenth of that frame). Call it before the window opens.
+    /// </summary>
+    public static void PrepareSprites() => Task.Run(static () =>
+    {
+        try
+        {
+            _ = Backdrop;
+            _ = Track;
+            _ = BarSprite.Value;
+        }
+        catch (Exception e)
+        {
+            Beadrunner.Platform.Logging.Log.Warning("Painting the loading cover ahead failed (the cover paints it itself): " + e.Message);
+        }
+    });
 
     private static Sprite PaintBar()
     {

@@ -15,5 +15,7 @@ public class FrameStatsTests
         for (int i = 0; i < slowCount; i++) stats.Add(slowMs);
         Assert.Equal(expected, stats.Percentile(0.99), 2);
         Assert.Equal((fastCount * fastMs + slowCount * slowMs) / (fastCount + slowCount), stats.MeanMs, 6);
+        // The first of the slowest frames is the one named.
+        Assert.Equal(fastCount + 1, stats.MaxIndex);
     }
 }
