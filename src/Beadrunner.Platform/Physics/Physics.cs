@@ -144,6 +144,9 @@ public static class Physics
     /// <summary>Applies pending transform and collider changes to the world now (queries do this themselves).</summary>
     public static void SyncTransforms() => PhysicsWorld.SyncForQuery();
 
+    /// <summary>Makes the physics world now rather than on first use (a loading step, so the first frame of play does not).</summary>
+    public static void Prepare() => _ = PhysicsWorld.World;
+
     // ---- ray casts ----
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,

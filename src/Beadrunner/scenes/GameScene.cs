@@ -2,6 +2,7 @@ using Beadrunner.Assets;
 using Beadrunner.Feedback;
 using Beadrunner.Feedback.Sounds;
 using Beadrunner.Platform.Host;
+using Beadrunner.Platform.Physics;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Progress.Items;
 using Beadrunner.Templates.Camera;
@@ -36,6 +37,7 @@ public static class GameScene
             new("boots", static scene => { _ = InventoryCatalogue.Boots; }),
             new("gloves", static scene => { _ = InventoryCatalogue.Gloves; }),
             new("hats", static scene => { _ = InventoryCatalogue.Hats; }),
+            new("physics world", static _ => Physics.Prepare()),
             new("player", static _ => PlayerTemplate.Spawn(), SoundsReady),
             new("camera", static _ => GameCameraTemplate.Spawn()),
             new("overview camera", static _ => GameSceneLook.AddOverviewCamera()),
