@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Beadrunner.Platform.Logging;
@@ -9,44 +10,87 @@ namespace Beadrunner.Services;
 /// <summary>
 /// Where analytics go on the desktop: one JSON object per call ("time", "name", "args"), a line
 /// each, appended to analytics.jsonl in the data folder, and the same line to the log.
+/// Play sends a line at every pattern change, so the line is built in a buffer kept for the run
+/// and the file stays open between lines (each is flushed at once, as a new append would be);
+/// what is left to make per line is the log's own text.
 /// </summary>
 public static class AnalyticsLog
 {
     public const string FileName = "analytics.jsonl";
+
+    private const string LogPrefix = "Analytics ";
+
+    private static readonly ArrayBufferWriter<byte> Line = new(512);
+    private static Utf8JsonWriter? json;
+    private static FileStream? file;
+    private static char[] logChars = new char[512];
+
+    // The data folder the open file is in: another folder (a new run, a test) opens a new file.
+    private static string? fileFolder;
 
     /// <summary>The file the lines go to.</summary>
     public static string FilePath => DataFolder.File(FileName);
 
     internal static void Write(string name, ReadOnlySpan<(string Key, object? Value)> args)
     {
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using (var json = new Utf8JsonWriter(buffer))
+        Line.ResetWrittenCount();
+        var w = json ??= new Utf8JsonWriter(Line);
+        w.Reset(Line);
+        w.WriteStartObject();
+        Span<char> time = stackalloc char[32];
+        DateTime.UtcNow.TryFormat(time, out int written, "yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+        w.WriteString("time", time[..written]);
+        w.WriteString("name", name);
+        w.WriteStartObject("args");
+        foreach (var (key, value) in args)
         {
-            json.WriteStartObject();
-            json.WriteString("time", DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture));
-            json.WriteString("name", name);
-            json.WriteStartObject("args");
-            foreach (var (key, value) in args)
+            switch (value)
             {
-                switch (value)
-                {
-                    case null: json.WriteNull(key); break;
-                    case int i: json.WriteNumber(key, i); break;
-                    case bool b: json.WriteBoolean(key, b); break;
-                    default: json.WriteString(key, value.ToString()); break;
-                }
+                case null: w.WriteNull(key); break;
+                case int i: w.WriteNumber(key, i); break;
+                case bool b: w.WriteBoolean(key, b); break;
+                case string s: w.WriteString(key, s); break;
+                default: w.WriteString(key, value.ToString()); break;
             }
-            json.WriteEndObject();
-            json.WriteEndObject();
         }
-        var line = Encoding.UTF8.GetString(buffer.WrittenSpan);
-        Log.Info("Analytics " + line);
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
+        var bytes = Line.WrittenSpan;
+        Log.Info(LogText(bytes));
+        Append(bytes);
+    }
+
+    /// <summary>"Analytics " and the line, made as one string (decoded in a buffer kept for the run).</summary>
+    private static string LogText(ReadOnlySpan<byte> utf8)
+    {
+        int length = LogPrefix.Length + Encoding.UTF8.GetCharCount(utf8);
+        if (logChars.Length < length) logChars = new char[length * 2];
+        LogPrefix.CopyTo(logChars);
+        Encoding.UTF8.GetChars(utf8, logChars.AsSpan(LogPrefix.Length));
+        return new string(logChars, 0, length);
+    }
+
+    private static void Append(ReadOnlySpan<byte> line)
+    {
         try
         {
-            File.AppendAllText(FilePath, line + "\n");
+            var folder = DataFolder.Path;
+            if (file == null || !string.Equals(folder, fileFolder, StringComparison.Ordinal))
+            {
+                file?.Dispose();
+                file = null;
+                file = new FileStream(DataFolder.File(FileName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                fileFolder = folder;
+            }
+            file.Write(line);
+            file.WriteByte((byte)'\n');
+            file.Flush();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            file?.Dispose();
+            file = null;
             Log.Warning($"Analytics line not written to {FileName}: {e.Message}");
         }
     }

@@ -39,6 +39,29 @@ public sealed class PelKitTests : IDisposable
         Assert.Equal(4, flow.Log.Entries.Count(e => e.Level == LogLevel.Info && e.Message.StartsWith("Analytics {", StringComparison.Ordinal)));
     }
 
+    /// <summary>The file stays open between lines; a run in another data folder gets its lines in its own file.</summary>
+    [Fact]
+    public void LinesFollowTheDataFolderWhenItChanges()
+    {
+        PelKit.trackLevelStarted(1);
+        var other = Path.Combine(Path.GetTempPath(), "br-analytics-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Beadrunner.Platform.Storage.DataFolder.Path = other;
+            PelKit.trackLevelStarted(2);
+            PelKit.trackChunkCompleted();
+            Beadrunner.Platform.Storage.DataFolder.Path = flow.DataDir;
+            PelKit.trackLevelStarted(3);
+            Assert.Equal(["trackLevelStarted(2)", "trackChunkCompleted()"], File.ReadAllLines(Path.Combine(other, AnalyticsLog.FileName)).Select(FlowTestHost.DescribeAnalytics));
+            Assert.Equal(["trackLevelStarted(1)", "trackLevelStarted(3)"], flow.AnalyticsFileLines().Select(FlowTestHost.DescribeAnalytics));
+        }
+        finally
+        {
+            Beadrunner.Platform.Storage.DataFolder.Path = flow.DataDir;
+            try { Directory.Delete(other, true); } catch (IOException) { }
+        }
+    }
+
     [Fact]
     public void AnUnwritableAnalyticsFileIsLoggedAndPlayGoesOn()
     {
