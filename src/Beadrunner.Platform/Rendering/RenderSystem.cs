@@ -203,6 +203,9 @@ public sealed unsafe class RenderSystem : IHostSystem
             // The targets the first 3D frame draws into: the shadow map and the scene texture.
             case 8: shadowMap.Ensure(QualitySettings.ShadowMapSize, QualitySettings.ShadowFilterSize > 1); break;
             case 9: EnsureSceneTarget(w, h); break;
+            // Surfaces that receive no shadow (the scenery's trees among them) have forms of their own.
+            case 10: shaders.Surface(Shader.Lit, instanced: true, shadows: false); break;
+            case 11: shaders.Surface(Shader.Lit, instanced: false, shadows: false); break;
         }
     }
 
