@@ -37,7 +37,6 @@ public static class GameScene
             new("boots", static scene => { _ = InventoryCatalogue.Boots; }),
             new("gloves", static scene => { _ = InventoryCatalogue.Gloves; }),
             new("hats", static scene => { _ = InventoryCatalogue.Hats; }),
-            new("physics world", static _ => Physics.Prepare()),
             new("player", static _ => PlayerTemplate.Spawn(), SoundsReady),
             new("camera", static _ => GameCameraTemplate.Spawn()),
             new("overview camera", static _ => GameSceneLook.AddOverviewCamera()),
@@ -46,6 +45,8 @@ public static class GameScene
         };
         foreach (var screen in GameSceneUi.Screens)
             steps.Add(new("screen " + screen.Name, _ => { if (ui != null) GameSceneUi.AddScreen(ui, screen); }));
+        // Late in the build, so that the worker compiling code at launch has reached the physics engine.
+        steps.Add(new("physics world", static _ => Physics.Prepare()));
         steps.Add(new("audio", s => GameSceneAudio.Build(s, ui), MusicReady));
         return steps;
     }
