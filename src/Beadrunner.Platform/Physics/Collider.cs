@@ -127,6 +127,13 @@ public abstract class Collider : Component, IRegistryEntry
 
     internal int Layer => SceneObject.Layer;
 
+    /// <summary>
+    /// Builds the shape now while the collider is switched off (at load, say), so that switching it
+    /// on in play builds nothing. It takes the object's world scale of this moment; a collider that
+    /// is in the world, or whose shape needs building in place, is left as it is.
+    /// </summary>
+    public void PrepareShapes() => PhysicsWorld.PrepareShapes(this);
+
     protected sealed override void OnEnable() => PhysicsWorld.Register(this);
 
     protected sealed override void OnDisable() => PhysicsWorld.Unregister(this);

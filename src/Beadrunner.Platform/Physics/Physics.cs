@@ -50,6 +50,12 @@ public static class Physics
     /// <summary>Whether queries report triggers when they are asked to follow the global setting.</summary>
     public static bool QueriesHitTriggers { get; set; } = true;
 
+    /// <summary>
+    /// Keeps at least <paramref name="count"/> engine bodies ready for rigid bodies and colliders
+    /// that join the world later, so that many joining at once (a burst of debris) create none.
+    /// </summary>
+    public static void ReserveBodies(int count) => PhysicsWorld.ReserveBodies(count);
+
     // ---- layers and pairs ----
 
     /// <summary>Stops (or restores) contacts and trigger overlaps between two layers.</summary>

@@ -336,6 +336,28 @@ internal static class PhysicsWorld
         rb.HasMovePosition = rb.HasMoveRotation = false;
     }
 
+    /// <summary>Parks fresh bodies until at least <paramref name="count"/> wait to be taken.</summary>
+    internal static void ReserveBodies(int count)
+    {
+        var w = World;
+        while (SpareBodies.Count < count) ParkBody(w.CreateRigidBody());
+    }
+
+    /// <summary>
+    /// Builds the shapes of a collider that is out of the world now, as the spares its first
+    /// switch-on takes (see <see cref="BuildShapes"/>). A collider in the world already has its own.
+    /// </summary>
+    internal static void PrepareShapes(Collider c)
+    {
+        if (c.Registered || c.BakesPlacement) return;
+        if (c.WorldEpoch == Epoch && c.SpareCore != null) return;
+        var core = c.CreateCore(c.Transform.LossyScale);
+        if (core == null) return;
+        c.WorldEpoch = Epoch;
+        c.SpareCore = core;
+        c.SpareWrapper = new ColliderTransformedShape(core, JVector.Zero, JMatrix.Identity, c);
+    }
+
     /// <summary>A body for a rigid body or a static collider: a parked one if there is one.</summary>
     private static JBody TakeBody()
     {

@@ -44,7 +44,7 @@ public sealed class Rigidbody : Component, IRegistryEntry
     internal int SyncedVersion = int.MinValue;
     internal bool MassDirty = true;
     internal float DampingStep = -1f;
-    internal readonly List<Collider> Colliders = new();
+    internal readonly List<Collider> Colliders = new(1);
     internal bool HasMovePosition;
     internal bool HasMoveRotation;
     internal Vector3 MoveTargetPosition;

@@ -43,13 +43,19 @@ public abstract class Component
     /// <summary>True from the moment the component or its object was destroyed.</summary>
     public bool IsDestroyed => (Flags & ComponentFlags.Destroyed) != 0;
 
-    /// <summary>Whether this component runs. Turning it off calls <see cref="OnDisable"/> at once.</summary>
+    /// <summary>Whether this component runs. Turning it off calls <see cref="OnDisable"/> at once; one added switched off never enables.</summary>
     public bool Enabled
     {
         get => enabled;
         set
         {
             if (enabled == value || IsDestroyed) return;
+            // Not on an object yet: the caller sets it up before adding it, and it starts as set.
+            if (SceneObject == null)
+            {
+                enabled = value;
+                return;
+            }
             bool wasRunning = IsActiveAndEnabled;
             enabled = value;
             if (!SceneObject.IsBorn || (Flags & ComponentFlags.Awoken) == 0) return;

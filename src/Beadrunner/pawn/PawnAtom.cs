@@ -113,8 +113,18 @@ public sealed class PawnAtom : Component, ITriggerEnterHandler
 
     protected override void Awake()
     {
-        body ??= GetComponent<Rigidbody>();
-        if (body != null) RememberBody(body);
+        // A body switched off on the object is the spare one made ahead of the first cut, not a live one.
+        var found = body ?? GetComponent<Rigidbody>();
+        if (found != null && !found.Enabled)
+        {
+            if (body == found) body = null;
+            spareBody ??= found;
+        }
+        else if (found != null)
+        {
+            body = found;
+            RememberBody(found);
+        }
         AtomRenderer = GetComponent<MeshRenderer>();
         DefaultMaterial = AtomRenderer?.SharedMaterial;
         seatedScale = Transform.LocalScale;
@@ -295,6 +305,16 @@ public sealed class PawnAtom : Component, ITriggerEnterHandler
         body.Mass = origMass;
         body.Drag = origDrag;
         body.AngularDrag = origAngularDrag;
+    }
+
+    /// <summary>
+    /// Makes now, switched off, what the atom's first cut would otherwise build in play: its rigid
+    /// body and its colliders' shapes. A hammer cutting dozens of atoms at once then only switches them on.
+    /// </summary>
+    public void PrepareForCuts()
+    {
+        if (body == null && !spareBody.IsAlive()) spareBody = SceneObject.AddComponent(new Rigidbody { Enabled = false });
+        for (int i = 0; i < colliders.Length; i++) colliders[i].PrepareShapes();
     }
 
     /// <summary>Removes the rigid body now (<paramref name="delay"/> 0) or after a delay, remembering its settings.</summary>

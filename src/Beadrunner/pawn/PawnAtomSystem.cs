@@ -5,6 +5,7 @@ using Beadrunner.Core.Events;
 using Beadrunner.Feedback;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Maths;
+using Beadrunner.Platform.Physics;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Platform.Sequences;
 using Beadrunner.Platform.Timing;
@@ -95,7 +96,9 @@ public sealed partial class PawnAtomSystem : PawnComponent
     // ---- building the body ----
 
     /// <summary>Rebuilds every body part from the skin, on the bones of the skin just spawned.</summary>
-    public void SetupSkin(PawnSkinData skinData)
+    public void SetupSkin(PawnSkinData skinData) => SetupSkin(skinData, prepareForCuts: true);
+
+    private void SetupSkin(PawnSkinData skinData, bool prepareForCuts)
     {
         this.skinData = skinData;
         totalAtomCount = 0;
@@ -112,6 +115,7 @@ public sealed partial class PawnAtomSystem : PawnComponent
             AddAtomGroup(entry.groupData, entry.type);
         }
         RefreshAtomGroupHierarchy();
+        if (prepareForCuts) PrepareAtomsForCuts();
         health = 1f;
         activeAtomCount = totalAtomCount;
         inactiveAtomCount = 0;
@@ -121,7 +125,17 @@ public sealed partial class PawnAtomSystem : PawnComponent
     public void SetupInventorySkin(PawnSkinData skinData, PawnGraphics graphics)
     {
         this.graphics = graphics;
-        SetupSkin(skinData);
+        SetupSkin(skinData, prepareForCuts: false);
+    }
+
+    /// <summary>
+    /// Every atom gets its body and shapes made while the body is built, and the physics world an
+    /// engine body for each, so cuts in play build nothing (a display pawn is never cut).
+    /// </summary>
+    private void PrepareAtomsForCuts()
+    {
+        for (int i = 0; i < allAtoms.Count; i++) allAtoms[i]?.PrepareForCuts();
+        Physics.ReserveBodies(allAtoms.Count);
     }
 
     /// <summary>Spawns one body part on its bone, fills its sockets and counts it in.</summary>
