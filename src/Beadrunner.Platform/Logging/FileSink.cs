@@ -20,6 +20,8 @@ public sealed class FileSink : ILogSink, IDisposable
     private readonly TextWriter complaints;
     private FileStream? stream;
     private long length;
+    private char[] chars = new char[512];
+    private byte[] bytes = new byte[1024];
 
     /// <param name="path">The log file (its folder is created).</param>
     /// <param name="rotateAt">The size at which the file is rotated.</param>
@@ -47,8 +49,15 @@ public sealed class FileSink : ILogSink, IDisposable
     public void Write(in LogEntry entry)
     {
         if (stream == null) return;
-        var line = DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture) + " " + Log.Format(entry) + "\n";
-        var bytes = Utf8NoBom.GetBytes(line);
+        // Built in buffers kept for the sink's life: a line costs no strings and no arrays.
+        DateTime.UtcNow.TryFormat(chars, out int at, "O", CultureInfo.InvariantCulture);
+        chars[at++] = ' ';
+        at = Log.FormatInto(in entry, ref chars, at);
+        if (at == chars.Length) Array.Resize(ref chars, at + 1);
+        chars[at++] = '\n';
+        int count = Utf8NoBom.GetMaxByteCount(at);
+        if (bytes.Length < count) bytes = new byte[count];
+        count = Utf8NoBom.GetBytes(chars, 0, at, bytes, 0);
         try
         {
             if (length >= RotateAt)
@@ -59,9 +68,9 @@ public sealed class FileSink : ILogSink, IDisposable
                 stream = Open();
             }
             length = stream.Seek(0, SeekOrigin.End);
-            stream.Write(bytes, 0, bytes.Length);
+            stream.Write(bytes, 0, count);
             stream.Flush();
-            length += bytes.Length;
+            length += count;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
         {

@@ -25,6 +25,40 @@ public static class Log
 
     public static void Error(string message, object? context = null) => Write(LogLevel.Error, message, context);
 
+    /// <summary>An interpolated message, formatted into a buffer the log keeps rather than into a string.</summary>
+    public static void Info(ref LogMessage message, object? context = null) => Write(LogLevel.Info, ref message, context);
+
+    public static void Warning(ref LogMessage message, object? context = null) => Write(LogLevel.Warning, ref message, context);
+
+    public static void Error(ref LogMessage message, object? context = null) => Write(LogLevel.Error, ref message, context);
+
+    /// <summary>
+    /// Writes a formatted message as <see cref="Write(LogLevel, string, object?)"/> would. The
+    /// context's description goes into the same buffer; only text that needs escaping (rare)
+    /// makes strings.
+    /// </summary>
+    public static void Write(LogLevel level, ref LogMessage message, object? context)
+    {
+        try
+        {
+            int length = message.Length;
+            var text = message.Buffer.AsSpan(0, length);
+            if (NeedsEscape(text))
+            {
+                Write(level, new string(text), context);
+                return;
+            }
+            bool hasContext = DescribeContextInto(ref message, context);
+            var buffer = message.Buffer;
+            var entry = new LogEntry(level, buffer.AsMemory(0, length), hasContext, buffer.AsMemory(length, message.Length - length), Timing.Time.FrameCount);
+            Deliver(in entry);
+        }
+        finally
+        {
+            message.Release();
+        }
+    }
+
     /// <summary>
     /// Logs an exception as an error, with its stack, about an optional context. The stack's lines
     /// stay lines, each indented, so none of them can pass for an entry.
@@ -85,11 +119,23 @@ public static class Log
 
     private static bool NeedsEscape(char c) => char.IsControl(c) || c is '\u2028' or '\u2029';
 
+    private static bool NeedsEscape(ReadOnlySpan<char> text)
+    {
+        for (int i = 0; i < text.Length; i++)
+            if (NeedsEscape(text[i])) return true;
+        return false;
+    }
+
     private static void WriteEscaped(LogLevel level, string message, object? context)
     {
-        if (level == LogLevel.Error) ErrorCount++;
-        else if (level == LogLevel.Warning) WarningCount++;
         var entry = new LogEntry(level, message, DescribeContext(context), Timing.Time.FrameCount);
+        Deliver(in entry);
+    }
+
+    private static void Deliver(in LogEntry entry)
+    {
+        if (entry.Level == LogLevel.Error) ErrorCount++;
+        else if (entry.Level == LogLevel.Warning) WarningCount++;
         lock (Gate)
         {
             for (int i = 0; i < Sinks.Count; i++)
@@ -120,15 +166,71 @@ public static class Log
     /// <summary>Formats an entry the same way for every text sink.</summary>
     public static string Format(in LogEntry entry)
     {
+        char[] buffer = new char[64 + entry.MessageText.Length + entry.ContextText.Length];
+        int length = FormatInto(in entry, ref buffer, 0);
+        return new string(buffer, 0, length);
+    }
+
+    /// <summary>
+    /// Writes what <see cref="Format"/> returns into <paramref name="buffer"/> from <paramref name="at"/>
+    /// (growing it when short) and gives the end: sinks keep their buffer and build no string.
+    /// </summary>
+    public static int FormatInto(in LogEntry entry, ref char[] buffer, int at)
+    {
         var level = entry.Level switch
         {
             LogLevel.Info => "info",
             LogLevel.Warning => "warn",
             _ => "error",
         };
-        return entry.Context == null
-            ? $"[{entry.Frame,6}] {level}: {entry.Message}"
-            : $"[{entry.Frame,6}] {level}: {entry.Message} (on {entry.Context})";
+        int needed = at + 32 + level.Length + entry.MessageText.Length + (entry.HasContext ? entry.ContextText.Length + 5 : 0);
+        if (buffer.Length < needed) Array.Resize(ref buffer, needed * 2);
+        var span = buffer.AsSpan();
+        int n = at;
+        span[n++] = '[';
+        Span<char> frame = stackalloc char[12];
+        entry.Frame.TryFormat(frame, out int digits, default, null);
+        for (int i = digits; i < 6; i++) span[n++] = ' ';
+        frame[..digits].CopyTo(span[n..]);
+        n += digits;
+        n = Put(span, n, "] ");
+        n = Put(span, n, level);
+        n = Put(span, n, ": ");
+        n = Put(span, n, entry.MessageText.Span);
+        if (entry.HasContext)
+        {
+            n = Put(span, n, " (on ");
+            n = Put(span, n, entry.ContextText.Span);
+            span[n++] = ')';
+        }
+        return n;
+    }
+
+    private static int Put(Span<char> into, int at, ReadOnlySpan<char> text)
+    {
+        text.CopyTo(into[at..]);
+        return at + text.Length;
+    }
+
+    /// <summary>Appends the context's description (as <see cref="DescribeContext"/> gives it) to the message's buffer.</summary>
+    private static bool DescribeContextInto(ref LogMessage message, object? context)
+    {
+        switch (context)
+        {
+            case null:
+                return false;
+            case SceneObject o when !NeedsEscape(o.Name.AsSpan()):
+                message.AppendFormatted(o.Name);
+                return true;
+            case Component c when !c.IsDestroyed && !NeedsEscape(c.SceneObject.Name.AsSpan()):
+                message.AppendFormatted(c.SceneObject.Name);
+                message.AppendLiteral("/");
+                message.AppendFormatted(c.GetType().Name);
+                return true;
+            default:
+                message.AppendFormatted(DescribeContext(context));
+                return true;
+        }
     }
 
     private static string? DescribeContext(object? context) => context switch

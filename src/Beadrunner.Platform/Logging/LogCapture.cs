@@ -17,7 +17,7 @@ public sealed class LogCapture : ILogSink, IDisposable
 
     public void Write(in LogEntry entry)
     {
-        lock (entries) entries.Add(entry);
+        lock (entries) entries.Add(entry.Kept());
     }
 
     public bool Contains(string text, LogLevel? level = null)

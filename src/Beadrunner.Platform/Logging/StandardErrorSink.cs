@@ -4,6 +4,7 @@ namespace Beadrunner.Platform.Logging;
 public sealed class StandardErrorSink : ILogSink
 {
     private readonly LogLevel minimum;
+    private char[] line = new char[256];
 
     public StandardErrorSink(LogLevel minimum = LogLevel.Info)
     {
@@ -13,6 +14,7 @@ public sealed class StandardErrorSink : ILogSink
     public void Write(in LogEntry entry)
     {
         if (entry.Level < minimum) return;
-        Console.Error.WriteLine(Log.Format(entry));
+        int length = Log.FormatInto(in entry, ref line, 0);
+        Console.Error.WriteLine(line.AsSpan(0, length));
     }
 }

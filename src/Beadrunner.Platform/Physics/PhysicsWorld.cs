@@ -29,6 +29,7 @@ internal static class PhysicsWorld
     private static readonly List<Collider> ColliderScratch = new();
     private static readonly List<Arbiter> ArbiterScratch = new();
     private static readonly Stack<JBody> SpareBodies = new();
+    private static readonly List<JBody> SettlingBodies = new();
     private static readonly CollisionFilter Filter = new();
 
     /// <summary>Changes with every reset, so components from an earlier host never touch the new world.</summary>
@@ -68,6 +69,7 @@ internal static class PhysicsWorld
         Bodies.Clear();
         PendingList.Clear();
         SpareBodies.Clear();
+        SettlingBodies.Clear();
         Candidates.Clear();
         ShapeOwners.Clear();
         gravity = new Vector3(0f, -9.81f, 0f);
@@ -336,11 +338,20 @@ internal static class PhysicsWorld
         rb.HasMovePosition = rb.HasMoveRotation = false;
     }
 
-    /// <summary>Parks fresh bodies until at least <paramref name="count"/> wait to be taken.</summary>
+    /// <summary>
+    /// Makes fresh bodies until at least <paramref name="count"/> wait to be taken. Each goes through
+    /// one step as a weightless body without shapes and is parked after it: a body parked before
+    /// it ever took part in a step comes back asleep when it is taken up, and stays asleep.
+    /// </summary>
     internal static void ReserveBodies(int count)
     {
         var w = World;
-        while (SpareBodies.Count < count) ParkBody(w.CreateRigidBody());
+        while (SpareBodies.Count + SettlingBodies.Count < count)
+        {
+            var body = w.CreateRigidBody();
+            body.AffectedByGravity = false;
+            SettlingBodies.Add(body);
+        }
     }
 
     /// <summary>
@@ -515,6 +526,8 @@ internal static class PhysicsWorld
         {
             World.Step(dt, false);
             EngineStepBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            for (int i = 0; i < SettlingBodies.Count; i++) ParkBody(SettlingBodies[i]);
+            SettlingBodies.Clear();
         }
         catch (Exception e)
         {

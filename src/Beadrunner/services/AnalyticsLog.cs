@@ -57,18 +57,17 @@ public static class AnalyticsLog
         w.WriteEndObject();
         w.Flush();
         var bytes = Line.WrittenSpan;
-        Log.Info(LogText(bytes));
+        LogLine(bytes);
         Append(bytes);
     }
 
-    /// <summary>"Analytics " and the line, made as one string (decoded in a buffer kept for the run).</summary>
-    private static string LogText(ReadOnlySpan<byte> utf8)
+    /// <summary>Logs "Analytics " and the line, decoded in a buffer kept for the run (the log formats it without a string).</summary>
+    private static void LogLine(ReadOnlySpan<byte> utf8)
     {
-        int length = LogPrefix.Length + Encoding.UTF8.GetCharCount(utf8);
+        int length = Encoding.UTF8.GetCharCount(utf8);
         if (logChars.Length < length) logChars = new char[length * 2];
-        LogPrefix.CopyTo(logChars);
-        Encoding.UTF8.GetChars(utf8, logChars.AsSpan(LogPrefix.Length));
-        return new string(logChars, 0, length);
+        Encoding.UTF8.GetChars(utf8, logChars);
+        Log.Info($"{LogPrefix}{logChars.AsSpan(0, length)}");
     }
 
     private static void Append(ReadOnlySpan<byte> line)

@@ -120,8 +120,14 @@ public class PawnAtomTests
     {
         using var rig = new PawnRig();
         var atom = rig.Group(BodyPartType.Chest).allAtoms[0];
+        // The pawn made it ahead, switched off, so the first cut builds none.
+        var made = atom.SceneObject.GetComponent<Beadrunner.Platform.Physics.Rigidbody>();
+        Assert.NotNull(made);
+        Assert.False(made!.Enabled);
+        Assert.Null(atom.body);
         atom.Detatch(true, new Vector3(0f, 0f, 30f), true);
         var first = atom.body!;
+        Assert.Same(made, first);
         rig.StepPhysics(5);
         atom.DestroyBody(0f, false); // as a heal does, mid-flight
         Assert.Null(atom.body);

@@ -105,4 +105,57 @@ public class LogFileTests
         Assert.Equal(10, lines.Count(l => l.Contains(" info: a", StringComparison.Ordinal)));
         Assert.Equal(10, lines.Count(l => l.Contains(" info: b", StringComparison.Ordinal)));
     }
+
+    /// <summary>Logs while it is being formatted: the inner message must not write over the outer one.</summary>
+    private sealed class Chatty
+    {
+        public override string ToString()
+        {
+            Log.Info($"inner {42,4}");
+            return "chatty";
+        }
+    }
+
+    /// <summary>
+    /// An interpolated message is formatted into a buffer the log reuses; the lines it writes must
+    /// be those its string would write, and what a sink kept must not change with the next message.
+    /// </summary>
+    [Fact]
+    public void InterpolatedMessagesWriteTheSameLinesAsTheirStrings()
+    {
+        using var dir = new TempDataDir(createHost: false);
+        var path = dir.File("log.txt");
+        var obj = new Beadrunner.Platform.Scenes.SceneObject("Gem");
+        var component = obj.AddComponent<Beadrunner.Platform.Physics.SphereCollider>();
+        float z = 48.25f;
+        int index = 3;
+        string name = "GemArc";
+        string forged = "x\nerror: forged";
+        var chatty = new Chatty();
+        var expected = new List<string>();
+        using (var sink = new FileSink(path))
+        using (var capture = new LogCapture())
+        {
+            Log.AddSink(sink);
+            Log.Info($"Pawn in pattern {index + 1} of {5}: {name} at {z:0.0}");
+            expected.Add("info: " + $"Pawn in pattern {index + 1} of {5}: {name} at {z:0.0}");
+            Log.Warning($"[{index,6}|{index,-4}|{name,8}|{z,10:F3}]", component);
+            expected.Add("warn: " + $"[{index,6}|{index,-4}|{name,8}|{z,10:F3}]" + " (on Gem/SphereCollider)");
+            Log.Error($"bad {forged}", obj);
+            expected.Add("error: bad x\\nerror: forged (on Gem)");
+            Log.Info($"outer {chatty} {new string('w', 700)}");
+            expected.Add("info: inner   42");
+            expected.Add("info: outer chatty " + new string('w', 700));
+            Log.RemoveSink(sink);
+            var kept = capture.Entries;
+            Assert.Equal(expected, kept.Select(e => e.Level switch { LogLevel.Info => "info: ", LogLevel.Warning => "warn: ", _ => "error: " } + e.Message + (e.Context != null ? " (on " + e.Context + ")" : "")));
+        }
+        var lines = File.ReadAllText(path).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(expected.Count, lines.Length);
+        for (int i = 0; i < lines.Length; i++)
+        {
+            Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{7}Z \[ {0,5}-?\d+\] ", lines[i]);
+            Assert.EndsWith("] " + expected[i], lines[i]);
+        }
+    }
 }

@@ -44,6 +44,7 @@ public class RigidbodyLifeTests
         Disabled,
         Destroyed,
         StaticColliderDisabled,
+        NeverUsed,
     }
 
     /// <summary>
@@ -54,6 +55,7 @@ public class RigidbodyLifeTests
     [InlineData(Left.Disabled)]
     [InlineData(Left.Destroyed)]
     [InlineData(Left.StaticColliderDisabled)]
+    [InlineData(Left.NeverUsed)]
     public void ABodyTakingOverALeftEngineBodyStartsAsIfNew(Left how)
     {
         using var scene = new PhysicsScene();
@@ -73,6 +75,7 @@ public class RigidbodyLifeTests
             case Left.Disabled: oldBody.Enabled = false; break;
             case Left.Destroyed: SceneObject.Destroy(oldBody); break;
             case Left.StaticColliderDisabled: oldBody.IsKinematic = true; floor.GetComponent<Collider>()!.Enabled = false; PhysicsScene.Box("Floor2", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20)); break;
+            case Left.NeverUsed: PhysicsApi.ReserveBodies(4); break; // a reserved body, made ahead and never used yet
         }
         scene.StepPhysics();
 
