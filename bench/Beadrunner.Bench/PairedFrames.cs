@@ -60,17 +60,27 @@ public static class PairedFrames
         {
             Width = Width,
             Height = Height,
-            Frames = Warmup + Block * blocks * 2 + 1,
+            Frames = MeasuredFrames(blocks),
             LogToConsoleAndFile = false,
             DataDir = Path.Combine(Path.GetTempPath(), "beadrunner-bench"),
             ScreenshotPath = screenshot,
         };
+        return Run(options, scene, flip, blocks, counting: null);
+    }
+
+    /// <summary>
+    /// The same pairing in a window of the caller's options; with <paramref name="counting"/>, only
+    /// frames for which it holds are measured (and the run ends once enough were), so a game can
+    /// be measured in play and not behind its menus and loading covers.
+    /// </summary>
+    public static Result Run(HostOptions options, string scene, Switch? flip, int blocks, Func<bool>? counting)
+    {
         var output = Console.Out;
         FrameClock clock;
         using (var host = new GameHost(options))
         {
             GameApp.Configure(host);
-            clock = host.AddSystem(new FrameClock(host.GetSystem<RenderSystem>()!, flip));
+            clock = host.AddSystem(new FrameClock(host, flip, counting, MeasuredFrames(blocks)));
             Console.SetOut(TextWriter.Null);
             try
             {
@@ -84,11 +94,16 @@ public static class PairedFrames
         return new Result(clock.Figures(false), clock.Figures(true), clock.BytesPerFrame, clock.EngineBytesPerFrame);
     }
 
+    private static int MeasuredFrames(int blocks) => Warmup + Block * blocks * 2 + 1;
+
     /// <summary>Lifts the frame cap, switches the way per block and times whole frames.</summary>
     private sealed class FrameClock : IHostSystem
     {
+        private readonly GameHost host;
         private readonly RenderSystem renderer;
         private readonly Switch? flip;
+        private readonly Func<bool>? counting;
+        private readonly int framesWanted;
         private readonly List<double>[] frameSeconds = { new(), new() };
         private readonly long[] triangles = new long[2];
         private readonly long[] calls = new long[2];
@@ -102,11 +117,15 @@ public static class PairedFrames
         private int bytesFrames;
         private int frame;
         private bool lastMode;
+        private bool uncapped;
 
-        public FrameClock(RenderSystem renderer, Switch? flip)
+        public FrameClock(GameHost host, Switch? flip, Func<bool>? counting, int framesWanted)
         {
-            this.renderer = renderer;
+            this.host = host;
+            renderer = host.GetSystem<RenderSystem>()!;
             this.flip = flip;
+            this.counting = counting;
+            this.framesWanted = framesWanted;
         }
 
         public double BytesPerFrame => bytesFrames == 0 ? 0 : bytes / (double)bytesFrames;
@@ -119,7 +138,17 @@ public static class PairedFrames
             double cpu = ProcessCpuSeconds();
             long allocated = GC.GetAllocatedBytesForCurrentThread();
             long engineAllocated = Beadrunner.Platform.Physics.PhysicsWorld.EngineStepBytes;
-            if (frame == 0) Raylib_cs.Raylib.SetTargetFPS(0);
+            if (!uncapped) Raylib_cs.Raylib.SetTargetFPS(0);
+            uncapped = true;
+            if (counting != null && !counting())
+            {
+                // Frames outside what is measured keep the clocks running but count for nothing.
+                last = now;
+                lastCpu = cpu;
+                engineBytesAtStart = engineAllocated;
+                bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+                return;
+            }
             int measured = frame - Warmup;
             int slot = lastMode ? 1 : 0;
             // The first frames of each block settle the switch and are not counted.
@@ -141,7 +170,7 @@ public static class PairedFrames
             lastMode = mode;
             last = now;
             lastCpu = cpu;
-            frame++;
+            if (++frame >= framesWanted) host.RequestQuit();
             // Taken last, so the bookkeeping above is not counted against the frame.
             engineBytesAtStart = engineAllocated;
             bytesAtStart = GC.GetAllocatedBytesForCurrentThread();

@@ -17,6 +17,9 @@ namespace Beadrunner.Bench;
 /// round and back) is the heaviest thing play does; so besides the figures over every frame the
 /// line gives them over the frames the pawn lived through (<c>_alive</c>), the deaths in the
 /// window, and how many of the living frames allocated at all.
+/// <c>--pair NAME</c> (see <see cref="PairedFrames.SwitchNames"/>) plays the windowed run in blocks
+/// that alternate with a switch of the renderer turned the other way, as render-look does, so that
+/// e.g. <c>--pair no-shadows</c> gives the share of a real level's frame the shadows take.
 /// </summary>
 public sealed class PlayFrameBench : IBenchmark
 {
@@ -35,10 +38,14 @@ public sealed class PlayFrameBench : IBenchmark
 
     public string Run(string[] args)
     {
+        int at = Array.IndexOf(args, "--pair");
+        string? pair = at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+        var flip = pair != null ? PairedFrames.SwitchNamed(pair) : null;
+        if (pair != null && flip == null) return $"unknown_pair={pair} ({PairedFrames.SwitchNames})";
         var (simMean, simP99, bytes, patterns) = Headless();
         string windowed = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             ? "fps=skipped_no_display frame_ms_p99=skipped_no_display"
-            : Windowed();
+            : pair != null ? WindowedPaired(pair, flip!) : Windowed();
         return windowed + string.Create(CultureInfo.InvariantCulture,
             $" sim_ms_mean={simMean:0.000} sim_ms_p99={simP99:0.000} bytes_per_frame={bytes:0.0} bytes_per_frame_alive={lastAlive.Bytes:0.0} sim_ms_p99_alive={lastAlive.P99:0.000} alive_frames={lastAlive.Frames} alive_frames_allocating={lastAlive.AllocatingFrames} deaths={lastAlive.Deaths} active_patterns={patterns} level={LEVEL + 1}");
     }
@@ -99,13 +106,30 @@ public sealed class PlayFrameBench : IBenchmark
         return (mean, samples[(int)(Frames * 0.99)], bytes, patterns);
     }
 
-    private static string Windowed()
+    /// <summary>The options of a windowed autoplaying game at the benches' window size, saving into <paramref name="dir"/>.</summary>
+    private static HostOptions WindowOptions(string dir)
     {
-        var dir = DataDir("window");
         var cli = GameApp.CreateCommandLine();
         cli.TryParse(new[] { "--autoplay", "--data-dir", dir }, out _);
         GameApp.CommandLine = cli;
-        var options = HostOptions.FromCommandLine(cli) with { Width = PairedFrames.Width, Height = PairedFrames.Height, LogToConsoleAndFile = false };
+        return HostOptions.FromCommandLine(cli) with { Width = PairedFrames.Width, Height = PairedFrames.Height, LogToConsoleAndFile = false, Frames = 20000 };
+    }
+
+    private static string WindowedPaired(string pair, PairedFrames.Switch flip)
+    {
+        var dir = DataDir("window");
+        var run = PairedFrames.Run(WindowOptions(dir), SceneNames.Boot, flip, 8,
+            static () => GameManager.instance is { currentGameState: GameState.Gameplay });
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+        var (a, b) = (run.Game, run.Other);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"fps={a.Fps:0.0} frame_ms_p99={a.P99Ms:0.00} triangles_per_frame={a.Triangles} draw_calls={a.DrawCalls} cpu_ms_per_frame={a.CpuMs:0.0} fps_{pair}={b.Fps:0.0} ratio={a.Fps / Math.Max(b.Fps, 1e-6):0.00} cpu_ms_per_frame_{pair}={b.CpuMs:0.0} cpu_ratio={b.CpuMs / Math.Max(a.CpuMs, 1e-6):0.00}");
+    }
+
+    private static string Windowed()
+    {
+        var dir = DataDir("window");
+        var options = WindowOptions(dir);
         PlayClock clock;
         var output = Console.Out;
         using (var host = new GameHost(options))

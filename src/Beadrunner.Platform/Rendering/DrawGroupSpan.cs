@@ -7,11 +7,18 @@ internal struct DrawGroupSpan : IComparable<DrawGroupSpan>
     public int End;
     public float Nearest;
     public int QueueOffset;
+    public bool ReceivesShadows;
 
-    /// <summary>By queue offset, then near groups first, so the depth test spares the shading of what they hide.</summary>
+    /// <summary>
+    /// By queue offset; then the groups that read no shadow map, so the GL can finish drawing the
+    /// map while they are sent; then near groups first, so the depth test spares the shading of
+    /// what they hide.
+    /// </summary>
     public readonly int CompareTo(DrawGroupSpan other)
     {
         int c = QueueOffset.CompareTo(other.QueueOffset);
+        if (c != 0) return c;
+        c = ReceivesShadows.CompareTo(other.ReceivesShadows);
         return c != 0 ? c : Nearest.CompareTo(other.Nearest);
     }
 }

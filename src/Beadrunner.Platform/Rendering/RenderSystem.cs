@@ -273,7 +273,7 @@ public sealed unsafe class RenderSystem : IHostSystem
             for (int k = i; k < end; k++)
                 if (opaque[k].InView) nearest = MathF.Min(nearest, MathF.Max(0f, opaque[k].Distance - opaque[k].Mesh.Bounds.Extents.Length()));
             if (groupCount == groups.Length) Array.Resize(ref groups, groups.Length * 2);
-            groups[groupCount++] = new DrawGroupSpan { Start = i, End = end, Nearest = nearest, QueueOffset = opaque[i].Material.RenderQueueOffset };
+            groups[groupCount++] = new DrawGroupSpan { Start = i, End = end, Nearest = nearest, QueueOffset = opaque[i].Material.RenderQueueOffset, ReceivesShadows = opaque[i].ReceiveShadows };
             i = end;
         }
         // The span's own IComparable order: sorting without a comparer object allocates nothing.
