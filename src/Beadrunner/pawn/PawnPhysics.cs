@@ -61,6 +61,9 @@ public sealed partial class PawnPhysics : PawnComponent
     public float localDirectionTarget;
     public float lean;
     public Sequence? changeMaxSpeedTask;
+
+    /// <summary>The top speed the running <see cref="changeMaxSpeedTask"/> is moving to.</summary>
+    private float changeMaxSpeedTarget;
     public Sequence? rollingTask;
 
     public Vector3 pathPosition { get; private set; }
@@ -336,6 +339,10 @@ public sealed partial class PawnPhysics : PawnComponent
 
     public void SetMaxSpeed(float newMaxSpeed)
     {
+        // Every cut refreshes the health state, mostly to the one it is in: a change to the top
+        // speed already there (or already on its way) goes on as it is, rather than starting a new sequence.
+        if (changeMaxSpeedTask is { IsRunning: true } ? changeMaxSpeedTarget == newMaxSpeed : changeMaxSpeedTask == null && maxSpeed == newMaxSpeed) return;
+        changeMaxSpeedTarget = newMaxSpeed;
         if (changeMaxSpeedTask != null) pawn.StopSequence(changeMaxSpeedTask);
         changeMaxSpeedTask = null;
         if (pawn.SceneObject.ActiveInHierarchy) changeMaxSpeedTask = pawn.StartSequence(ChangeMaxSpeedSequence(newMaxSpeed));

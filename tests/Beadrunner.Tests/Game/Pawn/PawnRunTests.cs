@@ -81,6 +81,8 @@ public class PawnRunTests
         physics.SetMaxSpeed(1.5f);
         for (int j = 1; j <= 20; j++)
         {
+            // A cut refreshing the health state it is in asks for the same speed: the blend goes on.
+            if (j == 6) physics.SetMaxSpeed(1.5f);
             run.Host.RunFrame();
             float t = MathF.Min(j / 18f, 1f);
             float smooth = 3f * t * t - 2f * t * t * t;
