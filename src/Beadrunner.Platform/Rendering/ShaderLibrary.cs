@@ -13,7 +13,7 @@ internal sealed class ShaderLibrary
     private readonly Dictionary<string, ShaderProgram?> programs = new(StringComparer.Ordinal);
     private readonly HashSet<string> warned = new(StringComparer.Ordinal);
 
-    // Program keys by variant (instanced, fading, sphere impostor, shadow-receiving: bits 1, 2, 4, 8), made once so draws allocate nothing.
+    // Program keys by variant (instanced, fading, sphere impostor, shadow lookup, sun light apart: bits 1, 2, 4, 8, 16), made once so draws allocate nothing.
     private static readonly string[] LitKeys = VariantKeys("lit.fs");
     private static readonly string[] UnlitKeys = VariantKeys("unlit.fs");
 
@@ -35,23 +35,26 @@ internal sealed class ShaderLibrary
     /// <paramref name="shadows"/> the one that looks up the shadow map. Surfaces that receive no
     /// shadow this frame draw with a form that has no shadow code at all: the software GL runs
     /// both sides of a branch, so a switched-off lookup would still cost what a lookup costs.
+    /// <paramref name="sunApart"/> picks, in place of the lookup, the form that sends the sun's
+    /// share of the light to a second target for the shadow to be laid on after the scene.
     /// </summary>
-    public ShaderProgram? Surface(string shaderName, bool instanced, bool fade = false, bool sphere = false, bool shadows = true)
+    public ShaderProgram? Surface(string shaderName, bool instanced, bool fade = false, bool sphere = false, bool shadows = true, bool sunApart = false)
     {
         string fs = shaderName == Shader.Unlit ? "unlit.fs" : "lit.fs";
         if (shaderName != Shader.Lit && shaderName != Shader.Unlit && warned.Add(shaderName))
             Log.Warning($"Unknown shader '{shaderName}'; drawing with the lit shader.");
         var keys = shaderName == Shader.Unlit ? UnlitKeys : LitKeys;
         // The unlit shader has no shadow code: one form serves either way.
-        if (shaderName == Shader.Unlit) shadows = false;
-        return Get(keys[(instanced ? 1 : 0) + (fade ? 2 : 0) + (sphere ? 4 : 0) + (shadows ? 8 : 0)], "lit.vs", fs, instanced, fade, sphere, shadows);
+        if (shaderName == Shader.Unlit) shadows = sunApart = false;
+        if (sunApart) shadows = false;
+        return Get(keys[(instanced ? 1 : 0) + (fade ? 2 : 0) + (sphere ? 4 : 0) + (shadows ? 8 : 0) + (sunApart ? 16 : 0)], "lit.vs", fs, instanced, fade, sphere, shadows, sunApart);
     }
 
     private static string[] VariantKeys(string fs)
     {
-        var keys = new string[16];
+        var keys = new string[32];
         for (int i = 0; i < keys.Length; i++)
-            keys[i] = fs + ((i & 1) != 0 ? "#i" : "") + ((i & 2) != 0 ? "#f" : "") + ((i & 4) != 0 ? "#s" : "") + ((i & 8) != 0 ? "#r" : "");
+            keys[i] = fs + ((i & 1) != 0 ? "#i" : "") + ((i & 2) != 0 ? "#f" : "") + ((i & 4) != 0 ? "#s" : "") + ((i & 8) != 0 ? "#r" : "") + ((i & 16) != 0 ? "#a" : "");
         return keys;
     }
 
@@ -60,26 +63,31 @@ internal sealed class ShaderLibrary
 
     public ShaderProgram? Screen(string fragmentFile) => Get(fragmentFile, null, fragmentFile, false, false);
 
+    /// <summary>The full-screen pass, in the form that first takes the sun's shadow off the scene (see <see cref="ScreenShadows"/>).</summary>
+    public ShaderProgram? PostLayingShadows() => Get(PostLayingShadowsKey, null, "post.fs", false, false, sunApart: true);
+
+    private const string PostLayingShadowsKey = "post.fs#l";
+
     public void UnloadAll()
     {
         foreach (var p in programs.Values) p?.Unload();
         programs.Clear();
     }
 
-    private ShaderProgram? Get(string key, string? vsFile, string fsFile, bool instanced, bool fade, bool sphere = false, bool shadows = false)
+    private ShaderProgram? Get(string key, string? vsFile, string fsFile, bool instanced, bool fade, bool sphere = false, bool shadows = false, bool sunApart = false)
     {
         if (programs.TryGetValue(key, out var p)) return p;
-        p = Load(key, vsFile, fsFile, instanced, fade, sphere, shadows);
+        p = Load(key, vsFile, fsFile, instanced, fade, sphere, shadows, sunApart);
         programs[key] = p;
         return p;
     }
 
-    private static ShaderProgram? Load(string key, string? vsFile, string fsFile, bool instanced, bool fade, bool sphere, bool shadows)
+    private static ShaderProgram? Load(string key, string? vsFile, string fsFile, bool instanced, bool fade, bool sphere, bool shadows, bool sunApart)
     {
         try
         {
             string sphereDefine = sphere ? "#define SPHERE\n" : "";
-            string shadowDefine = shadows ? "#define RECEIVE_SHADOWS\n" : "";
+            string shadowDefine = shadows ? "#define RECEIVE_SHADOWS\n" : !sunApart ? "" : vsFile == null ? "#define LAY_SHADOWS\n" : "#define SUN_APART\n";
             string? vs = vsFile == null ? null : WithDefines(File.ReadAllText(Path.Combine(Folder, vsFile)), (instanced ? "#define INSTANCED\n" : "") + shadowDefine + sphereDefine);
             string fs = WithDefines(File.ReadAllText(Path.Combine(Folder, fsFile)), (fade ? "#define FADE\n" : "") + shadowDefine + sphereDefine);
             var shader = Compile(vs, fs);

@@ -1,6 +1,10 @@
 #version 330
 // Lit surface: one directional light with a filtered shadow map, hemisphere ambient (sky,
 // horizon, ground), a soft highlight, a rim light, linear distance fog plus height fog.
+// RECEIVE_SHADOWS looks the map up here. SUN_APART leaves the shadow for later: the colour
+// goes out in full sun, and what the shadow would take from it goes to a second target (its
+// alpha the surface's slope to the sun for the depth bias, or its opacity where it blends), so
+// the map can be drawn while the scene is rasterised and the shadow taken off afterwards.
 in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec3 fragNormal;
@@ -51,7 +55,10 @@ uniform mat4 matView;
 uniform mat4 matProjection;
 #endif
 
-out vec4 finalColor;
+layout(location = 0) out vec4 finalColor;
+// Nothing unless SUN_APART (the alpha blends it away behind transparent surfaces); draws with
+// one target ignore it.
+layout(location = 1) out vec4 sunLight;
 
 float shadowFactor(vec3 pos, float ndl)
 {
@@ -123,11 +130,6 @@ void main()
             hf = hf * hf * _HeightFog.z * clamp(dist / max(_FogParams.x, 1.0), 0.0, 1.0);
             fog = 1.0 - (1.0 - fog) * (1.0 - hf);
         }
-        if (fog > 0.995)
-        {
-            finalColor = vec4(_FogColor.rgb, alpha);
-            return;
-        }
     }
 
     vec3 n = normalize(surfaceNormal);
@@ -141,27 +143,35 @@ void main()
     vec3 ambient = up >= 0.0 ? mix(_AmbientEquator.rgb, _AmbientSky.rgb, up) : mix(_AmbientEquator.rgb, _AmbientGround.rgb, -up);
 
     float ndl = max(dot(n, l), 0.0);
-    // (The software GL shades both sides of a branch, so the lookup is not skipped where the
-    // surface faces away; the light term is zero there anyway.)
-    float sh = shadowFactor(pos, ndl);
-    vec3 direct = _LightColor.rgb * ndl * sh;
 
+    // What the sun adds where it reaches this point; the shadow scales all of it.
     vec3 specularLight = vec3(0.0);
     if (_Specular > 0.0 && ndl > 0.0)
     {
         vec3 h = normalize(l + v);
         float specPow = exp2(max(_Glossiness, 0.0) * 10.0 + 1.0);
-        specularLight = _LightColor.rgb * _Specular * pow(max(dot(n, h), 0.0), specPow) * sh * ndl;
+        specularLight = _LightColor.rgb * _Specular * pow(max(dot(n, h), 0.0), specPow) * ndl;
     }
 
     vec3 rimLight = vec3(0.0);
     if (_RimColor.r + _RimColor.g + _RimColor.b > 0.0)
-    {
-        float rim = pow(1.0 - max(dot(n, v), 0.0), max(_RimPower, 0.5));
-        rimLight = _RimColor.rgb * rim * (0.35 + 0.65 * sh);
-    }
+        rimLight = _RimColor.rgb * pow(1.0 - max(dot(n, v), 0.0), max(_RimPower, 0.5));
 
-    vec3 color = albedo.rgb * (ambient + direct) + specularLight + rimLight + _EmissionColor.rgb;
+    vec3 shaded = albedo.rgb * ambient + rimLight * 0.35 + _EmissionColor.rgb;
+    vec3 sunlit = albedo.rgb * _LightColor.rgb * ndl + specularLight + rimLight * 0.65;
 
-    finalColor = vec4(mix(color, _FogColor.rgb, fog), alpha);
+#ifdef SUN_APART
+    // Both as the target will hold them: what full shadow would show is the clamped shaded
+    // colour, even where the sunlit one is clamped to white.
+    vec3 inSun = clamp(mix(shaded + sunlit, _FogColor.rgb, fog), 0.0, 1.0);
+    vec3 inShadow = clamp(mix(shaded, _FogColor.rgb, fog), 0.0, 1.0);
+    finalColor = vec4(inSun, alpha);
+    sunLight = vec4(inSun - inShadow, _KwTransparency > 0.5 ? alpha : ndl);
+#else
+    // (The software GL shades both sides of a branch, so the lookup is not skipped where the
+    // surface faces away; the light term is zero there anyway.)
+    float sh = shadowFactor(pos, ndl);
+    finalColor = vec4(mix(shaded + sunlit * sh, _FogColor.rgb, fog), alpha);
+    sunLight = vec4(0.0, 0.0, 0.0, alpha);
+#endif
 }
