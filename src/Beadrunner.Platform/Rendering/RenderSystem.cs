@@ -184,7 +184,8 @@ public sealed unsafe class RenderSystem : IHostSystem
         DrawBackground(cam);
         Begin3D(view, projection);
         DrawOpaque();
-        if (shadowsLaidLater) DrawShadowsAfterOpaque(cam, light!);
+        // Transparent surfaces blend both targets: what they let through of a shadow behind them.
+        if (sunApartNow) ScreenShadows.SendBoth(true, blend: true);
         DrawSky(cam, w, h);
         DrawTransparent();
         if (sunApartNow) ScreenShadows.SendBoth(false, blend: true);
@@ -195,22 +196,10 @@ public sealed unsafe class RenderSystem : IHostSystem
         if (usePost)
         {
             Raylib.EndTextureMode();
+            // The scene is sent: the GL rasterises it while the sun's map is sent.
+            if (shadowsLaidLater) shadowsThisFrame = RenderShadows(cam, light!);
             DrawPost(post!, w, h);
         }
-    }
-
-    /// <summary>
-    /// The opaque scene is sent: the sun's map is drawn now, while the GL rasterises the scene;
-    /// the rest of the scene (sky, transparent surfaces) goes on into both targets, blended.
-    /// </summary>
-    private void DrawShadowsAfterOpaque(Camera cam, DirectionalLight light)
-    {
-        End3D();
-        Raylib.EndTextureMode();
-        shadowsThisFrame = RenderShadows(cam, light);
-        Raylib.BeginTextureMode(sceneTarget);
-        ScreenShadows.SendBoth(true, blend: true);
-        Begin3D(view, projection);
     }
 
     private int warmed;
