@@ -17,6 +17,8 @@ namespace Beadrunner.Bench;
 /// round and back) is the heaviest thing play does; so besides the figures over every frame the
 /// line gives them over the frames the pawn lived through (<c>_alive</c>), the deaths in the
 /// window, and how many of the living frames allocated at all.
+/// <c>--slow N</c> prints the N slowest headless frames with what happened in them (see
+/// <see cref="FrameProbe"/>).
 /// <c>--pair NAME</c> (see <see cref="PairedFrames.SwitchNames"/>) plays the windowed run in blocks
 /// that alternate with a switch of the renderer turned the other way, as render-look does, so that
 /// e.g. <c>--pair no-shadows</c> gives the share of a real level's frame the shadows take.
@@ -27,6 +29,14 @@ public sealed class PlayFrameBench : IBenchmark
     public const int LEVEL = 2;
 
     private const int WarmFrames = 240;
+
+    /// <summary>
+    /// Frames of play before the headless run is measured. The built-in player plays the same way
+    /// every time over the same frames, so a count (not a time) puts every run, on every build,
+    /// on the same stretch of the level: this one holds a hammer that cuts dozens of atoms in a
+    /// few frames, a death with its respawn, and a second hammer.
+    /// </summary>
+    private const int PlayWarmFrames = 400;
     private const int Frames = 900;
 
     /// <summary>The headless run's figures over the frames the pawn lived through, and its deaths.</summary>
@@ -42,7 +52,9 @@ public sealed class PlayFrameBench : IBenchmark
         string? pair = at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
         var flip = pair != null ? PairedFrames.SwitchNamed(pair) : null;
         if (pair != null && flip == null) return $"unknown_pair={pair} ({PairedFrames.SwitchNames})";
-        var (simMean, simP99, bytes, patterns) = Headless();
+        int slowAt = Array.IndexOf(args, "--slow");
+        int slow = slowAt >= 0 && slowAt + 1 < args.Length && int.TryParse(args[slowAt + 1], out int n) ? n : 0;
+        var (simMean, simP99, bytes, patterns) = Headless(slow);
         string windowed = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             ? "fps=skipped_no_display frame_ms_p99=skipped_no_display"
             : pair != null ? WindowedPaired(pair, flip!) : Windowed();
@@ -60,7 +72,7 @@ public sealed class PlayFrameBench : IBenchmark
         return dir;
     }
 
-    private static (double Mean, double P99, double Bytes, int Patterns) Headless()
+    private static (double Mean, double P99, double Bytes, int Patterns) Headless(int slow)
     {
         var dir = DataDir("headless");
         var cli = GameApp.CreateCommandLine();
@@ -71,8 +83,8 @@ public sealed class PlayFrameBench : IBenchmark
         SceneManager.LoadScene(SceneNames.Boot);
         host.RunUntil(() => GameManager.instance is { currentGameState: GameState.Gameplay }, 3000);
         host.RunFrames(WarmFrames);
-        long warmUntil = Stopwatch.GetTimestamp() + Stopwatch.Frequency * 2;
-        while (Stopwatch.GetTimestamp() < warmUntil && GameManager.instance is { currentGameState: GameState.Gameplay }) host.RunFrame();
+        // A fixed stretch of play, not a fixed time, so every run (and every build) measures the same part of the level.
+        for (int i = 0; i < PlayWarmFrames && GameManager.instance is { currentGameState: GameState.Gameplay }; i++) host.RunFrame();
         int patterns = ActivePatterns();
         var samples = new double[Frames];
         var aliveSamples = new double[Frames];
@@ -80,14 +92,17 @@ public sealed class PlayFrameBench : IBenchmark
         long before = GC.GetAllocatedBytesForCurrentThread();
         long aliveBytes = 0;
         int aliveFrames = 0, allocatingAlive = 0;
+        var probe = slow > 0 ? new FrameProbe(Frames) : null;
         for (int i = 0; i < Frames; i++)
         {
             bool aliveBefore = Beadrunner.Pawn.Player.instance is { isAlive: true };
+            probe?.Begin();
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             host.RunFrame();
             samples[i] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
             long b1 = GC.GetAllocatedBytesForCurrentThread();
+            probe?.End(i, samples[i], b1 - b0);
             if (aliveBefore && Beadrunner.Pawn.Player.instance is { isAlive: true })
             {
                 aliveBytes += b1 - b0;
@@ -100,6 +115,7 @@ public sealed class PlayFrameBench : IBenchmark
         lastAlive = aliveFrames == 0
             ? (double.NaN, double.NaN, 0, 0, RunCounters.Deaths - deathsBefore)
             : (aliveBytes / (double)aliveFrames, aliveSamples[(int)(aliveFrames * 0.99)], allocatingAlive, aliveFrames, RunCounters.Deaths - deathsBefore);
+        probe?.Print(slow);
         double mean = samples.Average();
         Array.Sort(samples);
         try { Directory.Delete(dir, true); } catch (IOException) { }

@@ -47,6 +47,9 @@ internal static class PhysicsWorld
     /// <summary>Bytes Jitter2 allocated inside its own steps (new contacts), so benchmarks can tell ours from its.</summary>
     internal static long EngineStepBytes;
 
+    /// <summary>Stopwatch ticks spent inside Jitter2's own steps, for the benchmarks' probes.</summary>
+    internal static long EngineStepTicks;
+
     internal static World World => world ??= CreateWorld();
 
     internal static Vector3 Gravity
@@ -438,7 +441,25 @@ internal static class PhysicsWorld
             Log.Warning("A rigid body's transform is not a finite pose; the body stays where it was.", rb);
             return;
         }
+        if (!rb.IsKinematic && TryCarry(body, t.Position, t.Rotation)) return;
         SetPose(body, t.Position, t.Rotation);
+    }
+
+    /// <summary>
+    /// Moves an awake dynamic body a little without turning it, as its own integration would (an
+    /// atom of a respawning pawn carried along the pawn's glide): the position is written beneath
+    /// the engine, the step's broad phase re-files its shapes along with every other moving
+    /// shape, and its contacts go on. A teleport would re-file each shape at once (a walk through
+    /// everything around it) and drop its contacts. Within the margin the broad phase keeps around
+    /// each shape, the pairs found for it last step still cover where it is now.
+    /// </summary>
+    private static bool TryCarry(JBody body, Vector3 position, Quaternion rotation)
+    {
+        if (!body.IsActive || body.MotionType != MotionType.Dynamic) return false;
+        if ((Quaternion)body.Orientation != rotation) return false;
+        if (Vector3.DistanceSquared(body.Position, position) > DynamicTree.ExpandEps * DynamicTree.ExpandEps) return false;
+        body.Data.Position = position;
+        return true;
     }
 
     /// <summary>
@@ -522,9 +543,11 @@ internal static class PhysicsWorld
         Sync(dt);
         Stepping = true;
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        long ticksBefore = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
             World.Step(dt, false);
+            EngineStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - ticksBefore;
             EngineStepBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             for (int i = 0; i < SettlingBodies.Count; i++) ParkBody(SettlingBodies[i]);
             SettlingBodies.Clear();
@@ -652,8 +675,14 @@ internal static class PhysicsWorld
     {
         if (c.ChainChanged())
         {
-            MarkPending(c);
-            return;
+            // A collider on its body's own object belongs to that body wherever the object is
+            // hung (a respawning pawn gathers its loose atoms under itself): nothing to rebuild.
+            if (c.Attached == null || c.Attached.SceneObject != c.SceneObject)
+            {
+                MarkPending(c);
+                return;
+            }
+            c.RecordChain();
         }
         var t = c.Transform;
         c.SyncedVersion = t.Version;

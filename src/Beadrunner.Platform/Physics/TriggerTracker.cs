@@ -16,8 +16,19 @@ internal static class TriggerTracker
     /// <summary>Parts a fast shape's path is cut into at most (a body beyond the teleport distance jumps instead).</summary>
     private const int MaxSweepSamples = 128;
 
+    /// <summary>
+    /// Up to this many trigger shapes, a solid shape's sweep tests them one by one instead of
+    /// walking the tree: a heap of fast loose atoms in a busy level would otherwise each walk the
+    /// tree through everything around them only to find the few trigger volumes on their way.
+    /// </summary>
+    private const int TriggerListLimit = 256;
+
     private static readonly PairLedger Ledger = new(reportsStay: true);
     private static SweptShape[] Entries = new SweptShape[512];
+
+    /// <summary>The shapes of the triggers in the world this step, while there are few enough of them (see <see cref="TriggerListLimit"/>).</summary>
+    private static readonly List<RigidBodyShape> TriggerShapes = new(TriggerListLimit);
+    private static bool triggerListed;
 
     /// <summary>Pairs overlapping after the last step.</summary>
     internal static int OverlapCount => Ledger.Count;
@@ -27,6 +38,7 @@ internal static class TriggerTracker
     internal static void Update()
     {
         var tree = PhysicsWorld.World.DynamicTree;
+        ListTriggers();
         var bodies = PhysicsWorld.Bodies;
         for (int i = 0; i < bodies.Count; i++) FindForBody(tree, bodies[i]);
         var colliders = PhysicsWorld.Colliders;
@@ -38,7 +50,46 @@ internal static class TriggerTracker
             for (int s = 0; s < shapes.Count; s++) FindForShape(tree, trigger, shapes[s]);
         }
         PhysicsWorld.Candidates.Clear();
+        TriggerShapes.Clear();
         Ledger.Finish();
+    }
+
+    private static void ListTriggers()
+    {
+        TriggerShapes.Clear();
+        triggerListed = true;
+        var colliders = PhysicsWorld.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!c.IsTrigger) continue;
+            var shapes = c.Shapes;
+            if (TriggerShapes.Count + shapes.Count > TriggerListLimit)
+            {
+                TriggerShapes.Clear();
+                triggerListed = false;
+                return;
+            }
+            for (int s = 0; s < shapes.Count; s++)
+                if (shapes[s].RigidBody != null) TriggerShapes.Add(shapes[s]);
+        }
+    }
+
+    /// <summary>The trigger shapes whose boxes meet <paramref name="box"/> into the candidate list: from the short list of triggers, or the tree.</summary>
+    private static void FindTriggers(DynamicTree tree, in JBoundingBox box)
+    {
+        var candidates = PhysicsWorld.Candidates;
+        if (!triggerListed)
+        {
+            var sink = new ProxyCollector { TriggersOnly = true };
+            tree.Query(ref sink, in box);
+            return;
+        }
+        for (int i = 0; i < TriggerShapes.Count; i++)
+        {
+            var shape = TriggerShapes[i];
+            if (!JBoundingBox.Disjoint(in box, shape.WorldBoundingBox)) candidates.Add(shape);
+        }
     }
 
     internal static void Dispatch() => PhysicsEvents.Dispatch(Ledger, contacts: false);
@@ -91,8 +142,15 @@ internal static class TriggerTracker
             for (int e = 0; e < count; e++)
             {
                 candidates.Clear();
-                var sink = new ProxyCollector { TriggersOnly = !Entries[e].Collider.IsTrigger };
-                tree.Query(ref sink, in Entries[e].Box);
+                if (Entries[e].Collider.IsTrigger)
+                {
+                    var sink = new ProxyCollector();
+                    tree.Query(ref sink, in Entries[e].Box);
+                }
+                else
+                {
+                    FindTriggers(tree, in Entries[e].Box);
+                }
                 for (int k = 0; k < candidates.Count; k++)
                 {
                     if (candidates[k] is IColliderShape found) Match(ref Entries[e], rb, found.Owner, (RigidBodyShape)candidates[k]);
@@ -104,8 +162,15 @@ internal static class TriggerTracker
             candidates.Clear();
             bool anyTrigger = false;
             for (int e = 0; e < count && !anyTrigger; e++) anyTrigger = Entries[e].Collider.IsTrigger;
-            var sink = new ProxyCollector { TriggersOnly = !anyTrigger };
-            tree.Query(ref sink, in union);
+            if (anyTrigger)
+            {
+                var sink = new ProxyCollector();
+                tree.Query(ref sink, in union);
+            }
+            else
+            {
+                FindTriggers(tree, in union);
+            }
             for (int k = 0; k < candidates.Count; k++)
             {
                 if (candidates[k] is not IColliderShape found) continue;

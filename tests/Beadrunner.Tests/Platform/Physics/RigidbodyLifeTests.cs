@@ -149,6 +149,46 @@ public class RigidbodyLifeTests
         Assert.InRange(left.Position.Y, 0.2f, 0.3f);
     }
 
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(0.5f)]
+    public void FallingBallsHungUnderAMovingObjectAreCarriedAlongAndStillLand(float movePerStep)
+    {
+        // As a respawning pawn gathers its loose atoms: balls already falling are hung under an
+        // object that then moves sideways every step (a little: carried; far: put there anew).
+        using var scene = new PhysicsScene();
+        PhysicsScene.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 20));
+        var balls = new List<SceneObject>();
+        for (int i = 0; i < 3; i++)
+        {
+            var ball = PhysicsScene.Sphere("Ball", new Vector3(i, 1.5f, 0), 0.1f);
+            PhysicsScene.Body(ball);
+            balls.Add(ball);
+        }
+        scene.StepPhysics(5);
+        var cloud = new SceneObject("Cloud");
+        foreach (var ball in balls) ball.Transform.SetParent(cloud.Transform, true);
+        var carry = cloud.AddComponent<Carry>();
+        carry.PerStep = new Vector3(movePerStep, 0, 0);
+        scene.StepPhysics(120);
+
+        float carried = movePerStep * 120;
+        for (int i = 0; i < balls.Count; i++)
+        {
+            var p = balls[i].Transform.Position;
+            Assert.InRange(p.X, i + carried - 0.05f, i + carried + 0.05f);
+            Assert.InRange(p.Y, 0.08f, 0.12f);
+            Assert.Single(balls[i].GetComponent<Rigidbody>()!.AttachedColliders);
+        }
+    }
+
+    private sealed class Carry : Component
+    {
+        public Vector3 PerStep;
+
+        protected override void FixedUpdate() => Transform.Position += PerStep;
+    }
+
     [Fact]
     public void ASleepingKinematicBodyFollowsItsNextMoveAtOnce()
     {

@@ -250,11 +250,20 @@ public class TriggerTests
     [InlineData(40f, 0.2f, false)]
     [InlineData(20f, 0.05f, true)]
     [InlineData(40f, 0.2f, true)]
-    public void AFastSmallAtomNeverSlipsThroughAThinVolume(float speed, float depth, bool atomIsTheTrigger)
+    [InlineData(40f, 0.05f, false, true)]
+    [InlineData(20f, 0.2f, false, true)]
+    public void AFastSmallAtomNeverSlipsThroughAThinVolume(float speed, float depth, bool atomIsTheTrigger, bool crowded = false)
     {
         // An atom of the pawn (r 0.05) crossing a colour gate, or an atom's trigger crossing a cutting
         // surface, in 20 start phases across one step's travel: each crossing is an enter and an exit.
+        // Crowded: hundreds of other trigger volumes elsewhere in the level, so a solid atom's sweep
+        // looks for the gate through the broad phase rather than through the short list of triggers.
         using var scene = new PhysicsScene();
+        if (crowded)
+        {
+            for (int i = 0; i < 300; i++)
+                PhysicsScene.Box("Far", new Vector3(i % 20, 50f, i / 20), new Vector3(0.5f), trigger: true);
+        }
         var gate = PhysicsScene.Box("Gate", Vector3.Zero, new Vector3(2, 2, depth), trigger: !atomIsTheTrigger);
         var gateLog = gate.AddComponent<TriggerRecorder>();
         float travel = speed / 60f;
