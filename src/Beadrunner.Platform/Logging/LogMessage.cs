@@ -59,6 +59,11 @@ public ref struct LogMessage
     public void AppendFormatted<T>(T value, int alignment) => AppendFormatted(value, alignment, null);
 
     /// <summary>Writes the value as string interpolation would, padded to <paramref name="alignment"/> (negative: on the right).</summary>
+    /// <remarks>
+    /// Compiled optimised from its first call: unoptimised code boxes a number to reach its
+    /// formatting, and a message sent only at pattern changes would run that code for a long while.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AppendFormatted<T>(T value, int alignment, string? format)
     {
         int start = length;

@@ -37,6 +37,32 @@ public static class RenderSettings
 
     static RenderSettings() => Reset();
 
+    /// <summary>
+    /// The distance fog as the lit shader evaluates it, one curve for every mode: with
+    /// x = max(distance·X + Y, 0) the fog is min(x, 1) when Z is 0, else 1 − e^(−x) (W 0) or
+    /// 1 − e^(−x²) (W 1); all zero without fog.
+    /// </summary>
+    internal static System.Numerics.Vector4 FogCurve
+    {
+        get
+        {
+            if (!Fog) return System.Numerics.Vector4.Zero;
+            if (FogMode == FogMode.Linear)
+            {
+                float scale = 1f / MathF.Max(FogEndDistance - FogStartDistance, 0.001f);
+                return new(scale, -FogStartDistance * scale, 0f, 0f);
+            }
+            return new(FogDensity, 0f, 1f, FogMode == FogMode.ExponentialSquared ? 1f : 0f);
+        }
+    }
+
+    /// <summary>
+    /// The height fog as the lit shader evaluates it: top, 1 / (top − bottom), density (0 while
+    /// off), and 1 / the distance over which it grows in (the fog's start, at least 1).
+    /// </summary>
+    internal static System.Numerics.Vector4 HeightFogTerms => new(HeightFogTop,
+        1f / MathF.Max(HeightFogTop - HeightFogBottom, 0.001f), HeightFog ? HeightFogDensity : 0f, 1f / MathF.Max(FogStartDistance, 1f));
+
     public static void Reset()
     {
         AmbientSkyColor = Color.FromHex(0xB8C8E0);

@@ -35,7 +35,7 @@ public sealed unsafe class RenderSystem : IHostSystem
     private static readonly int IdRimPower = ShaderProperty.ToId("_RimPower");
     private static readonly int IdFogColor = ShaderProperty.ToId("_FogColor");
     private static readonly int IdFogParams = ShaderProperty.ToId("_FogParams");
-    private static readonly int IdFogDensity = ShaderProperty.ToId("_FogDensity");
+    private static readonly int IdFogCurve = ShaderProperty.ToId("_FogCurve");
     private static readonly int IdHeightFog = ShaderProperty.ToId("_HeightFog");
     private static readonly int IdShadowParams = ShaderProperty.ToId("_ShadowParams");
     private static readonly int IdShadowStrength = ShaderProperty.ToId("_ShadowStrength");
@@ -49,6 +49,8 @@ public sealed unsafe class RenderSystem : IHostSystem
     private static readonly int IdInvViewProj = ShaderProperty.ToId("_InvViewProj");
     private static readonly int IdResolution = ShaderProperty.ToId("_Resolution");
     private static readonly int IdKwFog = ShaderProperty.ToId("_KwFog");
+    private static readonly int IdGlossiness = ShaderProperty.ToId("_Glossiness");
+    private static readonly int IdSpecPower = ShaderProperty.ToId("_SpecPower");
     private static readonly int IdKwTransparency = ShaderProperty.ToId("_KwTransparency");
     private static readonly int IdDoubleSided = ShaderProperty.ToId("_DoubleSided");
     private static readonly int IdMirroredDraw = ShaderProperty.ToId("_MirroredDraw");
@@ -73,7 +75,13 @@ public sealed unsafe class RenderSystem : IHostSystem
     private Matrix4x4[] instanceBuffer = new Matrix4x4[256];
     private RenderTexture2D sceneTarget;
     private bool hasSceneTarget;
+    /// <summary>The scene texture's second colour target (0 when it has none): the sun's light kept apart.</summary>
+    private uint sceneSunLight;
     private bool shadowsThisFrame;
+    /// <summary>This frame's shadow is taken off by the full-screen pass (see <see cref="ScreenShadows"/>).</summary>
+    private bool shadowsLaidLater;
+    /// <summary>While the scene draws with its receivers keeping the sun's light apart.</summary>
+    private bool sunApartNow;
     private Texture? particleTexture;
     private int frame;
     private bool renderedLastFrame;
@@ -161,22 +169,37 @@ public sealed unsafe class RenderSystem : IHostSystem
         Collect(cam);
         var light = DirectionalLight.Main;
         SetFrameGlobals(light);
-        shadowsThisFrame = light != null && light.Shadows && light.ShadowStrength > 0f && RenderShadows(cam, light);
-
         var post = cam.GetComponent<PostEffects>();
         bool usePost = post != null && post.Enabled && QualitySettings.PostEffects && EnsureSceneTarget(w, h);
+        bool wantShadows = light != null && light.Shadows && light.ShadowStrength > 0f;
+        // With a scene texture that can keep the sun's light apart, the map is drawn once the
+        // opaque scene is sent (the GL rasterises the scene meanwhile) and the full-screen pass
+        // takes the shadow off, found from the depth.
+        shadowsLaidLater = wantShadows && usePost && sceneSunLight != 0
+            && shadowMap.Ensure(QualitySettings.ShadowMapSize, QualitySettings.ShadowFilterSize > 1)
+            && PostProgram(post!, layShadows: true) != null;
+        shadowsThisFrame = wantShadows && !shadowsLaidLater && RenderShadows(cam, light!);
+
         if (usePost) Raylib.BeginTextureMode(sceneTarget);
+        sunApartNow = shadowsLaidLater;
+        if (sunApartNow) ScreenShadows.SendBoth(true, blend: false);
         DrawBackground(cam);
         Begin3D(view, projection);
         DrawOpaque();
-        DrawSky(cam, w, h);
+        // Transparent surfaces blend both targets: what they let through of a shadow behind them.
+        if (sunApartNow) ScreenShadows.SendBoth(true, blend: true);
+        DrawSky(cam);
         DrawTransparent();
+        if (sunApartNow) ScreenShadows.SendBoth(false, blend: true);
+        sunApartNow = false;
         DrawParticles(cam);
         DrawDebugShapes();
         End3D();
         if (usePost)
         {
             Raylib.EndTextureMode();
+            // The scene is sent: the GL rasterises it while the sun's map is sent.
+            if (shadowsLaidLater) shadowsThisFrame = RenderShadows(cam, light!);
             DrawPost(post!, w, h);
         }
     }
@@ -198,14 +221,27 @@ public sealed unsafe class RenderSystem : IHostSystem
             case 3: shaders.Surface(Shader.Lit, instanced: false); break;
             case 4: shaders.Surface(Shader.Lit, instanced: true, sphere: true); break;
             case 5: shaders.Surface(Shader.Unlit, instanced: false); break;
-            case 6: shaders.Screen("sky.fs"); break;
-            case 7: shaders.Screen("post.fs"); break;
+            case 6: shaders.Screen("sky.fs", "sky.vs"); break;
+            case 7: shaders.Post(lens: false, edges: true); break;
             // The targets the first 3D frame draws into: the shadow map and the scene texture.
             case 8: shadowMap.Ensure(QualitySettings.ShadowMapSize, QualitySettings.ShadowFilterSize > 1); break;
             case 9: EnsureSceneTarget(w, h); break;
             // Surfaces that receive no shadow (the scenery's trees among them) have forms of their own.
             case 10: shaders.Surface(Shader.Lit, instanced: true, shadows: false); break;
             case 11: shaders.Surface(Shader.Lit, instanced: false, shadows: false); break;
+            // The full-screen pass's form for hits and respawns, so the first one does not compile it.
+            case 12: shaders.Post(lens: true, edges: true); break;
+            // The track's deck is the common textured surface.
+            case 13: shaders.Surface(Shader.Lit, instanced: true, textured: true); break;
+            case 14: shaders.Surface(Shader.Lit, instanced: false, textured: true); break;
+            // Receivers when the shadow is taken off after the scene, and the passes that take it.
+            case 15: shaders.Surface(Shader.Lit, instanced: true, sunApart: true); break;
+            case 16: shaders.Surface(Shader.Lit, instanced: false, sunApart: true); break;
+            case 17: shaders.Surface(Shader.Lit, instanced: true, sphere: true, sunApart: true); break;
+            case 18: shaders.Surface(Shader.Lit, instanced: true, textured: true, sunApart: true); break;
+            case 19: shaders.Surface(Shader.Lit, instanced: false, textured: true, sunApart: true); break;
+            case 20: shaders.Post(lens: false, edges: true, layShadows: true); break;
+            case 21: shaders.Post(lens: true, edges: true, layShadows: true); break;
         }
     }
 
@@ -214,8 +250,7 @@ public sealed unsafe class RenderSystem : IHostSystem
         if (!GpuResources.Active) return;
         shaders.UnloadAll();
         shadowMap.Release();
-        if (hasSceneTarget) Raylib.UnloadRenderTexture(sceneTarget);
-        hasSceneTarget = false;
+        UnloadSceneTarget();
         GpuResources.ReleaseAll();
         GpuResources.Active = false;
     }
@@ -294,7 +329,7 @@ public sealed unsafe class RenderSystem : IHostSystem
         var lightCol = light != null ? light.Color * light.Intensity : Color.Black;
         float k = RenderSettings.AmbientIntensity;
         Shader.SetGlobalVector(IdCameraPos, new Vector4(eye, 1f));
-        Shader.SetGlobalVector(IdLightDir, new Vector4(lightDir, 0f));
+        Shader.SetGlobalVector(IdLightDir, new Vector4(Vector3.Normalize(lightDir), 0f));
         Shader.SetGlobalVector(IdLightColor, lightCol.ToVector4());
         Shader.SetGlobalVector(IdAmbientSky, (RenderSettings.AmbientSkyColor * k).ToVector4());
         Shader.SetGlobalVector(IdAmbientEquator, (RenderSettings.AmbientEquatorColor * k).ToVector4());
@@ -304,9 +339,8 @@ public sealed unsafe class RenderSystem : IHostSystem
         Shader.SetGlobalVector(IdFogColor, RenderSettings.FogColor.ToVector4());
         Shader.SetGlobalVector(IdFogParams, new Vector4(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance,
             RenderSettings.Fog ? 1f : 0f, (float)RenderSettings.FogMode));
-        Shader.SetGlobalFloat(IdFogDensity, RenderSettings.FogDensity);
-        Shader.SetGlobalVector(IdHeightFog, new Vector4(RenderSettings.HeightFogTop, RenderSettings.HeightFogBottom,
-            RenderSettings.HeightFogDensity, RenderSettings.HeightFog ? 1f : 0f));
+        Shader.SetGlobalVector(IdFogCurve, RenderSettings.FogCurve);
+        Shader.SetGlobalVector(IdHeightFog, RenderSettings.HeightFogTerms);
         Shader.SetGlobalFloat(IdShadowStrength, light?.ShadowStrength ?? 0f);
         Shader.SetGlobalVector(IdSkyTop, RenderSettings.SkyTopColor.ToVector4());
         Shader.SetGlobalVector(IdSkyHorizon, RenderSettings.SkyHorizonColor.ToVector4());
@@ -324,7 +358,7 @@ public sealed unsafe class RenderSystem : IHostSystem
         {
             p.SetMatrix(IdLightVP, shadowMap.ViewProjection);
             p.SetTextureSlot(IdShadowMap, ShaderProgram.ShadowSlot, shadowMap.DepthTextureId);
-            p.SetVector(IdShadowParams, new Vector4(1f / shadowMap.Size, 0.0012f, 1f, QualitySettings.ShadowFilterSize));
+            p.SetVector(IdShadowParams, new Vector4(1f / shadowMap.Size, ShadowMap.DepthBias, 1f, QualitySettings.ShadowFilterSize));
         }
         else
         {
@@ -364,16 +398,14 @@ public sealed unsafe class RenderSystem : IHostSystem
     /// The sky gradient, drawn after the opaque surfaces on the far plane so that only the
     /// pixels nothing covers are shaded.
     /// </summary>
-    private void DrawSky(Camera cam, int w, int h)
+    private void DrawSky(Camera cam)
     {
         if (cam.ClearMode != CameraClearMode.Sky) return;
-        var sky = shaders.Screen("sky.fs");
+        var sky = shaders.Screen("sky.fs", "sky.vs");
         if (sky == null) return;
         sky.ApplyGlobals(frame);
         Matrix4x4.Invert(view * projection, out var inv);
         sky.SetMatrix(IdInvViewProj, inv);
-        int loc = sky.Location(IdResolution);
-        if (loc >= 0) Raylib.SetShaderValue(sky.Handle, loc, new Vector2(w, h), ShaderUniformDataType.Vec2);
         // The quad is given in clip space: both matrices are identity while it draws. (Pushing
         // the model-view matrix would only redirect rlgl to its per-vertex transform.)
         Rlgl.DrawRenderBatchActive();
@@ -423,7 +455,7 @@ public sealed unsafe class RenderSystem : IHostSystem
         {
             var t = trails[i];
             if (t.Mesh.TriangleCount == 0 || !GpuResources.TryGetMesh(t.Mesh, out var gm)) continue;
-            var p = shaders.Surface(t.Material.ShaderName, false, shadows: false);
+            var p = shaders.Surface(t.Material.ShaderName, false, shadows: false, textured: t.Material.MainTexture != null);
             if (p == null) continue;
             PrepareSurfaceProgram(p);
             BindMaterial(p, t.Material);
@@ -460,12 +492,17 @@ public sealed unsafe class RenderSystem : IHostSystem
 
         if (instanced && DrawSpheresOneByOne && first.Mesh.Name.Contains("Sphere", StringComparison.Ordinal))
         {
+            // raylib's own program writes no sun light: only the first target takes it.
+            if (sunApartNow) ScreenShadows.SendBoth(false, blend: false);
             DrawAsRaylibSpheres(first, n);
+            if (sunApartNow) ScreenShadows.SendBoth(true, blend: false);
             return;
         }
 
         bool fade = !first.Material.IsTransparent && first.Material.GetFloat(ShaderProperty.Visibility) < 0.999f;
-        var program = shadowPass ? shaders.Depth(instanced) : shaders.Surface(first.Material.ShaderName, instanced, fade, sphere, shadowsThisFrame && first.ReceiveShadows);
+        var program = shadowPass ? shaders.Depth(instanced)
+            : shaders.Surface(first.Material.ShaderName, instanced, fade, sphere, shadowsThisFrame && first.ReceiveShadows, first.Material.MainTexture != null,
+                sunApartNow && first.ReceiveShadows);
         if (program == null) return;
         if (sphere)
         {
@@ -517,6 +554,7 @@ public sealed unsafe class RenderSystem : IHostSystem
     private void BindMaterial(ShaderProgram p, Material m)
     {
         p.ApplyMaterial(m);
+        p.SetFloat(IdSpecPower, MathF.Pow(2f, MathF.Max(m.GetFloat(IdGlossiness), 0f) * 10f + 1f));
         p.SetFloat(IdKwFog, m.UsesFog ? 1f : 0f);
         p.SetFloat(IdKwTransparency, m.IsTransparent ? 1f : 0f);
         p.SetFloat(IdDoubleSided, m.DoubleSided ? 1f : 0f);
@@ -652,17 +690,29 @@ public sealed unsafe class RenderSystem : IHostSystem
         }
     }
 
+    /// <summary>The full-screen pass's form for this frame's effects.</summary>
+    private ShaderProgram? PostProgram(PostEffects fx, bool layShadows)
+        => shaders.Post(lens: fx.EffectiveAberration != 0f || fx.EffectiveDistortion != 0f, edges: fx.EffectiveEdgeSmoothing > 0f, layShadows);
+
     private void DrawPost(PostEffects fx, int w, int h)
     {
-        var p = shaders.Screen("post.fs");
+        var p = PostProgram(fx, shadowsLaidLater);
+        if (p != null && shadowsLaidLater)
+        {
+            p.ApplyGlobals(frame);
+            // Without a map the scene stays in full sun.
+            if (!shadowsThisFrame) p.SetFloat(IdShadowStrength, 0f);
+            ScreenShadows.Prepare(p, shadowMap, sceneTarget, sceneSunLight, view * projection);
+        }
+        float aberration = fx.EffectiveAberration, distortion = fx.EffectiveDistortion;
         var src = new Rectangle(0, 0, w, -h);
         if (p == null)
         {
             Raylib.DrawTextureRec(sceneTarget.Texture, src, Vector2.Zero, RlColor.White);
             return;
         }
-        p.SetFloat(IdAberration, fx.EffectiveAberration);
-        p.SetFloat(IdDistortion, fx.EffectiveDistortion);
+        p.SetFloat(IdAberration, aberration);
+        p.SetFloat(IdDistortion, distortion);
         p.SetVector(IdVignetteColor, fx.VignetteColor.ToVector4());
         p.SetFloat(IdVignetteIntensity, fx.EffectiveVignette);
         p.SetFloat(IdEdgeSmoothing, fx.EffectiveEdgeSmoothing);
@@ -677,12 +727,26 @@ public sealed unsafe class RenderSystem : IHostSystem
     {
         if (w <= 0 || h <= 0) return false;
         if (hasSceneTarget && sceneTarget.Texture.Width == w && sceneTarget.Texture.Height == h) return true;
-        if (hasSceneTarget) Raylib.UnloadRenderTexture(sceneTarget);
-        sceneTarget = Raylib.LoadRenderTexture(w, h);
-        hasSceneTarget = sceneTarget.Id != 0;
+        UnloadSceneTarget();
+        hasSceneTarget = ScreenShadows.TryLoadTarget(w, h, out sceneTarget, out sceneSunLight);
+        if (!hasSceneTarget)
+        {
+            sceneTarget = Raylib.LoadRenderTexture(w, h);
+            hasSceneTarget = sceneTarget.Id != 0;
+        }
         if (!hasSceneTarget) Log.Error($"The {w}x{h} scene texture could not be made; post effects are off.");
         else Raylib.SetTextureFilter(sceneTarget.Texture, TextureFilter.Bilinear);
         return hasSceneTarget;
+    }
+
+    private void UnloadSceneTarget()
+    {
+        if (!hasSceneTarget) return;
+        if (sceneSunLight != 0) ScreenShadows.UnloadTarget(sceneTarget, sceneSunLight);
+        else Raylib.UnloadRenderTexture(sceneTarget);
+        hasSceneTarget = false;
+        sceneSunLight = 0;
+        sceneTarget = default;
     }
 
     private static void Begin3D(in Matrix4x4 viewMatrix, in Matrix4x4 projectionMatrix)

@@ -1,6 +1,10 @@
 #version 330
 // Lit surface: one directional light with a filtered shadow map, hemisphere ambient (sky,
 // horizon, ground), a soft highlight, a rim light, linear distance fog plus height fog.
+// RECEIVE_SHADOWS looks the map up here. SUN_APART leaves the shadow for later: the colour
+// goes out in full sun, and what the shadow would take from it goes to a second target (its
+// alpha the surface's slope to the sun for the depth bias, or its opacity where it blends), so
+// the map can be drawn while the scene is rasterised and the shadow taken off afterwards.
 in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec3 fragNormal;
@@ -11,7 +15,7 @@ uniform vec4 _MainTex_ST;
 uniform vec4 _Color;
 uniform vec4 _EmissionColor;
 uniform float _Visibility;
-uniform float _Glossiness;
+uniform float _SpecPower;   // from the material's glossiness: 2^(glossiness·10 + 1)
 uniform float _Specular;
 uniform float _KwFog;
 uniform float _KwTransparency;
@@ -28,9 +32,8 @@ uniform vec4 _RimColor;
 uniform float _RimPower;
 
 uniform vec4 _FogColor;
-uniform vec4 _FogParams;   // start, end, on, mode
-uniform vec4 _HeightFog;   // top, bottom, density, on
-uniform float _FogDensity;
+uniform vec4 _FogCurve;    // scale, offset, exponential (0 or 1), squared (0 or 1); all zero without fog
+uniform vec4 _HeightFog;   // top, 1 / (top − bottom), density (0 without), 1 / start distance
 
 #ifdef RECEIVE_SHADOWS
 // The map compares for us: one lookup blends the verdicts of the four texels round the point
@@ -47,11 +50,13 @@ in vec3 fragShadowCoord;   // map coordinates and depth (the light's projection 
 
 #ifdef SPHERE
 flat in vec4 fragSphere;   // centre, radius (world)
-uniform mat4 matView;
 uniform mat4 matProjection;
 #endif
 
-out vec4 finalColor;
+layout(location = 0) out vec4 finalColor;
+// Nothing unless SUN_APART (the alpha blends it away behind transparent surfaces); draws with
+// one target ignore it.
+layout(location = 1) out vec4 sunLight;
 
 float shadowFactor(vec3 pos, float ndl)
 {
@@ -83,22 +88,31 @@ void main()
     vec3 pos = fragPosition;
     vec3 surfaceNormal = fragNormal;
 #ifdef SPHERE
-    // The eye ray through this pixel of the quad, against the sphere: the nearer hit is the surface.
-    vec3 ray = normalize(fragPosition - _CameraPos.xyz);
+    // The eye ray through this pixel of the quad, eye + s·(quad point − eye), against the
+    // sphere: the nearer hit is the surface.
+    vec3 ray = fragPosition - _CameraPos.xyz;
     vec3 oc = _CameraPos.xyz - fragSphere.xyz;
+    float a = dot(ray, ray);
     float b = dot(oc, ray);
-    float h = b * b - (dot(oc, oc) - fragSphere.w * fragSphere.w);
-    float t = -b - sqrt(h);
+    float disc = b * b - a * (dot(oc, oc) - fragSphere.w * fragSphere.w);
+    float s = (-b - sqrt(disc)) / a;
     // Outside the outline, or the eye inside the sphere: nothing of its outside to see.
-    if (h < 0.0 || t <= 0.0) discard;
-    pos = _CameraPos.xyz + ray * t;
-    surfaceNormal = (pos - fragSphere.xyz) / fragSphere.w;
-    vec4 clip = matProjection * matView * vec4(pos, 1.0);
-    gl_FragDepth = clip.z / clip.w * 0.5 + 0.5;
+    if (disc < 0.0 || s <= 0.0) discard;
+    pos = _CameraPos.xyz + ray * s;
+    surfaceNormal = (oc + ray * s) / fragSphere.w;
+    // Clip coordinates are linear along the ray: from the eye's (the projection's last column,
+    // the eye being the view's origin) to the quad point's, which the rasteriser already has.
+    float quadW = 1.0 / gl_FragCoord.w;
+    vec2 clip = mix(matProjection[3].zw, vec2((gl_FragCoord.z * 2.0 - 1.0) * quadW, quadW), s);
+    gl_FragDepth = clip.x / clip.y * 0.5 + 0.5;
 #endif
+#ifdef TEXTURED
     vec4 st = _MainTex_ST;
     if (st.x == 0.0 && st.y == 0.0) st.xy = vec2(1.0);
     vec4 albedo = texture(texture0, fragTexCoord * st.xy + st.zw) * _Color * fragColor;
+#else
+    vec4 albedo = _Color * fragColor;
+#endif
     float alpha = albedo.a * _Visibility;
 #ifdef FADE
     // Only fading opaque surfaces discard: a discard anywhere in the program stops the GL from
@@ -107,61 +121,50 @@ void main()
 #endif
     if (_KwTransparency < 0.5) alpha = 1.0;
 
-    float dist = distance(pos, _CameraPos.xyz);
-    float fog = 0.0;
-    if (_KwFog > 0.5)
-    {
-        if (_FogParams.z > 0.5)
-        {
-            if (_FogParams.w < 1.5) fog = clamp((dist - _FogParams.x) / max(_FogParams.y - _FogParams.x, 0.001), 0.0, 1.0);
-            else if (_FogParams.w < 2.5) fog = 1.0 - exp(-_FogDensity * dist);
-            else fog = 1.0 - exp(-(_FogDensity * dist) * (_FogDensity * dist));
-        }
-        if (_HeightFog.w > 0.5)
-        {
-            float hf = clamp((_HeightFog.x - pos.y) / max(_HeightFog.x - _HeightFog.y, 0.001), 0.0, 1.0);
-            hf = hf * hf * _HeightFog.z * clamp(dist / max(_FogParams.x, 1.0), 0.0, 1.0);
-            fog = 1.0 - (1.0 - fog) * (1.0 - hf);
-        }
-        if (fog > 0.995)
-        {
-            finalColor = vec4(_FogColor.rgb, alpha);
-            return;
-        }
-    }
+    // (The software GL runs both sides of every branch, so what follows is written without
+    // them: each term comes out zero where it does not apply.)
+    vec3 toEye = _CameraPos.xyz - pos;
+    float dist = length(toEye);
+    // Distance fog along the curve the frame chose: x = dist·scale + offset; linear min(x, 1),
+    // or 1 − e^(−x), or 1 − e^(−x²); zero without fog.
+    float x = max(dist * _FogCurve.x + _FogCurve.y, 0.0);
+    float fog = mix(min(x, 1.0), 1.0 - exp2(-1.442695 * x * mix(1.0, x, _FogCurve.w)), _FogCurve.z);
+    // Height fog pooling below the top, grown in over the first stretch of distance.
+    float hf = clamp((_HeightFog.x - pos.y) * _HeightFog.y, 0.0, 1.0);
+    hf = hf * hf * _HeightFog.z * min(dist * _HeightFog.w, 1.0);
+    fog = (1.0 - (1.0 - fog) * (1.0 - hf)) * _KwFog;
 
     vec3 n = normalize(surfaceNormal);
     // The world-to-GL mirror makes GL call the faces we see from outside "back" faces (the
     // other way round for mirrored objects). Only two-sided surfaces show their back at all.
     if (_DoubleSided > 0.5 && gl_FrontFacing == (_MirroredDraw < 0.5)) n = -n;
-    vec3 l = -normalize(_LightDir.xyz);
-    vec3 v = normalize(_CameraPos.xyz - pos);
+    vec3 l = -_LightDir.xyz;
+    vec3 v = toEye / max(dist, 1e-6);
 
     float up = n.y;
-    vec3 ambient = up >= 0.0 ? mix(_AmbientEquator.rgb, _AmbientSky.rgb, up) : mix(_AmbientEquator.rgb, _AmbientGround.rgb, -up);
+    vec3 ambient = mix(_AmbientEquator.rgb, up >= 0.0 ? _AmbientSky.rgb : _AmbientGround.rgb, abs(up));
 
     float ndl = max(dot(n, l), 0.0);
-    // (The software GL shades both sides of a branch, so the lookup is not skipped where the
-    // surface faces away; the light term is zero there anyway.)
+    // What the sun adds where it reaches this point; the shadow scales all of it.
+    vec3 halfway = normalize(l + v);
+    vec3 specularLight = _LightColor.rgb * (max(_Specular, 0.0) * pow(max(dot(n, halfway), 0.0), _SpecPower) * ndl);
+
+    vec3 rimLight = _RimColor.rgb * pow(1.0 - max(dot(n, v), 0.0), max(_RimPower, 0.5));
+
+    vec3 shaded = albedo.rgb * ambient + rimLight * 0.35 + _EmissionColor.rgb;
+    vec3 sunlit = albedo.rgb * _LightColor.rgb * ndl + specularLight + rimLight * 0.65;
+
+#ifdef SUN_APART
+    // Both as the target will hold them: what full shadow would show is the clamped shaded
+    // colour, even where the sunlit one is clamped to white.
+    vec3 inSun = clamp(mix(shaded + sunlit, _FogColor.rgb, fog), 0.0, 1.0);
+    vec3 inShadow = clamp(mix(shaded, _FogColor.rgb, fog), 0.0, 1.0);
+    finalColor = vec4(inSun, alpha);
+    sunLight = vec4(inSun - inShadow, _KwTransparency > 0.5 ? alpha : ndl);
+#else
+    // (The lookup is not skipped where the surface faces away; the light term is zero there anyway.)
     float sh = shadowFactor(pos, ndl);
-    vec3 direct = _LightColor.rgb * ndl * sh;
-
-    vec3 specularLight = vec3(0.0);
-    if (_Specular > 0.0 && ndl > 0.0)
-    {
-        vec3 h = normalize(l + v);
-        float specPow = exp2(max(_Glossiness, 0.0) * 10.0 + 1.0);
-        specularLight = _LightColor.rgb * _Specular * pow(max(dot(n, h), 0.0), specPow) * sh * ndl;
-    }
-
-    vec3 rimLight = vec3(0.0);
-    if (_RimColor.r + _RimColor.g + _RimColor.b > 0.0)
-    {
-        float rim = pow(1.0 - max(dot(n, v), 0.0), max(_RimPower, 0.5));
-        rimLight = _RimColor.rgb * rim * (0.35 + 0.65 * sh);
-    }
-
-    vec3 color = albedo.rgb * (ambient + direct) + specularLight + rimLight + _EmissionColor.rgb;
-
-    finalColor = vec4(mix(color, _FogColor.rgb, fog), alpha);
+    finalColor = vec4(mix(shaded + sunlit * sh, _FogColor.rgb, fog), alpha);
+    sunLight = vec4(0.0, 0.0, 0.0, alpha);
+#endif
 }

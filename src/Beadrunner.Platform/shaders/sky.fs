@@ -1,8 +1,9 @@
 #version 330
 // Sky behind the scene: a gradient by the view ray's height, with a glow around the sun.
-uniform mat4 _InvViewProj;
-uniform vec4 _CameraPos;
-uniform vec2 _Resolution;
+// (The software GL runs both sides of a branch, so each side's curve is one shared power, and
+// the glow's powers are products.)
+in vec3 fragRay;
+
 uniform vec4 _SkyTop;
 uniform vec4 _SkyHorizon;
 uniform vec4 _SkyBottom;
@@ -14,12 +15,14 @@ out vec4 finalColor;
 
 void main()
 {
-    vec2 ndc = gl_FragCoord.xy / _Resolution * 2.0 - 1.0;
-    vec4 far = _InvViewProj * vec4(ndc, 1.0, 1.0);
-    vec3 dir = normalize(far.xyz / far.w - _CameraPos.xyz);
+    vec3 dir = normalize(fragRay);
     float t = dir.y;
-    vec3 c = t >= 0.0 ? mix(_SkyHorizon.rgb, _SkyTop.rgb, pow(t, 0.55)) : mix(_SkyHorizon.rgb, _SkyBottom.rgb, pow(-t, 0.6));
-    float s = max(dot(dir, -normalize(_LightDir.xyz)), 0.0);
-    c += _SunColor.rgb * _SunGlow * (pow(s, 12.0) * 0.35 + pow(s, 400.0) * 1.5);
+    bool above = t >= 0.0;
+    vec3 c = mix(_SkyHorizon.rgb, above ? _SkyTop.rgb : _SkyBottom.rgb, pow(abs(t), above ? 0.55 : 0.6));
+    float s = max(dot(dir, -_LightDir.xyz), 0.0);
+    float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8;
+    float s32 = s16 * s16, s64 = s32 * s32, s128 = s64 * s64, s256 = s128 * s128;
+    // A wide glow (s^12) and the sun's small bright disc (s^400).
+    c += _SunColor.rgb * _SunGlow * (s8 * s4 * 0.35 + s256 * s128 * s16 * 1.5);
     finalColor = vec4(c, 1.0);
 }
