@@ -35,6 +35,7 @@ public sealed class Animator : Component
         {
             controller = value;
             Rebind();
+            if ((Flags & ComponentFlags.Awoken) != 0) BindClips();
         }
     }
 
@@ -127,6 +128,8 @@ public sealed class Animator : Component
         }
         if (controller.DefaultState != null && controller.States.TryGetValue(controller.DefaultState, out var s)) Enter(s, 0f);
     }
+
+    protected override void Awake() => BindClips();
 
     protected override void Update()
     {
@@ -346,6 +349,38 @@ public sealed class Animator : Component
             if (ch.Target == ChannelTarget.Scalar) b.Add(ch.ScalarValue!(time), weight);
             else b.Add(ch.Vector!(time), weight);
         }
+    }
+
+    /// <summary>
+    /// Binds every clip of the controller to this tree once the tree is built, so that no state
+    /// makes its map the first time it plays (a pose first used in play would allocate). A clip
+    /// that names a part not (yet) in the tree is left to bind when it first plays.
+    /// </summary>
+    private void BindClips()
+    {
+        if (controller == null) return;
+        foreach (var state in controller.States.Values)
+        {
+            BindClip(state.Clip);
+            if (state.Blend != null) BindTree(state.Blend);
+        }
+    }
+
+    private void BindTree(BlendTree tree)
+    {
+        foreach (var (_, clip, child) in tree.Children)
+        {
+            if (child != null) BindTree(child);
+            else if (clip != null) BindClip(clip);
+        }
+    }
+
+    private void BindClip(AnimationClip clip)
+    {
+        if (clipBindings.ContainsKey(clip)) return;
+        foreach (var ch in clip.Channels)
+            if (ch.Path.Length != 0 && !bindingByKey.ContainsKey(ch.Key) && Transform.Find(ch.Path) == null) return;
+        BindingsOf(clip);
     }
 
     private int[] BindingsOf(AnimationClip clip)

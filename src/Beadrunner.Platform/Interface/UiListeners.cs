@@ -15,7 +15,12 @@ public abstract class UiListeners<TCall> where TCall : Delegate
     public void AddListener(TCall call, string targetName = "", string methodName = "")
         => List.Add(new UiListener<TCall>(call, targetName, string.IsNullOrEmpty(methodName) ? call.Method.Name : methodName));
 
-    public void RemoveListener(TCall call) => List.RemoveAll(l => l.Call == call);
+    /// <summary>Removes every response made with <paramref name="call"/>; a component does this each time it is switched off, so it allocates nothing.</summary>
+    public void RemoveListener(TCall call)
+    {
+        for (int i = List.Count - 1; i >= 0; i--)
+            if (List[i].Call == call) List.RemoveAt(i);
+    }
 
     public void RemoveAllListeners() => List.Clear();
 

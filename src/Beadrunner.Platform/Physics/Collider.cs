@@ -39,6 +39,9 @@ public abstract class Collider : Component, IRegistryEntry
     int IRegistryEntry.RegistryIndex { get; set; } = -1;
     internal int WorldEpoch;
     internal bool Pending;
+
+    /// <summary>Whether the world's list of shapes left for the step to re-file holds this collider.</summary>
+    internal bool StaleInTree;
     internal Rigidbody? Attached;
     internal JBody? Host;
     internal JBody? OwnStaticBody;

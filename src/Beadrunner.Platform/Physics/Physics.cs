@@ -148,7 +148,11 @@ public static class Physics
     }
 
     /// <summary>Applies pending transform and collider changes to the world now (queries do this themselves).</summary>
-    public static void SyncTransforms() => PhysicsWorld.SyncForQuery();
+    public static void SyncTransforms()
+    {
+        PhysicsWorld.SyncForQuery();
+        PhysicsWorld.RefileForQuery(~0, triggers: true);
+    }
 
     /// <summary>Makes the physics world now rather than on first use (a loading step, so the first frame of play does not).</summary>
     public static void Prepare() => _ = PhysicsWorld.World;
@@ -368,6 +372,7 @@ public static class Physics
             _ => QueriesHitTriggers,
         };
         queryStamp++;
+        PhysicsWorld.RefileForQuery(layerMask, queryTriggers);
         return true;
     }
 

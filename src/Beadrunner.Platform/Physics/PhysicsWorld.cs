@@ -32,6 +32,9 @@ internal static class PhysicsWorld
     private static readonly List<JBody> SettlingBodies = new();
     private static readonly CollisionFilter Filter = new();
 
+    /// <summary>Colliders whose shapes left their boxes in the broad phase on bodies that move in the next step (see <see cref="RefreshProxies"/>).</summary>
+    private static readonly List<Collider> StaleColliders = new();
+
     /// <summary>Changes with every reset, so components from an earlier host never touch the new world.</summary>
     internal static int Epoch { get; private set; } = 1;
 
@@ -73,6 +76,7 @@ internal static class PhysicsWorld
         PendingList.Clear();
         SpareBodies.Clear();
         SettlingBodies.Clear();
+        StaleColliders.Clear();
         Candidates.Clear();
         ShapeOwners.Clear();
         gravity = new Vector3(0f, -9.81f, 0f);
@@ -107,6 +111,7 @@ internal static class PhysicsWorld
         c.Wrapper = null;
         c.Shapes.Clear();
         c.Pending = false;
+        c.StaleInTree = false;
         Append(Colliders, c);
         MarkPending(c);
     }
@@ -310,6 +315,7 @@ internal static class PhysicsWorld
     {
         if (rb.Body != null && rb.WorldEpoch == Epoch) return;
         var body = TakeBody();
+        EngineCapacities.Prepare(body);
         rb.Body = body;
         rb.WorldEpoch = Epoch;
         rb.ApplySettings(body);
@@ -353,6 +359,7 @@ internal static class PhysicsWorld
         {
             var body = w.CreateRigidBody();
             body.AffectedByGravity = false;
+            EngineCapacities.Prepare(body);
             SettlingBodies.Add(body);
         }
     }
@@ -541,6 +548,7 @@ internal static class PhysicsWorld
     {
         if (world == null && Colliders.Count == 0 && Bodies.Count == 0) return;
         Sync(dt);
+        HandStaleToStep();
         Stepping = true;
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         long ticksBefore = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -729,6 +737,9 @@ internal static class PhysicsWorld
     /// The tree searches by each leaf's enlarged box and then tests the shape's own box, so a shape
     /// that stayed inside its leaf's box (a small move, a body carried along by its parent) needs
     /// only its own box renewed; taking it out and putting it back would cost a tree walk for each.
+    /// A shape that left its leaf's box on a body that moves in the step (the animated atoms of a
+    /// running pawn near a blade) is left for the step, which re-files every moving shape anyway:
+    /// until then only a query that could find it re-files it (<see cref="RefileForQuery"/>).
     /// </remarks>
     private static void RefreshProxies(Collider c)
     {
@@ -737,8 +748,60 @@ internal static class PhysicsWorld
         for (int i = 0; i < c.Shapes.Count; i++)
         {
             var s = c.Shapes[i];
-            if (s.RigidBody == null) continue;
+            var body = s.RigidBody;
+            if (body == null) continue;
             s.UpdateWorldBoundingBox(0f);
+            if (tree.Nodes[((IDynamicTreeProxy)s).NodePtr].ExpandedBox.Contains(s.WorldBoundingBox)) continue;
+            if (body.IsActive && body.MotionType != MotionType.Static)
+            {
+                if (!c.StaleInTree)
+                {
+                    c.StaleInTree = true;
+                    StaleColliders.Add(c);
+                }
+                continue;
+            }
+            tree.Update(s);
+        }
+    }
+
+    /// <summary>Re-files the shapes left for the step that a query of these layers could find.</summary>
+    internal static void RefileForQuery(int layerMask, bool triggers)
+    {
+        if (StaleColliders.Count == 0 || world == null) return;
+        for (int i = StaleColliders.Count - 1; i >= 0; i--)
+        {
+            var c = StaleColliders[i];
+            if ((layerMask & (1 << c.Layer)) == 0 || (!triggers && c.IsTrigger)) continue;
+            Refile(c, onlyResting: false);
+            c.StaleInTree = false;
+            int last = StaleColliders.Count - 1;
+            StaleColliders[i] = StaleColliders[last];
+            StaleColliders.RemoveAt(last);
+        }
+    }
+
+    /// <summary>Before a step: the step re-files the moving shapes left for it; one whose body fell asleep meanwhile is re-filed here.</summary>
+    private static void HandStaleToStep()
+    {
+        for (int i = 0; i < StaleColliders.Count; i++)
+        {
+            var c = StaleColliders[i];
+            c.StaleInTree = false;
+            Refile(c, onlyResting: true);
+        }
+        StaleColliders.Clear();
+    }
+
+    private static void Refile(Collider c, bool onlyResting)
+    {
+        if (world == null || !c.Registered || c.WorldEpoch != Epoch) return;
+        var tree = world.DynamicTree;
+        for (int i = 0; i < c.Shapes.Count; i++)
+        {
+            var s = c.Shapes[i];
+            var body = s.RigidBody;
+            if (body == null || (onlyResting && body.IsActive)) continue;
             if (tree.Nodes[((IDynamicTreeProxy)s).NodePtr].ExpandedBox.Contains(s.WorldBoundingBox)) continue;
             tree.Update(s);
         }

@@ -75,7 +75,13 @@ public sealed unsafe class RenderSystem : IHostSystem
     private Matrix4x4[] instanceBuffer = new Matrix4x4[256];
     private RenderTexture2D sceneTarget;
     private bool hasSceneTarget;
+    /// <summary>The scene texture's second colour target (0 when it has none): the sun's light kept apart.</summary>
+    private uint sceneSunLight;
     private bool shadowsThisFrame;
+    /// <summary>This frame's shadow is taken off by the full-screen pass (see <see cref="ScreenShadows"/>).</summary>
+    private bool shadowsLaidLater;
+    /// <summary>While the scene draws with its receivers keeping the sun's light apart.</summary>
+    private bool sunApartNow;
     private Texture? particleTexture;
     private int frame;
     private bool renderedLastFrame;
@@ -163,22 +169,37 @@ public sealed unsafe class RenderSystem : IHostSystem
         Collect(cam);
         var light = DirectionalLight.Main;
         SetFrameGlobals(light);
-        shadowsThisFrame = light != null && light.Shadows && light.ShadowStrength > 0f && RenderShadows(cam, light);
-
         var post = cam.GetComponent<PostEffects>();
         bool usePost = post != null && post.Enabled && QualitySettings.PostEffects && EnsureSceneTarget(w, h);
+        bool wantShadows = light != null && light.Shadows && light.ShadowStrength > 0f;
+        // With a scene texture that can keep the sun's light apart, the map is drawn once the
+        // opaque scene is sent (the GL rasterises the scene meanwhile) and the full-screen pass
+        // takes the shadow off, found from the depth.
+        shadowsLaidLater = wantShadows && usePost && sceneSunLight != 0
+            && shadowMap.Ensure(QualitySettings.ShadowMapSize, QualitySettings.ShadowFilterSize > 1)
+            && PostProgram(post!, layShadows: true) != null;
+        shadowsThisFrame = wantShadows && !shadowsLaidLater && RenderShadows(cam, light!);
+
         if (usePost) Raylib.BeginTextureMode(sceneTarget);
+        sunApartNow = shadowsLaidLater;
+        if (sunApartNow) ScreenShadows.SendBoth(true, blend: false);
         DrawBackground(cam);
         Begin3D(view, projection);
         DrawOpaque();
+        // Transparent surfaces blend both targets: what they let through of a shadow behind them.
+        if (sunApartNow) ScreenShadows.SendBoth(true, blend: true);
         DrawSky(cam);
         DrawTransparent();
+        if (sunApartNow) ScreenShadows.SendBoth(false, blend: true);
+        sunApartNow = false;
         DrawParticles(cam);
         DrawDebugShapes();
         End3D();
         if (usePost)
         {
             Raylib.EndTextureMode();
+            // The scene is sent: the GL rasterises it while the sun's map is sent.
+            if (shadowsLaidLater) shadowsThisFrame = RenderShadows(cam, light!);
             DrawPost(post!, w, h);
         }
     }
@@ -213,6 +234,14 @@ public sealed unsafe class RenderSystem : IHostSystem
             // The track's deck is the common textured surface.
             case 13: shaders.Surface(Shader.Lit, instanced: true, textured: true); break;
             case 14: shaders.Surface(Shader.Lit, instanced: false, textured: true); break;
+            // Receivers when the shadow is taken off after the scene, and the passes that take it.
+            case 15: shaders.Surface(Shader.Lit, instanced: true, sunApart: true); break;
+            case 16: shaders.Surface(Shader.Lit, instanced: false, sunApart: true); break;
+            case 17: shaders.Surface(Shader.Lit, instanced: true, sphere: true, sunApart: true); break;
+            case 18: shaders.Surface(Shader.Lit, instanced: true, textured: true, sunApart: true); break;
+            case 19: shaders.Surface(Shader.Lit, instanced: false, textured: true, sunApart: true); break;
+            case 20: shaders.Post(lens: false, edges: true, layShadows: true); break;
+            case 21: shaders.Post(lens: true, edges: true, layShadows: true); break;
         }
     }
 
@@ -221,8 +250,7 @@ public sealed unsafe class RenderSystem : IHostSystem
         if (!GpuResources.Active) return;
         shaders.UnloadAll();
         shadowMap.Release();
-        if (hasSceneTarget) Raylib.UnloadRenderTexture(sceneTarget);
-        hasSceneTarget = false;
+        UnloadSceneTarget();
         GpuResources.ReleaseAll();
         GpuResources.Active = false;
     }
@@ -349,7 +377,7 @@ public sealed unsafe class RenderSystem : IHostSystem
         {
             p.SetMatrix(IdLightVP, shadowMap.ViewProjection);
             p.SetTextureSlot(IdShadowMap, ShaderProgram.ShadowSlot, shadowMap.DepthTextureId);
-            p.SetVector(IdShadowParams, new Vector4(1f / shadowMap.Size, 0.0012f, 1f, QualitySettings.ShadowFilterSize));
+            p.SetVector(IdShadowParams, new Vector4(1f / shadowMap.Size, ShadowMap.DepthBias, 1f, QualitySettings.ShadowFilterSize));
         }
         else
         {
@@ -483,12 +511,17 @@ public sealed unsafe class RenderSystem : IHostSystem
 
         if (instanced && DrawSpheresOneByOne && first.Mesh.Name.Contains("Sphere", StringComparison.Ordinal))
         {
+            // raylib's own program writes no sun light: only the first target takes it.
+            if (sunApartNow) ScreenShadows.SendBoth(false, blend: false);
             DrawAsRaylibSpheres(first, n);
+            if (sunApartNow) ScreenShadows.SendBoth(true, blend: false);
             return;
         }
 
         bool fade = !first.Material.IsTransparent && first.Material.GetFloat(ShaderProperty.Visibility) < 0.999f;
-        var program = shadowPass ? shaders.Depth(instanced) : shaders.Surface(first.Material.ShaderName, instanced, fade, sphere, shadowsThisFrame && first.ReceiveShadows, first.Material.MainTexture != null);
+        var program = shadowPass ? shaders.Depth(instanced)
+            : shaders.Surface(first.Material.ShaderName, instanced, fade, sphere, shadowsThisFrame && first.ReceiveShadows, first.Material.MainTexture != null,
+                sunApartNow && first.ReceiveShadows);
         if (program == null) return;
         if (sphere)
         {
@@ -676,10 +709,21 @@ public sealed unsafe class RenderSystem : IHostSystem
         }
     }
 
+    /// <summary>The full-screen pass's form for this frame's effects.</summary>
+    private ShaderProgram? PostProgram(PostEffects fx, bool layShadows)
+        => shaders.Post(lens: fx.EffectiveAberration != 0f || fx.EffectiveDistortion != 0f, edges: fx.EffectiveEdgeSmoothing > 0f, layShadows);
+
     private void DrawPost(PostEffects fx, int w, int h)
     {
+        var p = PostProgram(fx, shadowsLaidLater);
+        if (p != null && shadowsLaidLater)
+        {
+            p.ApplyGlobals(frame);
+            // Without a map the scene stays in full sun.
+            if (!shadowsThisFrame) p.SetFloat(IdShadowStrength, 0f);
+            ScreenShadows.Prepare(p, shadowMap, sceneTarget, sceneSunLight, view * projection);
+        }
         float aberration = fx.EffectiveAberration, distortion = fx.EffectiveDistortion;
-        var p = shaders.Post(lens: aberration != 0f || distortion != 0f, edges: fx.EffectiveEdgeSmoothing > 0f);
         var src = new Rectangle(0, 0, w, -h);
         if (p == null)
         {
@@ -702,12 +746,26 @@ public sealed unsafe class RenderSystem : IHostSystem
     {
         if (w <= 0 || h <= 0) return false;
         if (hasSceneTarget && sceneTarget.Texture.Width == w && sceneTarget.Texture.Height == h) return true;
-        if (hasSceneTarget) Raylib.UnloadRenderTexture(sceneTarget);
-        sceneTarget = Raylib.LoadRenderTexture(w, h);
-        hasSceneTarget = sceneTarget.Id != 0;
+        UnloadSceneTarget();
+        hasSceneTarget = ScreenShadows.TryLoadTarget(w, h, out sceneTarget, out sceneSunLight);
+        if (!hasSceneTarget)
+        {
+            sceneTarget = Raylib.LoadRenderTexture(w, h);
+            hasSceneTarget = sceneTarget.Id != 0;
+        }
         if (!hasSceneTarget) Log.Error($"The {w}x{h} scene texture could not be made; post effects are off.");
         else Raylib.SetTextureFilter(sceneTarget.Texture, TextureFilter.Bilinear);
         return hasSceneTarget;
+    }
+
+    private void UnloadSceneTarget()
+    {
+        if (!hasSceneTarget) return;
+        if (sceneSunLight != 0) ScreenShadows.UnloadTarget(sceneTarget, sceneSunLight);
+        else Raylib.UnloadRenderTexture(sceneTarget);
+        hasSceneTarget = false;
+        sceneSunLight = 0;
+        sceneTarget = default;
     }
 
     private static void Begin3D(in Matrix4x4 viewMatrix, in Matrix4x4 projectionMatrix)

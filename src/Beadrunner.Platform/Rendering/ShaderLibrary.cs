@@ -13,7 +13,7 @@ internal sealed class ShaderLibrary
     private readonly Dictionary<string, ShaderProgram?> programs = new(StringComparer.Ordinal);
     private readonly HashSet<string> warned = new(StringComparer.Ordinal);
 
-    // Program keys by variant (instanced, fading, sphere impostor, shadow-receiving, textured: bits 1, 2, 4, 8, 16), made once so draws allocate nothing.
+    // Program keys by variant (instanced, fading, sphere impostor, shadow-receiving, textured, sun light apart: bits 1, 2, 4, 8, 16, 32), made once so draws allocate nothing.
     private static readonly string[] LitKeys = VariantKeys("lit.fs");
     private static readonly string[] UnlitKeys = VariantKeys("unlit.fs");
 
@@ -37,8 +37,11 @@ internal sealed class ShaderLibrary
     /// both sides of a branch, so a switched-off lookup would still cost what a lookup costs.
     /// For the same reason only materials with a main texture (<paramref name="textured"/>) draw
     /// with the lit form that samples it; the rest take their colour straight.
+    /// <paramref name="sunApart"/> picks, in place of the lookup, the form that draws in full sun
+    /// and keeps what a shadow would take in a second target, for the full-screen pass to take
+    /// off once the map is drawn (see <see cref="ScreenShadows"/>).
     /// </summary>
-    public ShaderProgram? Surface(string shaderName, bool instanced, bool fade = false, bool sphere = false, bool shadows = true, bool textured = false)
+    public ShaderProgram? Surface(string shaderName, bool instanced, bool fade = false, bool sphere = false, bool shadows = true, bool textured = false, bool sunApart = false)
     {
         string fs = shaderName == Shader.Unlit ? "unlit.fs" : "lit.fs";
         if (shaderName != Shader.Lit && shaderName != Shader.Unlit && warned.Add(shaderName))
@@ -46,16 +49,17 @@ internal sealed class ShaderLibrary
         var keys = shaderName == Shader.Unlit ? UnlitKeys : LitKeys;
         // The unlit shader has no shadow code: one form serves either way.
         // The unlit shader always samples its texture: one form serves either way.
-        if (shaderName == Shader.Unlit) shadows = textured = false;
-        return Get(keys[(instanced ? 1 : 0) + (fade ? 2 : 0) + (sphere ? 4 : 0) + (shadows ? 8 : 0) + (textured ? 16 : 0)], "lit.vs", fs, instanced, fade, sphere, shadows,
-            textured ? "#define TEXTURED\n" : "");
+        if (shaderName == Shader.Unlit) shadows = textured = sunApart = false;
+        if (sunApart) shadows = false;
+        return Get(keys[(instanced ? 1 : 0) + (fade ? 2 : 0) + (sphere ? 4 : 0) + (shadows ? 8 : 0) + (textured ? 16 : 0) + (sunApart ? 32 : 0)], "lit.vs", fs, instanced, fade, sphere, shadows,
+            SurfaceDefines[(textured ? 1 : 0) + (sunApart ? 2 : 0)]);
     }
 
     private static string[] VariantKeys(string fs)
     {
-        var keys = new string[32];
+        var keys = new string[64];
         for (int i = 0; i < keys.Length; i++)
-            keys[i] = fs + ((i & 1) != 0 ? "#i" : "") + ((i & 2) != 0 ? "#f" : "") + ((i & 4) != 0 ? "#s" : "") + ((i & 8) != 0 ? "#r" : "") + ((i & 16) != 0 ? "#t" : "");
+            keys[i] = fs + ((i & 1) != 0 ? "#i" : "") + ((i & 2) != 0 ? "#f" : "") + ((i & 4) != 0 ? "#s" : "") + ((i & 8) != 0 ? "#r" : "") + ((i & 16) != 0 ? "#t" : "") + ((i & 32) != 0 ? "#a" : "");
         return keys;
     }
 
@@ -65,17 +69,27 @@ internal sealed class ShaderLibrary
     /// <summary>A full-screen program: raylib's own vertex stage, or <paramref name="vertexFile"/>.</summary>
     public ShaderProgram? Screen(string fragmentFile, string? vertexFile = null) => Get(fragmentFile, vertexFile, fragmentFile, false, false);
 
-    private static readonly string[] PostKeys = { "post.fs", "post.fs#e", "post.fs#l", "post.fs#l" };
+    // The forms' own lines, made once (a line built per call would allocate each frame).
+    private static readonly string[] SurfaceDefines = { "", "#define TEXTURED\n", "#define SUN_APART\n", "#define TEXTURED\n#define SUN_APART\n" };
+
+    private static readonly string[] PostKeys = { "post.fs", "post.fs#e", "post.fs#l", "post.fs#s", "post.fs#e#s", "post.fs#l#s" };
+
+    private static readonly string[] PostDefines =
+    {
+        "", "#define EDGES\n", "#define LENS\n",
+        "#define LAY_SHADOWS\n", "#define EDGES\n#define LAY_SHADOWS\n", "#define LENS\n#define LAY_SHADOWS\n",
+    };
 
     /// <summary>
     /// The full-screen pass: with <paramref name="lens"/> the form that bends and splits the
     /// picture (it smooths edges itself when asked), otherwise the plain form, with or without
-    /// <paramref name="edges"/> smoothing.
+    /// <paramref name="edges"/> smoothing; <paramref name="layShadows"/> first takes the sun's
+    /// shadow off the scene (see <see cref="ScreenShadows"/>).
     /// </summary>
-    public ShaderProgram? Post(bool lens, bool edges)
+    public ShaderProgram? Post(bool lens, bool edges, bool layShadows = false)
     {
-        int i = lens ? 2 : edges ? 1 : 0;
-        return Get(PostKeys[i], null, "post.fs", false, false, defines: lens ? "#define LENS\n" : edges ? "#define EDGES\n" : "");
+        int i = (lens ? 2 : edges ? 1 : 0) + (layShadows ? 3 : 0);
+        return Get(PostKeys[i], null, "post.fs", false, false, defines: PostDefines[i]);
     }
 
     public void UnloadAll()

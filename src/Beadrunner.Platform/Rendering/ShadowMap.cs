@@ -14,6 +14,9 @@ internal sealed class ShadowMap
     private RenderTexture2D target;
     private bool failed;
 
+    /// <summary>How far (in map depth) a receiving point is moved towards the sun before the comparison, more on slopes, so surfaces do not shadow themselves.</summary>
+    public const float DepthBias = 0.0012f;
+
     public int Size { get; private set; }
 
     public bool Ready => Size > 0;

@@ -43,6 +43,13 @@ public static class SceneManager
     /// <summary>Scenes loaded since the process started.</summary>
     public static int LoadCount { get; private set; }
 
+    /// <summary>
+    /// Runs now, instead of at the next frame's start, the Start of every component waiting for it:
+    /// for a build that switches objects on only to ready them (their first Start, under a loading
+    /// cover) and off again before any frame sees them.
+    /// </summary>
+    public static void RunPendingStarts() => ComponentRunner.FlushStarts();
+
     public static void Register(SceneDefinition definition) => Definitions[definition.Name] = definition;
 
     public static bool IsRegistered(string name) => Definitions.ContainsKey(name);

@@ -31,11 +31,32 @@ public static class TemplatePool
                 return o;
             }
         }
+        return Make(template, position, rotation);
+    }
+
+    private static SceneObject Make(Template template, Vector3 position, Quaternion rotation)
+    {
         var made = SceneObject.Instantiate(template, position, rotation);
         var own = made.AddComponent<PooledInstance>();
         own.Template = template;
         own.Parts = made.GetComponentsInChildren<IPoolable>(includeInactive: true);
         return made;
+    }
+
+    /// <summary>
+    /// Makes instances of the template until <paramref name="count"/> wait in the pool, so that the
+    /// first spawns in play take made ones. For a scene's build, under the loading cover: each new
+    /// instance is woken and put away at once.
+    /// </summary>
+    public static void Prewarm(Template template, int count)
+    {
+        var free = FreeOf(template, count);
+        // Instances of a scene that has gone are dropped here rather than skipped by every spawn after.
+        var alive = free.ToArray();
+        free.Clear();
+        for (int i = alive.Length - 1; i >= 0; i--)
+            if (!alive[i].IsDestroyed && !alive[i].SceneObject.IsDestroyed) free.Push(alive[i]);
+        for (int made = 0; free.Count < count && made < count; made++) Release(Make(template, Vector3.Zero, Quaternion.Identity));
     }
 
     /// <summary>Puts an instance away for the next spawn of its template; an object the pool did not make is destroyed.</summary>
@@ -52,8 +73,13 @@ public static class TemplatePool
         pooled.InPool = true;
         pooled.ClearRelease();
         instance.SetActive(false);
-        if (!Free.TryGetValue(pooled.Template, out var free)) Free[pooled.Template] = free = new Stack<PooledInstance>(8);
-        free.Push(pooled);
+        FreeOf(pooled.Template, 8).Push(pooled);
+    }
+
+    private static Stack<PooledInstance> FreeOf(Template template, int capacity)
+    {
+        if (!Free.TryGetValue(template, out var free)) Free[template] = free = new Stack<PooledInstance>(Math.Max(8, capacity));
+        return free;
     }
 
     /// <summary>The pooled instance an object belongs to (itself or an ancestor), if any.</summary>

@@ -58,6 +58,9 @@ public sealed class Transform
 
     internal List<Transform> ChildList => children;
 
+    /// <summary>Makes room for this many more children, so that parenting them later (in play) allocates nothing.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(children.Count + count);
+
     public Vector3 LocalPosition
     {
         get => localPosition;

@@ -29,10 +29,26 @@ public sealed class Sequence
     private Func<bool>? condition;
     private Sequence? other;
 
+    // Counts the runs of this object: a body that restarts its own sequence from inside a stretch
+    // finds, back in the outer stretch, that a newer run owns the sequence now.
+    private int run;
+
     internal Sequence(Component owner, IEnumerator routine)
     {
         Owner = owner;
         top = routine;
+        IsRunning = true;
+    }
+
+    /// <summary>Makes a stopped or ended sequence run <paramref name="routine"/> from its start, as a new one would.</summary>
+    internal void Rearm(IEnumerator routine)
+    {
+        top = routine;
+        outer?.Clear();
+        condition = null;
+        other = null;
+        Kind = WaitKind.Frame;
+        run++;
         IsRunning = true;
     }
 
@@ -75,6 +91,7 @@ public sealed class Sequence
     /// <summary>Runs the iterator up to its next wait (or its end).</summary>
     internal void Advance()
     {
+        int thisRun = run;
         while (IsRunning)
         {
             var current = top!;
@@ -89,7 +106,7 @@ public sealed class Sequence
                 Stop();
                 return;
             }
-            if (!IsRunning) return; // stopped from inside
+            if (!IsRunning || run != thisRun) return; // stopped, or restarted, from inside
             if (!moved)
             {
                 if (outer == null || outer.Count == 0)

@@ -27,16 +27,30 @@ internal static class SequenceRunner
     {
         var seq = new Sequence(owner, routine);
         handle = seq;
+        Run(seq);
+        return seq;
+    }
+
+    /// <summary>Runs a stopped or ended sequence again with <paramref name="routine"/> (see <see cref="SequenceHandle"/>).</summary>
+    public static void Restart(Sequence seq, IEnumerator routine)
+    {
+        if (seq.IsRunning) seq.Stop();
+        seq.Rearm(routine);
+        Run(seq);
+    }
+
+    private static void Run(Sequence seq)
+    {
+        var owner = seq.Owner;
         if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
             Log.Warning($"Sequence not started: '{owner.SceneObject.Name}' is inactive or destroyed.", owner);
             seq.Stop();
-            return seq;
+            return;
         }
         (owner.RunningSequences ??= new List<Sequence>(2)).Add(seq);
         Running.Add(seq);
         seq.Advance();
-        return seq;
     }
 
     public static void StopAll(Component owner)

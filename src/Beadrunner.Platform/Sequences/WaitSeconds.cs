@@ -8,5 +8,6 @@ public sealed class WaitSeconds : Wait
         Duration = seconds;
     }
 
-    public float Duration { get; }
+    /// <summary>Read when the wait is yielded, so a <see cref="Routine"/> may set its own wait anew for each pause.</summary>
+    public float Duration { get; internal set; }
 }

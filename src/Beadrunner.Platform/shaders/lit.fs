@@ -1,6 +1,10 @@
 #version 330
 // Lit surface: one directional light with a filtered shadow map, hemisphere ambient (sky,
 // horizon, ground), a soft highlight, a rim light, linear distance fog plus height fog.
+// RECEIVE_SHADOWS looks the map up here. SUN_APART leaves the shadow for later: the colour
+// goes out in full sun, and what the shadow would take from it goes to a second target (its
+// alpha the surface's slope to the sun for the depth bias, or its opacity where it blends), so
+// the map can be drawn while the scene is rasterised and the shadow taken off afterwards.
 in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec3 fragNormal;
@@ -49,7 +53,10 @@ flat in vec4 fragSphere;   // centre, radius (world)
 uniform mat4 matProjection;
 #endif
 
-out vec4 finalColor;
+layout(location = 0) out vec4 finalColor;
+// Nothing unless SUN_APART (the alpha blends it away behind transparent surfaces); draws with
+// one target ignore it.
+layout(location = 1) out vec4 sunLight;
 
 float shadowFactor(vec3 pos, float ndl)
 {
@@ -138,17 +145,26 @@ void main()
     vec3 ambient = mix(_AmbientEquator.rgb, up >= 0.0 ? _AmbientSky.rgb : _AmbientGround.rgb, abs(up));
 
     float ndl = max(dot(n, l), 0.0);
+    // What the sun adds where it reaches this point; the shadow scales all of it.
+    vec3 halfway = normalize(l + v);
+    vec3 specularLight = _LightColor.rgb * (max(_Specular, 0.0) * pow(max(dot(n, halfway), 0.0), _SpecPower) * ndl);
+
+    vec3 rimLight = _RimColor.rgb * pow(1.0 - max(dot(n, v), 0.0), max(_RimPower, 0.5));
+
+    vec3 shaded = albedo.rgb * ambient + rimLight * 0.35 + _EmissionColor.rgb;
+    vec3 sunlit = albedo.rgb * _LightColor.rgb * ndl + specularLight + rimLight * 0.65;
+
+#ifdef SUN_APART
+    // Both as the target will hold them: what full shadow would show is the clamped shaded
+    // colour, even where the sunlit one is clamped to white.
+    vec3 inSun = clamp(mix(shaded + sunlit, _FogColor.rgb, fog), 0.0, 1.0);
+    vec3 inShadow = clamp(mix(shaded, _FogColor.rgb, fog), 0.0, 1.0);
+    finalColor = vec4(inSun, alpha);
+    sunLight = vec4(inSun - inShadow, _KwTransparency > 0.5 ? alpha : ndl);
+#else
     // (The lookup is not skipped where the surface faces away; the light term is zero there anyway.)
     float sh = shadowFactor(pos, ndl);
-    vec3 direct = _LightColor.rgb * ndl * sh;
-
-    vec3 halfway = normalize(l + v);
-    vec3 specularLight = _LightColor.rgb * (max(_Specular, 0.0) * pow(max(dot(n, halfway), 0.0), _SpecPower) * sh * ndl);
-
-    float rim = pow(1.0 - max(dot(n, v), 0.0), max(_RimPower, 0.5));
-    vec3 rimLight = _RimColor.rgb * rim * (0.35 + 0.65 * sh);
-
-    vec3 color = albedo.rgb * (ambient + direct) + specularLight + rimLight + _EmissionColor.rgb;
-
-    finalColor = vec4(mix(color, _FogColor.rgb, fog), alpha);
+    finalColor = vec4(mix(shaded + sunlit * sh, _FogColor.rgb, fog), alpha);
+    sunLight = vec4(0.0, 0.0, 0.0, alpha);
+#endif
 }

@@ -4,7 +4,8 @@
 // The software GL runs both sides of every branch, so each effect costs its taps on every pixel
 // whether it is on or not: the program comes in forms. LENS (distortion or fringes this frame)
 // samples where the lens bends the picture; without it every pixel reads its own texel and its
-// diagonal neighbours straight, unfiltered, and EDGES adds the smoothing.
+// diagonal neighbours straight, unfiltered, and EDGES adds the smoothing. LAY_SHADOWS first
+// takes the sun's shadow off the scene (see shadowLoss).
 in vec2 fragTexCoord;
 in vec4 fragColor;
 
@@ -17,6 +18,30 @@ uniform vec2 _Resolution;
 uniform float _EdgeSmoothing;
 
 out vec4 finalColor;
+
+#ifdef LAY_SHADOWS
+uniform sampler2D _SceneDepth;
+uniform sampler2D _SunLight;    // rgb: what full shadow takes from the colour; a: slope to the sun
+uniform sampler2DShadow _ShadowMap;
+uniform mat4 _ScreenToShadow;   // (x, y, depth) in 0…1 on the scene texture → shadow map (homogeneous)
+uniform vec4 _ShadowParams;     // texel size, depth bias, on, filter texels per side
+uniform float _ShadowStrength;
+
+// The scene was drawn in full sun, with what a shadow would take kept in a second target: the
+// pixel's depth gives where its surface lies in the sun's map, drawn meanwhile, and so how much
+// of that to take. Looked up once, at the pixel itself, for all of the pass's taps around it.
+vec3 shadowLoss(vec2 uv)
+{
+    ivec2 texel = clamp(ivec2(uv * _Resolution), ivec2(0), ivec2(_Resolution) - 1);
+    float depth = texelFetch(_SceneDepth, texel, 0).r;
+    vec4 sun = texelFetch(_SunLight, texel, 0);
+    vec4 p = _ScreenToShadow * vec4(uv, depth, 1.0);
+    vec3 s = p.xyz / p.w;
+    float lit = texture(_ShadowMap, vec3(s.xy, s.z - _ShadowParams.y * (4.0 - 3.0 * sun.a)));
+    // Where nothing was drawn (the far plane) the second target holds only its clear colour.
+    return depth < 1.0 ? sun.rgb * (_ShadowStrength * (1.0 - lit)) : vec3(0.0);
+}
+#endif
 
 const vec3 LUMA = vec3(0.299, 0.587, 0.114);
 
@@ -89,6 +114,9 @@ void main()
     float lSE = dot(texelFetch(texture0, ivec2(hi.x, hi.y), 0).rgb, LUMA);
     col = blendEdge(gl_FragCoord.xy * px, px, col, lNW, lNE, lSW, lSE);
 #endif
+#endif
+#ifdef LAY_SHADOWS
+    col = max(col - shadowLoss(uv), 0.0);
 #endif
     vec2 a = c * vec2(_Resolution.x * px.y, 1.0) * 1.6;
     float v = smoothstep(0.35, 1.1, length(a));

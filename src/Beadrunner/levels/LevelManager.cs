@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Beadrunner.Content.Collectables;
 using Beadrunner.Core.Events;
 using Beadrunner.Core.Helpers;
 using Beadrunner.Core.Variables;
@@ -246,6 +247,29 @@ public sealed class LevelManager : Component
 
 
     // ---- the spawned level ----
+
+    /// <summary>
+    /// Readies the generated level (its skins on) under the loading cover: every pattern is
+    /// switched on, its parts' Start run, and the activation window put back. What the patterns'
+    /// parts do the first time they come into play (their Start, their colliders' and bodies' first
+    /// switch-on and off, a mover's sequence), the name each pattern reports and the effects its
+    /// gems and keys spawn are made here instead of in the frame the pawn reaches them.
+    /// </summary>
+    public void WarmUpPatterns()
+    {
+        var collectables = new List<CollectableItem>();
+        foreach (var pattern in currentLevelPatterns)
+        {
+            _ = pattern.DisplayName;
+            pattern.SceneObject.GetComponentsInChildren(collectables, includeInactive: true);
+            if (pattern.isActive) continue;
+            pattern.SceneObject.SetActive(true);
+            pattern.isActive = true;
+        }
+        SceneManager.RunPendingStarts();
+        RefreshPatternActivation();
+        CollectableItem.PrepareForLevel(collectables);
+    }
 
     /// <summary>
     /// Finishes the level once every pattern is spawned: the bonus flag, the current pattern, the

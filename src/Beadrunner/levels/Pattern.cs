@@ -231,7 +231,22 @@ public sealed class Pattern : Component
     }
 
     /// <summary>The name the analytics and the debug panel show: the scene-object name without "(Clone)".</summary>
-    public string DisplayName => Beadrunner.Services.AnalyticsNames.ChunkName(Name);
+    /// <remarks>Asked at every pattern change, it is made again only when the object's name has changed.</remarks>
+    public string DisplayName
+    {
+        get
+        {
+            var name = Name;
+            if (!ReferenceEquals(name, displayNameOf))
+            {
+                displayName = Beadrunner.Services.AnalyticsNames.ChunkName(name);
+                displayNameOf = name;
+            }
+            return displayName!;
+        }
+    }
+
+    private string? displayName, displayNameOf;
 
     private void KeepFilledCheckpointPaths()
     {

@@ -40,7 +40,11 @@ public sealed partial class PawnGraphics : PawnComponent
     public float jumpTilt;
     public float topTurnOffset;
     public float bumpMinLifeTime;
-    public Sequence? bumpBodyTask;
+    /// <summary>The flinch's sequence, made on the first hit and rewound for each one after.</summary>
+    public SequenceHandle? bumpBodyTask;
+
+    // The side the running flinch turns to, in degrees.
+    private float bumpAngle;
     public float runSpeedMultiplier = 1f;
     public float runAmount = 1f;
 
@@ -151,27 +155,48 @@ public sealed partial class PawnGraphics : PawnComponent
         var system = atomSystem;
         if (system != null && system.IsBodyPartDamaged(BodyPartType.LeftThigh, 0.5f) && system.IsBodyPartDamaged(BodyPartType.RightThigh, 0.5f)) return;
         bumpMinLifeTime = Time.GameTime + 0.2f;
-        if (bumpBodyTask != null) pawn.StopSequence(bumpBodyTask);
-        bumpBodyTask = pawn.SceneObject.ActiveInHierarchy ? pawn.StartSequence(BumpSequence(side == SideType.Right ? 30f : -30f)) : null;
+        bumpBodyTask?.Stop();
+        bumpAngle = side == SideType.Right ? 30f : -30f;
+        if (pawn.SceneObject.ActiveInHierarchy) (bumpBodyTask ??= new SequenceHandle(pawn, new BumpSequence(this))).Start();
     }
 
-    private IEnumerator BumpSequence(float angle)
+    /// <summary>The torso turns to the side over 0.1 s (easing out), and back over 0.5 s (smoothly).</summary>
+    private sealed class BumpSequence(PawnGraphics graphics) : Routine
     {
-        float from = topTurnOffset;
-        for (float t = 0f; t < 1f;)
+        private float from, t;
+        private bool back;
+
+        public override void Reset()
         {
-            t += Time.DeltaTime / 0.1f;
-            topTurnOffset = MathX.LerpUnclamped(from, angle, Curves.easeOut.Evaluate(t));
-            yield return Wait.NextFrame;
+            from = graphics.topTurnOffset;
+            t = 0f;
+            back = false;
         }
-        for (float t = 0f; t < 1f;)
+
+        public override bool MoveNext()
         {
-            t += Time.DeltaTime / 0.5f;
-            topTurnOffset = MathX.LerpUnclamped(angle, 0f, Curves.smooth.Evaluate(t));
-            yield return Wait.NextFrame;
+            Current = Wait.NextFrame;
+            float angle = graphics.bumpAngle;
+            if (!back)
+            {
+                t += Time.DeltaTime / 0.1f;
+                graphics.topTurnOffset = MathX.LerpUnclamped(from, angle, Curves.easeOut.Evaluate(t));
+                if (t >= 1f)
+                {
+                    back = true;
+                    t = 0f;
+                }
+                return true;
+            }
+            if (t < 1f)
+            {
+                t += Time.DeltaTime / 0.5f;
+                graphics.topTurnOffset = MathX.LerpUnclamped(angle, 0f, Curves.smooth.Evaluate(t));
+                return true;
+            }
+            graphics.topTurnOffset = 0f;
+            return false;
         }
-        topTurnOffset = 0f;
-        bumpBodyTask = null;
     }
 
     // ---- per frame ----

@@ -60,10 +60,14 @@ public sealed partial class PawnPhysics : PawnComponent
     public float speedBoostDeaccelerationMultiplier;
     public float localDirectionTarget;
     public float lean;
-    public Sequence? changeMaxSpeedTask;
+    /// <summary>The running max-speed change, or none when idle.</summary>
+    public SequenceHandle? changeMaxSpeedTask => maxSpeedChange is { IsRunning: true } ? maxSpeedChange : null;
 
     /// <summary>The top speed the running <see cref="changeMaxSpeedTask"/> is moving to.</summary>
     private float changeMaxSpeedTarget;
+
+    // Health states change the top speed many times a run: one sequence, rewound for each change.
+    private SequenceHandle? maxSpeedChange;
     public Sequence? rollingTask;
 
     public Vector3 pathPosition { get; private set; }
@@ -341,25 +345,33 @@ public sealed partial class PawnPhysics : PawnComponent
     {
         // Every cut refreshes the health state, mostly to the one it is in: a change to the top
         // speed already there (or already on its way) goes on as it is, rather than starting a new sequence.
-        if (changeMaxSpeedTask is { IsRunning: true } ? changeMaxSpeedTarget == newMaxSpeed : changeMaxSpeedTask == null && maxSpeed == newMaxSpeed) return;
+        if (changeMaxSpeedTask != null ? changeMaxSpeedTarget == newMaxSpeed : maxSpeed == newMaxSpeed) return;
         changeMaxSpeedTarget = newMaxSpeed;
-        if (changeMaxSpeedTask != null) pawn.StopSequence(changeMaxSpeedTask);
-        changeMaxSpeedTask = null;
-        if (pawn.SceneObject.ActiveInHierarchy) changeMaxSpeedTask = pawn.StartSequence(ChangeMaxSpeedSequence(newMaxSpeed));
+        maxSpeedChange?.Stop();
+        if (pawn.SceneObject.ActiveInHierarchy) (maxSpeedChange ??= new SequenceHandle(pawn, new ChangeMaxSpeedSequence(this))).Start();
         else maxSpeed = newMaxSpeed;
     }
 
-    private IEnumerator ChangeMaxSpeedSequence(float targetMaxSpeed)
+    /// <summary>From the old <see cref="maxSpeed"/> to <see cref="changeMaxSpeedTarget"/> over 0.3 s along the smooth curve, a step a frame.</summary>
+    private sealed class ChangeMaxSpeedSequence(PawnPhysics physics) : Routine
     {
-        float from = maxSpeed;
-        float t = 0f;
-        while (t < 1f)
+        private float from, target, t;
+
+        public override void Reset()
         {
-            t += Time.DeltaTime / 0.3f;
-            maxSpeed = MathX.Lerp(from, targetMaxSpeed, Curves.smooth.Evaluate(t));
-            yield return Wait.NextFrame;
+            from = physics.maxSpeed;
+            target = physics.changeMaxSpeedTarget;
+            t = 0f;
         }
-        changeMaxSpeedTask = null;
+
+        public override bool MoveNext()
+        {
+            if (t >= 1f) return false;
+            t += Time.DeltaTime / 0.3f;
+            physics.maxSpeed = MathX.Lerp(from, target, Curves.smooth.Evaluate(t));
+            Current = Wait.NextFrame;
+            return true;
+        }
     }
 
     /// <summary>

@@ -12,7 +12,7 @@ namespace Beadrunner.Services;
 /// each, appended to analytics.jsonl in the data folder, and the same line to the log.
 /// Play sends a line at every pattern change, so the line is built in a buffer kept for the run
 /// and the file stays open between lines (each is flushed at once, as a new append would be);
-/// what is left to make per line is the log's own text.
+/// with the arguments held unboxed, a line allocates nothing.
 /// </summary>
 public static class AnalyticsLog
 {
@@ -31,7 +31,7 @@ public static class AnalyticsLog
     /// <summary>The file the lines go to.</summary>
     public static string FilePath => DataFolder.File(FileName);
 
-    internal static void Write(string name, ReadOnlySpan<(string Key, object? Value)> args)
+    internal static void Write(string name, ReadOnlySpan<AnalyticsArg> args)
     {
         Line.ResetWrittenCount();
         var w = json ??= new Utf8JsonWriter(Line);
@@ -42,15 +42,14 @@ public static class AnalyticsLog
         w.WriteString("time", time[..written]);
         w.WriteString("name", name);
         w.WriteStartObject("args");
-        foreach (var (key, value) in args)
+        foreach (var arg in args)
         {
-            switch (value)
+            switch (arg.Kind)
             {
-                case null: w.WriteNull(key); break;
-                case int i: w.WriteNumber(key, i); break;
-                case bool b: w.WriteBoolean(key, b); break;
-                case string s: w.WriteString(key, s); break;
-                default: w.WriteString(key, value.ToString()); break;
+                case AnalyticsArg.ValueKind.Number: w.WriteNumber(arg.Key, arg.Number); break;
+                case AnalyticsArg.ValueKind.Flag: w.WriteBoolean(arg.Key, arg.Number != 0); break;
+                case AnalyticsArg.ValueKind.Text: w.WriteString(arg.Key, arg.Text); break;
+                default: w.WriteNull(arg.Key); break;
             }
         }
         w.WriteEndObject();

@@ -62,7 +62,7 @@ public static partial class PelKit
     public static void trackItem(string itemName) => AnalyticsLog.Write(nameof(trackItem), [("item", itemName)]);
 
     public static void trackItemLoss(string itemName, int ownedItemsCount, SourceType source, string? customData = null)
-        => AnalyticsLog.Write(nameof(trackItemLoss), [("item", itemName), ("owned", ownedItemsCount), ("source", source), ("custom", customData)]);
+        => AnalyticsLog.Write(nameof(trackItemLoss), [("item", itemName), ("owned", ownedItemsCount), ("source", source.ToString()), ("custom", customData)]);
 
     /// <summary>No value: the desktop has no consent region, so the withdraw-consent button stays hidden.</summary>
     public static bool? isGdprApplicable() => null;

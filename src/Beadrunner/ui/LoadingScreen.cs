@@ -194,7 +194,11 @@ public sealed class LoadingScreen : Component
         LogStep("====>Load patterns ", ref started);
 
         levels = LevelManager.instance;
-        if (levels.IsAlive()) levels!.GenerateCurrentLevel();
+        if (levels.IsAlive())
+        {
+            levels!.GenerateCurrentLevel();
+            levels.WarmUpPatterns();
+        }
         progress = 1f;
         LogStep("====>GenerateCurrentLevel ", ref started);
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Beadrunner.Core;
 using Beadrunner.Core.Helpers;
@@ -87,7 +86,8 @@ public sealed class AnimatedRotation : TransformAnimation
 
     public bool IsPlaying { get; private set; }
 
-    private Sequence? playbackTask;
+    /// <summary>The playback, made on the first play and rewound for each one after.</summary>
+    private SequenceHandle? playbackTask;
 
     private Transform Moved => targetTransform ?? Transform;
 
@@ -110,7 +110,6 @@ public sealed class AnimatedRotation : TransformAnimation
     {
         // The sequence ended with the object; playing again starts afresh.
         IsPlaying = false;
-        playbackTask = null;
     }
 
     public void Play()
@@ -123,13 +122,13 @@ public sealed class AnimatedRotation : TransformAnimation
             IsPlaying = false;
             return;
         }
-        if (SceneObject.ActiveInHierarchy) SequenceExt.Restart(ref playbackTask, this, Playback());
+        if (SceneObject.ActiveInHierarchy) (playbackTask ??= new SequenceHandle(this, new Playback(this))).Restart();
     }
 
     public void Stop()
     {
         IsPlaying = false;
-        SequenceExt.Stop(ref playbackTask, this);
+        playbackTask?.Stop();
     }
 
     public void Restart()
@@ -138,45 +137,101 @@ public sealed class AnimatedRotation : TransformAnimation
         Play();
     }
 
-    private IEnumerator Playback()
+    /// <summary>
+    /// The playback: a random <see cref="delayAfterStart"/>, then turn after turn while playing. A
+    /// constant turn goes on a step a frame; a to-and-fro turn runs from where it is (or from the
+    /// first angle when it does not loop) to its target over <see cref="time"/>, waits a random
+    /// <see cref="delayAfterReachingTarget"/> and, while <see cref="stopped"/>, at its target. After
+    /// each turn the force is how far the reference point moved over it.
+    /// </summary>
+    private sealed class Playback(AnimatedRotation rotation) : Routine
     {
-        float delay = delayAfterStart.GetRandom();
-        if (delay > 0f) yield return Wait.Seconds(delay);
-        var forcePoint = ForcePoint;
-        completedTargets = 0;
-        while (IsPlaying)
+        private enum Step
         {
-            if (mode == RotationMode.Constant)
+            Delay,
+            Begin,
+            Turn,
+            Swing,
+            Hold,
+            EndTurn,
+        }
+
+        private Step step;
+        private Vector3 forcePoint;
+        private Quaternion from, to;
+        private float t;
+
+        public override void Reset() => step = Step.Delay;
+
+        public override bool MoveNext()
+        {
+            var r = rotation;
+            Current = null;
+            while (true)
             {
-                Moved.Rotate(constantAngle * speed * Time.DeltaTime, space == RotationSpace.World);
-                yield return null;
-            }
-            else if (target == RotationTarget.Self)
-            {
-                var from = loop ? GetRotation() : Quat.Euler(fromAngle);
-                var to = loop && completedTargets % 2 == 1 ? Quat.Euler(fromAngle) : Quat.Euler(toAngle);
-                float t = 0f;
-                while (t < 1f)
+                switch (step)
                 {
-                    float shaped = type == RotationType.Smooth ? Curves.smooth.Evaluate(MathX.Clamp01(t)) : MathX.Clamp01(t);
-                    SetRotation(Quaternion.Lerp(from, to, shaped));
-                    t += Time.DeltaTime / MathF.Max(time, 1e-4f);
-                    yield return null;
+                    case Step.Delay:
+                        step = Step.Begin;
+                        if (Pause(r.delayAfterStart)) return true;
+                        break;
+                    case Step.Begin:
+                        forcePoint = r.ForcePoint;
+                        r.completedTargets = 0;
+                        step = Step.Turn;
+                        break;
+                    case Step.Turn:
+                        if (!r.IsPlaying) return false;
+                        if (r.mode == RotationMode.Constant)
+                        {
+                            r.Moved.Rotate(r.constantAngle * r.speed * Time.DeltaTime, r.space == RotationSpace.World);
+                        }
+                        else if (r.target == RotationTarget.Self)
+                        {
+                            from = r.loop ? r.GetRotation() : Quat.Euler(r.fromAngle);
+                            to = r.loop && r.completedTargets % 2 == 1 ? Quat.Euler(r.fromAngle) : Quat.Euler(r.toAngle);
+                            t = 0f;
+                            step = Step.Swing;
+                            break;
+                        }
+                        // A constant turn (or one round a point, which only waits) takes a frame.
+                        step = Step.EndTurn;
+                        return true;
+                    case Step.Swing:
+                        if (t < 1f)
+                        {
+                            float shaped = r.type == RotationType.Smooth ? Curves.smooth.Evaluate(MathX.Clamp01(t)) : MathX.Clamp01(t);
+                            r.SetRotation(Quaternion.Lerp(from, to, shaped));
+                            t += Time.DeltaTime / MathF.Max(r.time, 1e-4f);
+                            return true;
+                        }
+                        r.SetRotation(to);
+                        step = Step.Hold;
+                        if (Pause(r.delayAfterReachingTarget)) return true;
+                        break;
+                    case Step.Hold:
+                        if (r.stopped) return true;
+                        step = Step.EndTurn;
+                        break;
+                    default:
+                        var now = r.ForcePoint;
+                        r.force = forcePoint - now;
+                        forcePoint = now;
+                        r.completedTargets++;
+                        if (!r.repeatAnimation) r.IsPlaying = false;
+                        step = Step.Turn;
+                        break;
                 }
-                SetRotation(to);
-                float rest = delayAfterReachingTarget.GetRandom();
-                if (rest > 0f) yield return Wait.Seconds(rest);
-                while (stopped) yield return null;
             }
-            else
-            {
-                yield return null;
-            }
-            var now = ForcePoint;
-            force = forcePoint - now;
-            forcePoint = now;
-            completedTargets++;
-            if (!repeatAnimation) IsPlaying = false;
+        }
+
+        /// <summary>Waits a random time out of <paramref name="range"/>; false (no wait at all) when that comes to 0.</summary>
+        private bool Pause(RangeF range)
+        {
+            float seconds = range.GetRandom();
+            if (seconds <= 0f) return false;
+            Current = Seconds(seconds);
+            return true;
         }
     }
 

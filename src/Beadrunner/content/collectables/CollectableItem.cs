@@ -28,7 +28,29 @@ public abstract class CollectableItem : Component, ITriggerable
 
     public Template? CollectEffect => collectEffect;
 
+    /// <summary>Most collect effects of one kind that play at once: a line of gems taken in a row, each effect a second long.</summary>
+    public const int MAX_EFFECTS_AT_ONCE = 12;
+
     protected override void OnEnable() => CheckAvailability();
+
+    /// <summary>
+    /// Readies, while the level loads, what collecting these items will need: in the template
+    /// pool, the collect effects they spawn (as many of each as there are items that use it, up
+    /// to <see cref="MAX_EFFECTS_AT_ONCE"/>), and on the pawn room for those that play their
+    /// collect animation riding on it.
+    /// </summary>
+    public static void PrepareForLevel(List<CollectableItem> items)
+    {
+        var counts = new Dictionary<Template, int>();
+        int riding = 0;
+        foreach (var item in items)
+        {
+            if (item.collectEffect != null) counts[item.collectEffect] = counts.GetValueOrDefault(item.collectEffect) + 1;
+            if (item.anim != null) riding++;
+        }
+        foreach (var (effect, count) in counts) TemplatePool.Prewarm(effect, Math.Min(count, MAX_EFFECTS_AT_ONCE));
+        if (Player.instance.IsAlive()) Player.instance!.Transform.ReserveChildren(riding);
+    }
 
     public void Enter()
     {

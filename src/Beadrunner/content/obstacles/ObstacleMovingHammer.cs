@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Platform.Sequences;
@@ -72,38 +71,59 @@ public sealed class ObstacleMovingHammer : SkinnedObstacle
             };
     }
 
-    protected override IEnumerator MovementSequence()
+    protected override Routine MovementSequence() => new Travel(this);
+
+    /// <summary>
+    /// Leg after leg round the points from <see cref="Place"/>, resting <see cref="SkinnedObstacle.cooldown"/>
+    /// at each point of a ping-pong; with <see cref="animate"/> cleared it holds still, frame by frame.
+    /// </summary>
+    private sealed class Travel : Movement
     {
-        started = true;
-        yield return StartDelay();
-        var points = sequencePositions;
-        var rest = Wait.Seconds(cooldown);
-        float t = 0f;
-        int k = 1;
-        var from = points[0];
-        var to = points[k % points.Length];
-        bool smooth = movementType == ObstacleMovementType.Smooth;
-        while (true)
+        private readonly ObstacleMovingHammer hammer;
+        private Vector3[] points = Array.Empty<Vector3>();
+        private float t, rest;
+        private int k;
+        private Vector3 from, to;
+        private bool smooth;
+
+        public Travel(ObstacleMovingHammer hammer)
+            : base(hammer)
         {
-            if (!animate)
+            this.hammer = hammer;
+        }
+
+        protected override void Begin()
+        {
+            points = hammer.sequencePositions;
+            rest = hammer.cooldown;
+            t = 0f;
+            k = 1;
+            from = points[0];
+            to = points[k % points.Length];
+            smooth = hammer.movementType == ObstacleMovementType.Smooth;
+        }
+
+        protected override bool Frame()
+        {
+            Current = null;
+            if (!BackFromRest())
             {
-                yield return null;
-                continue;
+                if (!hammer.animate) return true;
+                if (t < 1f)
+                {
+                    t += Time.DeltaTime * hammer.speed;
+                }
+                else
+                {
+                    t = 0f;
+                    from = to;
+                    k++;
+                    to = points[k % points.Length];
+                    if (hammer.patternType == ObstaclePatternType.PingPong) return Rest(rest);
+                }
             }
-            if (t < 1f)
-            {
-                t += Time.DeltaTime * speed;
-            }
-            else
-            {
-                t = 0f;
-                from = to;
-                k++;
-                to = points[k % points.Length];
-                if (patternType == ObstaclePatternType.PingPong) yield return rest;
-            }
-            if (movingHammer?.hammer is { } hammer) hammer.LocalPosition = Vector3.Lerp(from, to, Shape(t, smooth));
-            yield return null;
+            if (hammer.movingHammer?.hammer is { } head) head.LocalPosition = Vector3.Lerp(from, to, Shape(t, smooth));
+            return true;
         }
     }
 }

@@ -1,6 +1,4 @@
-using System.Collections;
 using Beadrunner.Core;
-using Beadrunner.Core.Helpers;
 using Beadrunner.Levels.Environments;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Maths;
@@ -13,7 +11,8 @@ namespace Beadrunner.Content.Obstacles;
 /// An obstacle whose moving part lives in the skin its <see cref="Prop"/> puts on: it waits for the
 /// skin, finds the part through the skin's data component, places it, and then drives it with one
 /// movement sequence. The sequence is held in one handle, so a second skin (a theme change) or a
-/// re-activated pattern restarts the motion from its first step instead of running it twice.
+/// re-activated pattern restarts the motion from its first step instead of running it twice; the
+/// handle keeps the sequence and its rewindable body, so a pattern coming into play allocates nothing.
 /// </summary>
 public abstract class SkinnedObstacle : Component
 {
@@ -34,7 +33,8 @@ public abstract class SkinnedObstacle : Component
 
     public bool started { get; protected set; }
 
-    protected Sequence? movementSequenceCo;
+    /// <summary>The movement sequence, made on the first start and rewound for each one after.</summary>
+    protected SequenceHandle? movementSequenceCo;
 
     private Action? setupListener;
 
@@ -52,9 +52,8 @@ public abstract class SkinnedObstacle : Component
 
     protected override void OnDisable()
     {
+        // The running sequence ends with the object's deactivation; the handle then reads as not running.
         if (prop != null && setupListener != null) prop.skinSetEvent.RemoveListener(setupListener);
-        // The sequence ended with the deactivation; the handle must not look like it still runs.
-        movementSequenceCo = null;
     }
 
     protected override void Start()
@@ -94,9 +93,10 @@ public abstract class SkinnedObstacle : Component
     /// <summary>Puts the moving part where its motion starts.</summary>
     protected abstract void Place();
 
-    protected abstract IEnumerator MovementSequence();
+    /// <summary>A new body for the movement sequence; it is made once and rewound for every start.</summary>
+    protected abstract Routine MovementSequence();
 
-    private void RestartMovement() => SequenceExt.Restart(ref movementSequenceCo, this, MovementSequence());
+    private void RestartMovement() => (movementSequenceCo ??= new SequenceHandle(this, MovementSequence())).Restart();
 
     /// <summary>Progress shaped as the movement type asks: linear, or on the shared smooth curve (3t² − 2t³).</summary>
     protected static float Shape(float t, bool smooth)
@@ -105,8 +105,70 @@ public abstract class SkinnedObstacle : Component
         return smooth ? Curves.smooth.Evaluate(t) : t;
     }
 
-    protected IEnumerator StartDelay()
+    /// <summary>
+    /// The common frame of the two motions: on its first step it sets <see cref="started"/> and waits
+    /// <see cref="startDelay"/> (no wait at all when it is 0), then <see cref="Begin"/> sets up the
+    /// motion and <see cref="Frame"/> runs one step of it after another.
+    /// </summary>
+    protected abstract class Movement : Routine
     {
-        if (startDelay > 0f) yield return Wait.Seconds(startDelay);
+        private readonly SkinnedObstacle owner;
+        private bool begun;
+        private bool delayed;
+        private bool resting;
+
+        protected Movement(SkinnedObstacle owner)
+        {
+            this.owner = owner;
+        }
+
+        public sealed override bool MoveNext()
+        {
+            if (!delayed)
+            {
+                delayed = true;
+                owner.started = true;
+                if (owner.startDelay > 0f)
+                {
+                    Current = Seconds(owner.startDelay);
+                    return true;
+                }
+            }
+            if (!begun)
+            {
+                begun = true;
+                Begin();
+            }
+            return Frame();
+        }
+
+        public sealed override void Reset()
+        {
+            delayed = false;
+            begun = false;
+            resting = false;
+        }
+
+        /// <summary>Waits <paramref name="seconds"/> at an end of the travel; the next frame then goes on from where it paused.</summary>
+        protected bool Rest(float seconds)
+        {
+            resting = true;
+            Current = Seconds(seconds);
+            return true;
+        }
+
+        /// <summary>True once, on the frame that follows a <see cref="Rest"/>.</summary>
+        protected bool BackFromRest()
+        {
+            bool was = resting;
+            resting = false;
+            return was;
+        }
+
+        /// <summary>The motion's first step, after the start delay: where it starts from and what it reads once.</summary>
+        protected abstract void Begin();
+
+        /// <summary>Runs up to the next wait and sets <see cref="Routine.Current"/>; false when the motion ends.</summary>
+        protected abstract bool Frame();
     }
 }

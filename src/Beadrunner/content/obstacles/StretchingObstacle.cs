@@ -1,4 +1,3 @@
-using System.Collections;
 using Beadrunner.Platform.Sequences;
 using Beadrunner.Platform.Timing;
 
@@ -31,42 +30,63 @@ public abstract class StretchingObstacle : SkinnedObstacle
     /// <summary>Writes a scale factor onto the stretched part.</summary>
     protected abstract void Apply(float factor);
 
-    protected override IEnumerator MovementSequence()
+    protected override Routine MovementSequence() => new Stretch(this);
+
+    /// <summary>
+    /// Out from the start length to the end length and back, resting <see cref="SkinnedObstacle.cooldown"/>
+    /// at each end, until <see cref="animate"/> is cleared.
+    /// </summary>
+    private sealed class Stretch : Movement
     {
-        started = true;
-        yield return StartDelay();
-        var rest = Wait.Seconds(cooldown);
-        float t = 0f;
-        bool outward = true;
-        float from = Factor(startPosition), to = Factor(endPosition);
-        while (true)
+        private readonly StretchingObstacle obstacle;
+        private float t;
+        private bool outward;
+        private float from, to, rest;
+
+        public Stretch(StretchingObstacle obstacle)
+            : base(obstacle)
         {
-            if (!animate) yield break;
-            if (outward)
+            this.obstacle = obstacle;
+        }
+
+        protected override void Begin()
+        {
+            t = 0f;
+            outward = true;
+            rest = obstacle.cooldown;
+            from = obstacle.Factor(obstacle.startPosition);
+            to = obstacle.Factor(obstacle.endPosition);
+        }
+
+        protected override bool Frame()
+        {
+            if (!BackFromRest())
             {
-                if (t >= 1f)
+                if (!obstacle.animate) return false;
+                if (outward)
                 {
-                    t = 1f;
-                    outward = false;
-                    yield return rest;
+                    if (t >= 1f)
+                    {
+                        t = 1f;
+                        outward = false;
+                        return Rest(rest);
+                    }
+                    t += Time.DeltaTime * obstacle.speed;
+                }
+                else if (t <= 0f)
+                {
+                    t = 0f;
+                    outward = true;
+                    return Rest(rest);
                 }
                 else
                 {
-                    t += Time.DeltaTime * speed;
+                    t -= Time.DeltaTime * obstacle.speed;
                 }
             }
-            else if (t <= 0f)
-            {
-                t = 0f;
-                outward = true;
-                yield return rest;
-            }
-            else
-            {
-                t -= Time.DeltaTime * speed;
-            }
-            Apply(from + (to - from) * Shape(t, Smooth));
-            yield return null;
+            obstacle.Apply(from + (to - from) * Shape(t, obstacle.Smooth));
+            Current = null;
+            return true;
         }
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Beadrunner.Content.Animators;
 using Beadrunner.Content.Obstacles;
+using Beadrunner.Core.Helpers;
 using Beadrunner.Levels.Environments;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Scenes;
@@ -188,6 +190,80 @@ public class MovingObstacleTests
     }
 
     [Fact]
+    public void A_pattern_coming_into_play_again_moves_its_movers_as_the_first_time_and_allocates_nothing()
+    {
+        using var scene = new PhysicsScene();
+        var track = new SceneObject("Pattern");
+        track.SetActive(false);
+        var loop = ObstacleKit.Hammer(track.Transform, "Loop", new Vector3(0f, 0f, 5f), speed: 1.5f, startDelay: 0.2f);
+        var pingPong = ObstacleKit.Hammer(track.Transform, "PingPong", new Vector3(0f, 0f, 9f), speed: 2f, pingPong: true);
+        var pole = ObstacleKit.Pole(track.Transform, "Pole", new Vector3(0f, 0f, 13f), 0, 5, speed: 2f, cooldown: 0.3f, startDelay: 0.1f);
+        var wall = ObstacleKit.Wall(track.Transform, "Wall", new Vector3(-3f, 0f, 17f), true, 0, 11, speed: 1.5f, cooldown: 0.25f);
+        var swing = new SceneObject("Pendulum", track.Transform).AddComponent<AnimatedRotation>();
+        swing.fromAngle = new Vector3(0f, 0f, -60f);
+        swing.toAngle = new Vector3(0f, 0f, 60f);
+        swing.time = 0.4f;
+        swing.type = AnimatedRotation.RotationType.Smooth;
+        swing.delayAfterStart = new RangeF(0.15f, 0.15f);
+        swing.delayAfterReachingTarget = new RangeF(0.1f, 0.1f);
+        var spin = new SceneObject("Spinner", track.Transform).AddComponent<AnimatedRotation>();
+        spin.mode = AnimatedRotation.RotationMode.Constant;
+        Skin(track);
+        var parts = new[]
+        {
+            Part<MovingHammer>(loop).hammer!, Part<MovingHammer>(pingPong).hammer!, Part<MovingPole>(pole).pole!, Part<MovingWall>(wall).wall!,
+            swing.Transform, spin.Transform,
+        };
+        const int frames = 150;
+        var first = new float[frames * parts.Length];
+        var again = new float[first.Length];
+        void Play(float[] trace)
+        {
+            track.SetActive(true);
+            for (int f = 0; f < frames; f++)
+            {
+                scene.Step();
+                for (int i = 0; i < parts.Length; i++)
+                {
+                    var p = parts[i];
+                    trace[f * parts.Length + i] = p.LocalPosition.Y + p.LocalPosition.Z + p.LocalScale.X + p.LocalScale.Y + p.LocalRotation.Y + p.LocalRotation.Z;
+                }
+            }
+            track.SetActive(false);
+            scene.Step();
+        }
+
+        Play(first);
+        Assert.True(first.Distinct().Count() > frames, "the movers moved");
+        spin.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+        Play(again);
+        // Through its start delay a mover stands where the last play left it; from then on it moves
+        // as the first time. The first time it starts in the first frame's start hooks, afterwards
+        // when the pattern is switched on between frames, so it may run up to a frame ahead until a
+        // rest of game time brings it back in step.
+        void MovesAs(float[] expected, float[] trace, bool frameAhead)
+        {
+            for (int f = 15; f < frames - 1; f++)
+            {
+                for (int i = 0; i < parts.Length; i++)
+                {
+                    float now = trace[f * parts.Length + i], then = expected[f * parts.Length + i];
+                    Assert.True(now == then || (frameAhead && now == expected[(f + 1) * parts.Length + i]),
+                        $"{parts[i].SceneObject.Name} in frame {f}: {now}, expected {then}");
+                }
+            }
+        }
+        MovesAs(first, again, frameAhead: true);
+
+        var third = new float[first.Length];
+        spin.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Play(third);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        MovesAs(again, third, frameAhead: false);
+    }
+
+    [Fact]
     public void A_skin_without_the_moving_part_is_reported_and_leaves_the_obstacle_still()
     {
         using var scene = new PhysicsScene();
@@ -206,6 +282,9 @@ public class MovingObstacleTests
     {
         foreach (var prop in pattern.GetComponentsInChildren<Prop>(includeInactive: true)) prop.SetSkin(ObstacleSkins.Environment);
     }
+
+    private static T Part<T>(SkinnedObstacle obstacle)
+        where T : Component => obstacle.prop!.propSkinInstance!.GetComponentInChildren<T>(includeInactive: true)!;
 
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3) + 0f, MathF.Round(v.Y, 3) + 0f, MathF.Round(v.Z, 3) + 0f);
 }

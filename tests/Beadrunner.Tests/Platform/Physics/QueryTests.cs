@@ -129,6 +129,42 @@ public class QueryTests
         Assert.True(PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitZ));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AChildColliderOfAMovingBodyIsFoundWhereItWasMovedByTheNextQueryOfItsLayer(bool trigger)
+    {
+        // An animated part of a moving body (an arm of a running pawn, a swinging blade) moved far
+        // from where the broad phase last filed it: the step would file it anew, a query before that
+        // must find it where it is now, and not where it was.
+        using var scene = new PhysicsScene();
+        // Other shapes elsewhere, so the arm is found through the tree and not as its only leaf.
+        for (int i = 0; i < 8; i++) PhysicsScene.Box("Far", new Vector3(i * 2, -20, 0), Vector3.One);
+        var runner = new SceneObject("Runner");
+        var body = PhysicsScene.Body(runner, kinematic: true);
+        var arm = PhysicsScene.Box("Arm", new Vector3(0, 0, 5), new Vector3(1, 1, 1), PhysicsScene.Obstacles, trigger, runner.Transform);
+        var run = runner.AddComponent<Carry>();
+        run.PerStep = new Vector3(0, 0.01f, 0);
+        scene.StepPhysics(3);
+        Assert.False(body.IsSleeping);
+
+        arm.Transform.LocalPosition += new Vector3(3, 0, 0);
+        var collide = QueryTriggerInteraction.Collide;
+        Assert.False(PhysicsApi.Raycast(new Vector3(3, 0.03f, 0), Vector3.UnitZ, 20f, 1 << PhysicsScene.Ground, collide));
+        Assert.True(PhysicsApi.Raycast(new Vector3(3, 0.03f, 0), Vector3.UnitZ, out var hit, 20f, 1 << PhysicsScene.Obstacles, collide));
+        Assert.Equal("Arm", hit.Collider.Name);
+        Assert.False(PhysicsApi.Raycast(new Vector3(0, 0.03f, 0), Vector3.UnitZ, 20f, 1 << PhysicsScene.Obstacles, collide));
+        scene.StepPhysics();
+        Assert.True(PhysicsApi.Raycast(new Vector3(3, 0.04f, 0), Vector3.UnitZ, 20f, 1 << PhysicsScene.Obstacles, collide));
+    }
+
+    private sealed class Carry : Component
+    {
+        public Vector3 PerStep;
+
+        protected override void FixedUpdate() => Transform.Position += PerStep;
+    }
+
     [Fact]
     public void ARayStartingInsideAColliderDoesNotHitIt()
     {

@@ -149,6 +149,26 @@ public class RigidbodyLifeTests
         Assert.InRange(left.Position.Y, 0.2f, 0.3f);
     }
 
+    [Fact]
+    public void AnEngineBodyTakenForARigidbodyHasRoomForItsContactsAndItsIsland()
+    {
+        // The engine's contact and island lists are reached by name: a new engine version that
+        // moved them must show here, not as allocations in play.
+        Assert.True(EngineCapacities.Reachable);
+        using var scene = new PhysicsScene();
+        var ball = PhysicsScene.Sphere("Ball", new Vector3(0, 1, 0), 0.1f);
+        var rb = PhysicsScene.Body(ball);
+        scene.StepPhysics();
+        var body = rb.Body!;
+        const System.Reflection.BindingFlags member = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
+        var contacts = (HashSet<Jitter2.Dynamics.Arbiter>)typeof(Jitter2.Dynamics.RigidBody).GetField("InternalContacts", member)!.GetValue(body)!;
+        var connections = (List<Jitter2.Dynamics.RigidBody>)typeof(Jitter2.Dynamics.RigidBody).GetField("InternalConnections", member)!.GetValue(body)!;
+        var islandBodies = (HashSet<Jitter2.Dynamics.RigidBody>)typeof(Jitter2.Collision.Island).GetField("InternalBodies", member)!.GetValue(body.Island)!;
+        Assert.True(contacts.EnsureCapacity(0) >= EngineCapacities.Contacts);
+        Assert.True(connections.Capacity >= EngineCapacities.Connections);
+        Assert.True(islandBodies.EnsureCapacity(0) >= EngineCapacities.IslandBodies);
+    }
+
     [Theory]
     [InlineData(0.02f)]
     [InlineData(0.5f)]

@@ -239,6 +239,80 @@ public class SequenceTests : IDisposable
     }
 
     [Fact]
+    public void AHandleWithARoutineRewindsItAndRestartsWithoutAllocating()
+    {
+        // A routine that counts up a frame at a time with a pause in the middle, as a mover does.
+        var counter = new Counter(journal);
+        var handle = new SequenceHandle(owner, counter);
+        void Cycle()
+        {
+            owner.SceneObject.SetActive(false);
+            Assert.False(handle.IsRunning);
+            owner.SceneObject.SetActive(true);
+            handle.Restart();
+            host.RunFrames(30);
+        }
+
+        handle.Start();
+        host.RunFrames(30);
+        var first = journal.ToArray();
+        Assert.Equal(new[] { "0", "1", "2", "pause", "3", "4" }, first);
+        journal.Clear();
+        Cycle();
+        Assert.Equal(first, journal);
+        Assert.False(handle.IsRunning);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++)
+        {
+            journal.Clear();
+            owner.SceneObject.SetActive(false);
+            owner.SceneObject.SetActive(true);
+            handle.Restart();
+            host.RunFrames(30);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(first, journal);
+
+        // Restarted half-way, it begins again from its first step.
+        journal.Clear();
+        handle.Restart();
+        host.RunFrames(1);
+        handle.Restart();
+        host.RunFrames(30);
+        Assert.Equal(new[] { "0", "1", "0", "1", "2", "pause", "3", "4" }, journal);
+    }
+
+    /// <summary>Counts 0 to 4 a frame apart, waiting 0.1 s after the 2, and ends.</summary>
+    private sealed class Counter(List<string> journal) : Routine
+    {
+        private static readonly string[] Numbers = ["0", "1", "2", "3", "4"];
+        private int n;
+        private bool paused;
+
+        public override void Reset()
+        {
+            n = 0;
+            paused = false;
+        }
+
+        public override bool MoveNext()
+        {
+            if (n == 3 && !paused)
+            {
+                paused = true;
+                journal.Add("pause");
+                Current = Seconds(0.1f);
+                return true;
+            }
+            if (n == Numbers.Length) return false;
+            journal.Add(Numbers[n++]);
+            Current = Wait.NextFrame;
+            return true;
+        }
+    }
+
+    [Fact]
     public void AThrowingSequenceIsLoggedAndStopped()
     {
         using var log = new Beadrunner.Platform.Logging.LogCapture();

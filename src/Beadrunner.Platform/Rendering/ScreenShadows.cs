@@ -1,0 +1,111 @@
+using System.Numerics;
+using Beadrunner.Platform.Logging;
+using Raylib_cs;
+
+namespace Beadrunner.Platform.Rendering;
+
+/// <summary>
+/// The sun's shadow taken off the drawn scene instead of looked up while it draws. A surface
+/// that receives shadows draws in full sun and sends what a shadow would take from its colour
+/// to a second colour target of the scene texture. Once the opaque scene is sent, the shadow map
+/// is drawn while the software GL rasterises the scene (a lookup in the scene would first wait
+/// for the map, and every such wait costs the frame the slowest of the GL's threads), and the
+/// full-screen pass, which waits for the scene anyway, takes the shadow off where the map says,
+/// finding each pixel's place in the map from the scene's depth.
+/// For that the scene texture carries the second colour texture and a depth texture; this class
+/// makes such a texture and gives the full-screen pass its inputs.
+/// </summary>
+internal static unsafe class ScreenShadows
+{
+    /// <summary>Texture units of the pass's inputs (the shadow map keeps its own).</summary>
+    private const int DepthSlot = ShaderProgram.ShadowSlot + 1;
+    private const int SunLightSlot = ShaderProgram.ShadowSlot + 2;
+
+    private static readonly int IdSceneDepth = ShaderProperty.ToId("_SceneDepth");
+    private static readonly int IdSunLight = ShaderProperty.ToId("_SunLight");
+    private static readonly int IdScreenToShadow = ShaderProperty.ToId("_ScreenToShadow");
+    private static readonly int IdShadowMap = ShaderProperty.ToId("_ShadowMap");
+    private static readonly int IdShadowParams = ShaderProperty.ToId("_ShadowParams");
+
+    /// <summary>Screen (x, y, depth in 0…1) → normalised device coordinates, row-vector.</summary>
+    private static readonly Matrix4x4 ScreenToNdc = new(2f, 0f, 0f, 0f, 0f, 2f, 0f, 0f, 0f, 0f, 2f, 0f, -1f, -1f, -1f, 1f);
+
+    /// <summary>Light clip space → shadow map coordinates and depth in 0…1, row-vector.</summary>
+    private static readonly Matrix4x4 ClipToMap = new(0.5f, 0f, 0f, 0f, 0f, 0.5f, 0f, 0f, 0f, 0f, 0.5f, 0f, 0.5f, 0.5f, 0.5f, 1f);
+
+    /// <summary>
+    /// A scene texture of <paramref name="w"/>×<paramref name="h"/> whose colour, second colour
+    /// (<paramref name="sunLight"/>) and depth can all be read; false (nothing left made) when the
+    /// GL will not have it, and the scene then takes a plain render texture.
+    /// </summary>
+    public static bool TryLoadTarget(int w, int h, out RenderTexture2D target, out uint sunLight)
+    {
+        target = default;
+        sunLight = 0;
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return false;
+        uint colour = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        uint light = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        uint depth = Rlgl.LoadTextureDepth(w, h, false);
+        if (colour != 0 && light != 0 && depth != 0)
+        {
+            Rlgl.EnableFramebuffer(fbo);
+            Rlgl.FramebufferAttach(fbo, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            Rlgl.FramebufferAttach(fbo, light, FramebufferAttachType.ColorChannel1, FramebufferAttachTextureType.Texture2D, 0);
+            Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            bool ok = Rlgl.FramebufferComplete(fbo);
+            Rlgl.DisableFramebuffer();
+            if (ok)
+            {
+                target = new RenderTexture2D
+                {
+                    Id = fbo,
+                    Texture = new Texture2D { Id = colour, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+                    Depth = new Texture2D { Id = depth, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR32 },
+                };
+                sunLight = light;
+                return true;
+            }
+        }
+        if (colour != 0) Rlgl.UnloadTexture(colour);
+        if (light != 0) Rlgl.UnloadTexture(light);
+        if (depth != 0) Rlgl.UnloadTexture(depth);
+        Rlgl.UnloadFramebuffer(fbo);
+        Log.Warning($"The {w}x{h} scene texture with its own depth could not be made; shadows are looked up while the scene draws.");
+        return false;
+    }
+
+    /// <summary>Frees a texture <see cref="TryLoadTarget"/> made (the frame buffer takes its depth texture with it).</summary>
+    public static void UnloadTarget(RenderTexture2D target, uint sunLight)
+    {
+        Rlgl.UnloadTexture(sunLight);
+        Raylib.UnloadRenderTexture(target);
+    }
+
+    /// <summary>
+    /// Sends both colour targets (true) or only the first; the choice stays with the bound frame
+    /// buffer. Opaque surfaces draw without blending (it would blend the second target by the
+    /// slope kept in its alpha, and they need none); transparent ones blend both.
+    /// </summary>
+    public static void SendBoth(bool both, bool blend)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ActiveDrawBuffers(both ? 2 : 1);
+        if (blend) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+    }
+
+    /// <summary>
+    /// Gives the full-screen program what it needs to take the shadow off the scene texture
+    /// (drawn with both targets, the map drawn after it) before it draws.
+    /// </summary>
+    public static void Prepare(ShaderProgram p, ShadowMap map, in RenderTexture2D scene, uint sunLight, in Matrix4x4 viewProjection)
+    {
+        Matrix4x4.Invert(viewProjection, out var toWorld);
+        p.SetMatrix(IdScreenToShadow, ScreenToNdc * toWorld * map.ViewProjection * ClipToMap);
+        p.SetTextureSlot(IdShadowMap, ShaderProgram.ShadowSlot, map.DepthTextureId);
+        p.SetTextureSlot(IdSceneDepth, DepthSlot, scene.Depth.Id);
+        p.SetTextureSlot(IdSunLight, SunLightSlot, sunLight);
+        p.SetVector(IdShadowParams, new Vector4(1f / map.Size, ShadowMap.DepthBias, 1f, QualitySettings.ShadowFilterSize));
+    }
+}
