@@ -58,12 +58,34 @@ public ref struct LogMessage
 
     public void AppendFormatted<T>(T value, int alignment) => AppendFormatted(value, alignment, null);
 
+    // Numbers, the common case, go straight to their own formatting: reaching it through the
+    // general form boxes them wherever the runtime has not optimised that form (debug builds, and
+    // a message sent only at pattern changes runs unoptimised code for a long while).
+    public void AppendFormatted(int value) => AppendNumber(value, 0, null);
+
+    public void AppendFormatted(int value, string? format) => AppendNumber(value, 0, format);
+
+    public void AppendFormatted(int value, int alignment, string? format = null) => AppendNumber(value, alignment, format);
+
+    public void AppendFormatted(long value) => AppendNumber(value, 0, null);
+
+    public void AppendFormatted(long value, string? format) => AppendNumber(value, 0, format);
+
+    public void AppendFormatted(long value, int alignment, string? format = null) => AppendNumber(value, alignment, format);
+
+    public void AppendFormatted(float value) => AppendNumber(value, 0, null);
+
+    public void AppendFormatted(float value, string? format) => AppendNumber(value, 0, format);
+
+    public void AppendFormatted(float value, int alignment, string? format = null) => AppendNumber(value, alignment, format);
+
+    public void AppendFormatted(double value) => AppendNumber(value, 0, null);
+
+    public void AppendFormatted(double value, string? format) => AppendNumber(value, 0, format);
+
+    public void AppendFormatted(double value, int alignment, string? format = null) => AppendNumber(value, alignment, format);
+
     /// <summary>Writes the value as string interpolation would, padded to <paramref name="alignment"/> (negative: on the right).</summary>
-    /// <remarks>
-    /// Compiled optimised from its first call: unoptimised code boxes a number to reach its
-    /// formatting, and a message sent only at pattern changes would run that code for a long while.
-    /// </remarks>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AppendFormatted<T>(T value, int alignment, string? format)
     {
         int start = length;
@@ -78,6 +100,22 @@ public ref struct LogMessage
             string? text = value is IFormattable ? ((IFormattable)value).ToString(format, null) : value?.ToString();
             AppendFormatted(text.AsSpan());
         }
+        Pad(start, alignment);
+    }
+
+    private void AppendNumber<T>(T value, int alignment, string? format)
+        where T : ISpanFormattable
+    {
+        int start = length;
+        int written;
+        while (!value.TryFormat(buffer.AsSpan(length), out written, format, null)) Grow(buffer.Length * 2);
+        length += written;
+        Pad(start, alignment);
+    }
+
+    /// <summary>Pads what was written from <paramref name="start"/> to the alignment's width: on the left when positive.</summary>
+    private void Pad(int start, int alignment)
+    {
         int width = Math.Abs(alignment);
         int pad = width - (length - start);
         if (pad <= 0) return;

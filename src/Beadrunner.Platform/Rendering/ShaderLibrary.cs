@@ -52,7 +52,7 @@ internal sealed class ShaderLibrary
         if (shaderName == Shader.Unlit) shadows = textured = sunApart = false;
         if (sunApart) shadows = false;
         return Get(keys[(instanced ? 1 : 0) + (fade ? 2 : 0) + (sphere ? 4 : 0) + (shadows ? 8 : 0) + (textured ? 16 : 0) + (sunApart ? 32 : 0)], "lit.vs", fs, instanced, fade, sphere, shadows,
-            (textured ? "#define TEXTURED\n" : "") + (sunApart ? "#define SUN_APART\n" : ""));
+            SurfaceDefines[(textured ? 1 : 0) + (sunApart ? 2 : 0)]);
     }
 
     private static string[] VariantKeys(string fs)
@@ -69,7 +69,16 @@ internal sealed class ShaderLibrary
     /// <summary>A full-screen program: raylib's own vertex stage, or <paramref name="vertexFile"/>.</summary>
     public ShaderProgram? Screen(string fragmentFile, string? vertexFile = null) => Get(fragmentFile, vertexFile, fragmentFile, false, false);
 
+    // The forms' own lines, made once (a line built per call would allocate each frame).
+    private static readonly string[] SurfaceDefines = { "", "#define TEXTURED\n", "#define SUN_APART\n", "#define TEXTURED\n#define SUN_APART\n" };
+
     private static readonly string[] PostKeys = { "post.fs", "post.fs#e", "post.fs#l", "post.fs#s", "post.fs#e#s", "post.fs#l#s" };
+
+    private static readonly string[] PostDefines =
+    {
+        "", "#define EDGES\n", "#define LENS\n",
+        "#define LAY_SHADOWS\n", "#define EDGES\n#define LAY_SHADOWS\n", "#define LENS\n#define LAY_SHADOWS\n",
+    };
 
     /// <summary>
     /// The full-screen pass: with <paramref name="lens"/> the form that bends and splits the
@@ -80,8 +89,7 @@ internal sealed class ShaderLibrary
     public ShaderProgram? Post(bool lens, bool edges, bool layShadows = false)
     {
         int i = (lens ? 2 : edges ? 1 : 0) + (layShadows ? 3 : 0);
-        return Get(PostKeys[i], null, "post.fs", false, false,
-            defines: (lens ? "#define LENS\n" : edges ? "#define EDGES\n" : "") + (layShadows ? "#define LAY_SHADOWS\n" : ""));
+        return Get(PostKeys[i], null, "post.fs", false, false, defines: PostDefines[i]);
     }
 
     public void UnloadAll()

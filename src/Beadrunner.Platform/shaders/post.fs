@@ -32,8 +32,9 @@ uniform float _ShadowStrength;
 // of that to take. Looked up once, at the pixel itself, for all of the pass's taps around it.
 vec3 shadowLoss(vec2 uv)
 {
-    float depth = textureLod(_SceneDepth, uv, 0.0).r;
-    vec4 sun = textureLod(_SunLight, uv, 0.0);
+    ivec2 texel = clamp(ivec2(uv * _Resolution), ivec2(0), ivec2(_Resolution) - 1);
+    float depth = texelFetch(_SceneDepth, texel, 0).r;
+    vec4 sun = texelFetch(_SunLight, texel, 0);
     vec4 p = _ScreenToShadow * vec4(uv, depth, 1.0);
     vec3 s = p.xyz / p.w;
     float lit = texture(_ShadowMap, vec3(s.xy, s.z - _ShadowParams.y * (4.0 - 3.0 * sun.a)));

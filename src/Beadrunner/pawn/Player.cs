@@ -54,7 +54,14 @@ public sealed class Player : Pawn, ITriggerEnterHandler, ITriggerExitHandler
     /// parts' volumes and atoms all belong to its body, so a volume is entered once when the first
     /// of them reaches it and left when the last one leaves.
     /// </summary>
-    private readonly Dictionary<Collider, int> overlaps = new();
+    /// <remarks>
+    /// Atoms knocked off the pawn are colliders of their own, and a cut sends dozens of them through
+    /// its volumes at once: the map has room for every atom of a pawn from the start, so that a
+    /// burst does not grow it in play.
+    /// </remarks>
+    private readonly Dictionary<Collider, int> overlaps = new(OVERLAPS_CAPACITY);
+
+    private const int OVERLAPS_CAPACITY = 512;
 
     private Sequence? levelCompleteTask;
 

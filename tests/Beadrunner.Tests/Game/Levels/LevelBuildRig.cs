@@ -40,6 +40,7 @@ public sealed class LevelBuildRig : IDisposable
         var build = Generator.StartSequence(Generator.BuildLevel(null));
         Assert.True(Rig.Host.RunUntil(() => !build.IsRunning, 200), "the level build never finished");
         Manager.GenerateCurrentLevel();
+        Manager.WarmUpPatterns();
         return this;
     }
 

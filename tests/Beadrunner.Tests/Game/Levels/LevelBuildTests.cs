@@ -130,6 +130,41 @@ public class LevelBuildTests
         Assert.Equal(["trackChunkStarted(Straight,2)", "trackChunkStarted(HammerRow,3)", "trackChunkStarted(Finish,4)"], reports.Where(r => r.StartsWith("trackChunkStarted", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(7)]
+    public void EveryPatternComesIntoPlayReadiedUnderTheLoadingCover(int levelIndex)
+    {
+        using var rig = new LevelBuildRig();
+        rig.Build(levelIndex);
+        var m = rig.Manager;
+        // Readied: each pattern's parts have had their Start; the window is back to the patterns around the first.
+        static bool OnInPlay(Beadrunner.Platform.Scenes.Component c, Pattern p)
+        {
+            for (var t = c.Transform; t != p.Transform; t = t.Parent!)
+                if (!t.SceneObject.ActiveSelf) return false;
+            return c.Enabled;
+        }
+        foreach (var p in rig.Patterns)
+            foreach (var c in p.GetComponentsInChildren<Beadrunner.Platform.Scenes.Component>(includeInactive: true))
+                if (OnInPlay(c, p)) Assert.True(c.HasStarted, $"{c} has not started");
+        Assert.All(rig.Patterns, p => Assert.Equal(p.SceneObject.ActiveSelf, p.isActive));
+        Assert.False(rig.Patterns[^1].isActive);
+
+        // So running through the level, pattern after pattern coming into play, allocates nothing
+        // (after the first step, which opens the analytics file).
+        m.CurrentPatternCompleted();
+        rig.Rig.Log.Dispose();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 2; i < rig.Patterns.Count; i++)
+        {
+            m.CurrentPatternCompleted();
+            rig.Rig.Host.RunFrame();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(rig.Patterns[^1].isActive);
+    }
+
     [Fact]
     public void FallingBackIntoTheFirstPatternNeverGoesBeforeIt()
     {

@@ -39,6 +39,23 @@ public sealed class PelKitTests : IDisposable
         Assert.Equal(4, flow.Log.Entries.Count(e => e.Level == LogLevel.Info && e.Message.StartsWith("Analytics {", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void AnAnalyticsCallOfPlayAllocatesNothing()
+    {
+        PelKit.trackChunkStarted("Corridor", 1);
+        PelKit.trackChunkCompleted();
+        flow.Log.Dispose();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 2; i < 6; i++)
+        {
+            PelKit.trackChunkCompleted();
+            PelKit.trackChunkStarted("Corridor", i);
+            PelKit.trackLevelFailed(i, 0);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("trackLevelFailed(5,0)", FlowTestHost.DescribeAnalytics(flow.AnalyticsFileLines()[^1]));
+    }
+
     /// <summary>The file stays open between lines; a run in another data folder gets its lines in its own file.</summary>
     [Fact]
     public void LinesFollowTheDataFolderWhenItChanges()

@@ -86,6 +86,30 @@ public class AnimatorTests : IDisposable
     }
 
     [Fact]
+    public void AStateFirstPlayedLongAfterTheAnimatorWasBuiltAllocatesNothing()
+    {
+        host.RunFrames(3);
+        events.Capacity = 16;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        animator.SetTrigger("wave");
+        host.RunFrames(31);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(ArmHeight, 4.5f, 5.5f);
+    }
+
+    [Fact]
+    public void AClipForAPartAddedAfterTheAnimatorWasBuiltBindsWhenItFirstPlays()
+    {
+        var rise = new AnimationClip("Rise", 1f).With(AnimationChannel.Position("Hat", t => new Vector3(0, t, 0)));
+        var late = new SceneObject("Late");
+        var lateAnimator = late.AddComponent<Animator>();
+        lateAnimator.Controller = new AnimatorController("Late").State("Rise", rise);
+        var hat = new SceneObject("Hat", late.Transform);
+        host.RunFrames(31);
+        Assert.InRange(hat.Transform.LocalPosition.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
     public void UnscaledAnimatorsPlayWhilePaused()
     {
         Time.TimeScale = 0f;

@@ -26,6 +26,21 @@ public class LogFileTests
         Assert.Contains("/dev/full cannot be written", line);
     }
 
+    [Fact]
+    public void NumbersInAMessageSentNowAndThenAreFormattedWithoutBoxing()
+    {
+        // Sent at pattern changes only, such a message runs in code the runtime has not optimised yet.
+        int pattern = 3, count = 6;
+        float at = 41.25f;
+        Log.Info($"Pawn in pattern {pattern} of {count} at {at:0.0}");
+        for (int i = 0; i < 5; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Log.Info($"Pawn in pattern {pattern + i} of {count} at {at:0.0}");
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+    }
+
     [Theory]
     [InlineData("pattern\nerror: forged", "pattern\\nerror: forged")]
     [InlineData("a\r\nb", "a\\r\\nb")]

@@ -231,6 +231,72 @@ public sealed class RenderPixelTests
         Assert.True(none.Lit - none.Shaded < 0.05f, $"no receiving: lit {none.Lit}, darkest {none.Shaded}");
     }
 
+    /// <summary>
+    /// A floor under a slanting sun with a box, a row of sphere-drawn beads and a half-clear
+    /// pane low over part of the box's shadow, drawn by the camera with the full-screen pass (the
+    /// shadow taken off from the depth afterwards) or without it (looked up while drawing).
+    /// </summary>
+    private static Raylib_cs.Color[,] ShadowScene(bool post, out Camera cam)
+    {
+        using var w = OffscreenWindow.Open();
+        cam = OffscreenWindow.AddCamera(new Vector3(0f, 5f, -4f), Quat.LookRotation(new Vector3(0f, -5f, 4f)));
+        if (post)
+        {
+            var fx = cam.SceneObject.AddComponent<PostEffects>();
+            fx.Vignette = false;
+            fx.EdgeSmoothing = false;
+        }
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = Quat.LookRotation(new Vector3(0.5f, -1f, 0.3f));
+        sun.AddComponent<DirectionalLight>().ShadowStrength = 0.8f;
+        RenderSettings.AmbientIntensity = 0.3f;
+        var floor = new SceneObject("Floor");
+        MeshRenderer.Add(floor, Primitives.Plane(20f, 20f), new Material(Shader.Lit) { Color = Color.FromHex(0xB0A8C0) }).CastShadows = false;
+        var box = new SceneObject("Box");
+        box.Transform.Position = new Vector3(-0.8f, 1.2f, 0.5f);
+        MeshRenderer.Add(box, Primitives.Box(0.9f), new Material(Shader.Lit) { Color = Color.FromHex(0x60A0F0) });
+        var bead = Primitives.UvSphere(0.25f, 12, 8);
+        bead.DrawAsSphere = true;
+        var beadMat = new Material(Shader.Lit) { Color = Color.FromHex(0xF06080) };
+        for (int i = 0; i < 4; i++)
+        {
+            var o = new SceneObject("Bead" + i);
+            o.Transform.Position = new Vector3(0.6f + i * 0.55f, 0.6f, -0.5f);
+            MeshRenderer.Add(o, bead, beadMat);
+        }
+        var pane = new SceneObject("Pane");
+        pane.Transform.Position = new Vector3(-0.9f, 0.1f, 0.86f);
+        var glass = new Material(Shader.Lit) { Color = new Color(0.9f, 1f, 0.9f, 0.5f) };
+        glass.EnableKeyword(Material.TransparencyKeyword);
+        MeshRenderer.Add(pane, Primitives.Plane(0.8f, 0.8f), glass).CastShadows = false;
+        return w.DrawFrame();
+    }
+
+    [NeedsDisplayFact]
+    public void ShadowTakenOffAfterTheSceneMatchesTheShadowLookedUpWhileDrawing()
+    {
+        var looked = ShadowScene(post: false, out _);
+        var laid = ShadowScene(post: true, out var cam);
+        int n = OffscreenWindow.Size, differing = 0;
+        float worst = 0f;
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float d = MathF.Abs(OffscreenWindow.Brightness(looked[y, x]) - OffscreenWindow.Brightness(laid[y, x]));
+                worst = MathF.Max(worst, d);
+                if (d > 0.03f) differing++;
+            }
+        // Only a few pixels along shadow edges may differ by more than rounding (the map is
+        // reached from the depth rather than from the surface).
+        Assert.True(differing <= n * n / 100, $"{differing} pixels differ by more than 3 %; worst {worst:F3}");
+        // And the shadows are there: under the box the floor is darker than in the open.
+        var under = cam.WorldToViewportPoint(new Vector3(0.1f, 0f, 0.9f));
+        var open = cam.WorldToViewportPoint(new Vector3(1.5f, 0f, 1.5f));
+        float shaded = OffscreenWindow.Brightness(laid[(int)((1f - under.Y) * n), (int)(under.X * n)]);
+        float lit = OffscreenWindow.Brightness(laid[(int)((1f - open.Y) * n), (int)(open.X * n)]);
+        Assert.True(lit > shaded + 0.15f, $"lit floor {lit}, floor in the box's shadow {shaded}");
+    }
+
     [NeedsDisplayFact]
     public void OnlyCastersNearTheCameraGoIntoTheShadowMap()
     {

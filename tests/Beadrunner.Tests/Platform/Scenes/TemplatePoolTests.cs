@@ -49,6 +49,36 @@ public sealed class TemplatePoolTests
     }
 
     [Fact]
+    public void PrewarmedInstancesServeTheFirstSpawnsAndAreMadeOnlyOnce()
+    {
+        using var host = Host();
+        int built = 0;
+        var counted = new Template("Counted", root =>
+        {
+            built++;
+            root.AddComponent<ParticleEmitter>().RateOverTime = 0f;
+        });
+        TemplatePool.Prewarm(counted, 3);
+        TemplatePool.Prewarm(counted, 3);
+        Assert.Equal(3, built);
+
+        var spawned = new List<SceneObject>();
+        for (int i = 0; i < 3; i++) spawned.Add(TemplatePool.Spawn(counted, new Vector3(i, 0, 0), Quaternion.Identity));
+        Assert.Equal(3, built);
+        Assert.Equal(3, spawned.Distinct().Count());
+        Assert.All(spawned, o => Assert.True(o.ActiveInHierarchy));
+        TemplatePool.Spawn(counted, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(4, built);
+
+        // Instances of a scene that has gone are not counted as waiting.
+        foreach (var o in spawned) TemplatePool.Release(o);
+        SceneObject.Destroy(spawned[0]);
+        host.RunFrame();
+        TemplatePool.Prewarm(counted, 3);
+        Assert.Equal(5, built);
+    }
+
+    [Fact]
     public void ReleaseAfterPutsItAwayOnTimeAndEveryUseCountsAfresh()
     {
         using var host = Host();
