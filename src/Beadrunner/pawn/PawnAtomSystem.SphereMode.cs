@@ -134,6 +134,13 @@ public sealed partial class PawnAtomSystem
         sphereHolder.ReserveChildren(room);
         pawn.ReserveSequences(room + 8);
         spherePoints = new Vector3[room];
+        // The finish starts with the body's atoms swirling in a cloud, as a respawn does.
+        cloudAtoms.EnsureCapacity(room);
+        if (speeds.Length < room)
+        {
+            speeds = new float[room];
+            offsets = new Vector3[room];
+        }
         while (spareSphereInfos.Count < room)
         {
             var info = new SphereAtomInfo();
