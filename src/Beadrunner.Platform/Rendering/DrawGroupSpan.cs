@@ -1,10 +1,12 @@
 namespace Beadrunner.Platform.Rendering;
 
-/// <summary>A run of equal draws in the sorted list, and how near its nearest member is.</summary>
+/// <summary>A run of equal draws in the sorted list (a batch, or one band of distance of it), and how near its nearest member is.</summary>
 internal struct DrawGroupSpan : IComparable<DrawGroupSpan>
 {
     public int Start;
     public int End;
+    /// <summary>How many draws the whole batch holds (a band of it may hold fewer): the program is chosen by it.</summary>
+    public int BatchSize;
     public float Nearest;
     public int QueueOffset;
     public bool ReceivesShadows;

@@ -1,7 +1,8 @@
 namespace Beadrunner.Platform.Rendering;
 
 /// <summary>
-/// Opaque draws: by queue offset, shader, material, mesh, so that equal draws sit side by side.
+/// Opaque draws: by queue offset, shader, material, mesh, so that equal draws sit side by side,
+/// and near to far among those.
 /// Transparent draws: far to near, so blending composes correctly.
 /// </summary>
 internal sealed class DrawItemOrder : IComparer<DrawItem>
@@ -32,6 +33,9 @@ internal sealed class DrawItemOrder : IComparer<DrawItem>
         c = a.Mesh.Id.CompareTo(b.Mesh.Id);
         if (c != 0) return c;
         c = a.Mirrored.CompareTo(b.Mirrored);
-        return c != 0 ? c : a.ReceiveShadows.CompareTo(b.ReceiveShadows);
+        if (c != 0) return c;
+        c = a.ReceiveShadows.CompareTo(b.ReceiveShadows);
+        // Within a batch, near to far: the depth test then spares the shading of what they hide.
+        return c != 0 ? c : a.Distance.CompareTo(b.Distance);
     }
 }

@@ -13,8 +13,8 @@ namespace Beadrunner.Platform.Rendering;
 ///   2. without post effects: the sun's shadow map (only the casters that reach into its box round
 ///      the camera, from the light), looked up by the lit shader in step 3
 ///   3. into a render texture the size of the window (when the camera has post effects):
-///      opaque surfaces grouped by material and mesh (one instanced call per group, near
-///      groups first; meshes marked <see cref="Mesh.DrawAsSphere"/> as one quad per copy), the sky gradient where nothing covers it, transparent surfaces and
+///      opaque surfaces grouped by material and mesh (one instanced call per group and band of
+///      distance, near ones first; meshes marked <see cref="Mesh.DrawAsSphere"/> as one quad per copy), the sky gradient where nothing covers it, transparent surfaces and
 ///      trails far to near, particles, debug shapes; receivers keep the sun's share of their
 ///      light apart in a second target (see <see cref="ScreenShadows"/>), and the shadow map is drawn
 ///      after them
@@ -307,15 +307,34 @@ public sealed unsafe class RenderSystem : IHostSystem
         {
             int end = i + 1;
             while (end < opaqueCount && opaque[end].SameBatch(opaque[i])) end++;
-            float nearest = float.MaxValue;
-            for (int k = i; k < end; k++)
-                if (opaque[k].InView) nearest = MathF.Min(nearest, MathF.Max(0f, opaque[k].Distance - opaque[k].Mesh.Bounds.Extents.Length()));
-            if (groupCount == groups.Length) Array.Resize(ref groups, groups.Length * 2);
-            groups[groupCount++] = new DrawGroupSpan { Start = i, End = end, Nearest = nearest, QueueOffset = opaque[i].Material.RenderQueueOffset, ReceivesShadows = opaque[i].ReceiveShadows };
+            // A batch (near to far: the order's last key) goes out in bands of distance, a call
+            // each, so that the near members of every batch draw before the far ones of any and
+            // the depth test spares the shading of more hidden pixels.
+            for (int band = i; band < end;)
+            {
+                int bandEnd = band;
+                int bandIndex = DistanceBand(opaque[band]);
+                float nearest = float.MaxValue;
+                for (; bandEnd < end && DistanceBand(opaque[bandEnd]) == bandIndex; bandEnd++)
+                    if (opaque[bandEnd].InView) nearest = MathF.Min(nearest, NearDistance(opaque[bandEnd]));
+                if (groupCount == groups.Length) Array.Resize(ref groups, groups.Length * 2);
+                groups[groupCount++] = new DrawGroupSpan { Start = band, End = bandEnd, BatchSize = end - i, Nearest = nearest, QueueOffset = opaque[i].Material.RenderQueueOffset, ReceivesShadows = opaque[i].ReceiveShadows };
+                band = bandEnd;
+            }
             i = end;
         }
         // The span's own IComparable order: sorting without a comparer object allocates nothing.
         groups.AsSpan(0, groupCount).Sort();
+    }
+
+    /// <summary>How far in front of the eye a draw's nearest part may be.</summary>
+    private static float NearDistance(in DrawItem it) => MathF.Max(0f, it.Distance - it.Mesh.Bounds.Extents.Length());
+
+    /// <summary>Near, middle, far and distant: the bands a batch is split into, nearer ones narrower.</summary>
+    private static int DistanceBand(in DrawItem it)
+    {
+        float d = NearDistance(it);
+        return d < 8f ? 0 : d < 20f ? 1 : d < 45f ? 2 : 3;
     }
 
     private static void Push(ref DrawItem[] list, ref int count, in DrawItem item)
@@ -439,7 +458,7 @@ public sealed unsafe class RenderSystem : IHostSystem
     {
         for (int g = 0; g < groupCount; g++)
             if (groups[g].Nearest < float.MaxValue)
-                DrawGroup(opaque, groups[g].Start, groups[g].End, shadowPass: false);
+                DrawGroup(opaque, groups[g].Start, groups[g].End, shadowPass: false, groups[g].BatchSize);
     }
 
     private void DrawTransparent()
@@ -473,7 +492,7 @@ public sealed unsafe class RenderSystem : IHostSystem
     }
 
     /// <summary>Draws items [start, end) that share mesh and material: one instanced call, or one call each.</summary>
-    private void DrawGroup(DrawItem[] items, int start, int end, bool shadowPass)
+    private void DrawGroup(DrawItem[] items, int start, int end, bool shadowPass, int batchSize = 0)
     {
         ref readonly var first = ref items[start];
         if (!GpuResources.TryGetMesh(shadowPass ? first.ShadowMesh : first.Mesh, out var gm)) return;
@@ -490,7 +509,7 @@ public sealed unsafe class RenderSystem : IHostSystem
         // By the group's size, not by how many of it are in view: a group whose visible count
         // dropped to one would otherwise switch programs and compile a new one in mid-play.
         // Sphere copies always go instanced (one program for them).
-        bool instanced = end - start >= InstancingThreshold || sphere;
+        bool instanced = (batchSize > 0 ? batchSize : end - start) >= InstancingThreshold || sphere;
         if (!shadowPass) RenderersDrawn += n;
 
         if (instanced && DrawSpheresOneByOne && first.Mesh.Name.Contains("Sphere", StringComparison.Ordinal))
