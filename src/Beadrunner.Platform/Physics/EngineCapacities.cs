@@ -1,5 +1,6 @@
 using System.Reflection;
 using Beadrunner.Platform.Logging;
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -7,7 +8,7 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace Beadrunner.Platform.Physics;
 
 /// <summary>
-/// Gives a body of the physics engine room, when it is taken for a rigid body, in the three
+/// Gives a body of the physics engine room, when it is made, in the three
 /// collections the engine grows as bodies touch: the body's contacts and connections, and the
 /// island (the group of bodies solved together) it belongs to. The engine starts them empty and
 /// lets them grow as they fill; and as islands merge and split in play (loose atoms landing on a
@@ -33,28 +34,49 @@ internal static class EngineCapacities
     private static readonly FieldInfo? ConnectionsField = typeof(JBody).GetField("InternalConnections", Member);
     private static readonly FieldInfo? IslandField = typeof(JBody).GetField("InternalIsland", Member);
     private static readonly FieldInfo? IslandBodiesField = typeof(Island).GetField("InternalBodies", Member);
+    private static readonly FieldInfo? DispatchField = typeof(World).GetField("dispatchArbiters", Member);
+    private static readonly FieldInfo? RetiredField = typeof(World).GetField("retiredArbiters", Member);
 
     /// <summary>Whether this version of the engine has the collections where they are looked for.</summary>
     internal static bool Reachable { get; } =
         ContactsField?.FieldType == typeof(HashSet<Arbiter>)
         && ConnectionsField?.FieldType == typeof(List<JBody>)
         && IslandField?.FieldType == typeof(Island)
-        && IslandBodiesField?.FieldType == typeof(HashSet<JBody>);
+        && IslandBodiesField?.FieldType == typeof(HashSet<JBody>)
+        && DispatchField?.FieldType == typeof(List<Arbiter>)
+        && RetiredField?.FieldType == typeof(List<Arbiter>);
 
     private static bool warned;
 
     /// <summary>Makes room in the body's collections and its island's; a body that has it already costs a look.</summary>
     internal static void Prepare(JBody body)
     {
-        if (!Reachable)
-        {
-            if (!warned) Log.Warning("The physics engine's contact and island lists are not where they were; bodies grow them in play.");
-            warned = true;
-            return;
-        }
+        if (!CheckReachable()) return;
         ((HashSet<Arbiter>)ContactsField!.GetValue(body)!).EnsureCapacity(Contacts);
         var connections = (List<JBody>)ConnectionsField!.GetValue(body)!;
         if (connections.Capacity < Connections) connections.Capacity = Connections;
         if (IslandField!.GetValue(body) is Island island) ((HashSet<JBody>)IslandBodiesField!.GetValue(island)!).EnsureCapacity(IslandBodies);
+    }
+
+    /// <summary>
+    /// Makes room in the world's lists of the contacts one step makes and removes, for
+    /// <paramref name="contacts"/> of each (the rest of the engine's contact stores grow as contacts
+    /// are made and removed, see <see cref="PhysicsWorld.ReserveContacts"/>).
+    /// </summary>
+    internal static void PrepareWorld(World world, int contacts)
+    {
+        if (!CheckReachable()) return;
+        var dispatch = (List<Arbiter>)DispatchField!.GetValue(world)!;
+        if (dispatch.Capacity < contacts) dispatch.Capacity = contacts;
+        var retired = (List<Arbiter>)RetiredField!.GetValue(world)!;
+        if (retired.Capacity < contacts) retired.Capacity = contacts;
+    }
+
+    private static bool CheckReachable()
+    {
+        if (Reachable) return true;
+        if (!warned) Log.Warning("The physics engine's contact and island lists are not where they were; they grow in play.");
+        warned = true;
+        return false;
     }
 }

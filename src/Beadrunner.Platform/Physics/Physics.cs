@@ -56,6 +56,12 @@ public static class Physics
     /// </summary>
     public static void ReserveBodies(int count) => PhysicsWorld.ReserveBodies(count);
 
+    /// <summary>
+    /// Makes the engine ready for at least <paramref name="count"/> contacts at once (its stores
+    /// of contacts grow to the most there ever were), so a burst of debris landing makes none.
+    /// </summary>
+    public static void ReserveContacts(int count) => PhysicsWorld.ReserveContacts(count);
+
     // ---- layers and pairs ----
 
     /// <summary>Stops (or restores) contacts and trigger overlaps between two layers.</summary>

@@ -35,6 +35,9 @@ internal static class PhysicsWorld
     /// <summary>Colliders whose shapes left their boxes in the broad phase on bodies that move in the next step (see <see cref="RefreshProxies"/>).</summary>
     private static readonly List<Collider> StaleColliders = new();
 
+    /// <summary>How many contacts at once the engine was made ready for (see <see cref="ReserveContacts"/>).</summary>
+    private static int reservedContacts;
+
     /// <summary>Changes with every reset, so components from an earlier host never touch the new world.</summary>
     internal static int Epoch { get; private set; } = 1;
 
@@ -77,6 +80,7 @@ internal static class PhysicsWorld
         SpareBodies.Clear();
         SettlingBodies.Clear();
         StaleColliders.Clear();
+        reservedContacts = 0;
         Candidates.Clear();
         ShapeOwners.Clear();
         gravity = new Vector3(0f, -9.81f, 0f);
@@ -315,7 +319,6 @@ internal static class PhysicsWorld
     {
         if (rb.Body != null && rb.WorldEpoch == Epoch) return;
         var body = TakeBody();
-        EngineCapacities.Prepare(body);
         rb.Body = body;
         rb.WorldEpoch = Epoch;
         rb.ApplySettings(body);
@@ -354,14 +357,32 @@ internal static class PhysicsWorld
     /// </summary>
     internal static void ReserveBodies(int count)
     {
-        var w = World;
         while (SpareBodies.Count + SettlingBodies.Count < count)
         {
-            var body = w.CreateRigidBody();
+            var body = CreateBody();
             body.AffectedByGravity = false;
-            EngineCapacities.Prepare(body);
             SettlingBodies.Add(body);
         }
+    }
+
+    /// <summary>
+    /// Grows the engine's stores of contacts (the pooled contact objects, their table and their
+    /// data) to <paramref name="count"/> at once: that many placeholder contacts between two bodies
+    /// of ours, under keys no shape has, made and removed again before any step sees them.
+    /// </summary>
+    internal static void ReserveContacts(int count)
+    {
+        if (count <= reservedContacts) return;
+        var w = World;
+        var a = TakeBody();
+        var b = TakeBody();
+        var made = new Arbiter[count];
+        for (int i = 0; i < count; i++) w.GetOrCreateArbiter(ulong.MaxValue - (ulong)(2 * i), ulong.MaxValue - (ulong)(2 * i + 1), a, b, out made[i]);
+        for (int i = count - 1; i >= 0; i--) w.Remove(made[i]);
+        ParkBody(a);
+        ParkBody(b);
+        EngineCapacities.PrepareWorld(w, count);
+        reservedContacts = count;
     }
 
     /// <summary>
@@ -380,10 +401,18 @@ internal static class PhysicsWorld
     }
 
     /// <summary>A body for a rigid body or a static collider: a parked one if there is one.</summary>
-    private static JBody TakeBody()
+    private static JBody TakeBody() => SpareBodies.Count > 0 ? SpareBodies.Pop() : CreateBody();
+
+    /// <summary>
+    /// A new engine body, with room in its lists and its island's (see <see cref="EngineCapacities"/>).
+    /// Every island the engine ever hands round was made with some body here, and bodies are
+    /// parked and taken again rather than made anew, so play itself never has to grow them.
+    /// </summary>
+    private static JBody CreateBody()
     {
-        var w = World;
-        return SpareBodies.Count > 0 ? SpareBodies.Pop() : w.CreateRigidBody();
+        var body = World.CreateRigidBody();
+        EngineCapacities.Prepare(body);
+        return body;
     }
 
     /// <summary>

@@ -119,6 +119,13 @@ public abstract class Component
     /// </summary>
     public Sequence StartSequence(IEnumerator routine, ref Sequence? handle) => SequenceRunner.Start(this, routine, ref handle);
 
+    /// <summary>Makes room for this many sequences running at once on this component, so that starting them in play allocates nothing.</summary>
+    public void ReserveSequences(int count)
+    {
+        (RunningSequences ??= new List<Sequence>(count)).EnsureCapacity(count);
+        SequenceRunner.Reserve(count);
+    }
+
     /// <summary>Stops a sequence this component started (a null or finished one is ignored).</summary>
     public void StopSequence(Sequence? sequence) => sequence?.Stop();
 

@@ -40,6 +40,12 @@ public sealed class Sequence
         IsRunning = true;
     }
 
+    /// <summary>A sequence that has not run yet: a <see cref="SequenceHandle"/> makes its own when it is made, not on its first start.</summary>
+    internal Sequence(Component owner)
+    {
+        Owner = owner;
+    }
+
     /// <summary>Makes a stopped or ended sequence run <paramref name="routine"/> from its start, as a new one would.</summary>
     internal void Rearm(IEnumerator routine)
     {

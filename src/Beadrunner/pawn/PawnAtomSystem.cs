@@ -33,6 +33,9 @@ public sealed partial class PawnAtomSystem : PawnComponent
     /// <summary>Fewer active atoms than this (or under a tenth of them) kill the pawn.</summary>
     public const int MIN_LIVING_ATOMS = 10;
 
+    /// <summary>Contacts the physics world is made ready for per atom: a loose atom on a seam of the track, or against an obstacle.</summary>
+    private const int CONTACTS_PER_LOOSE_ATOM = 2;
+
     public HealthState healthState = HealthState.Healthy;
     public float health = 1f;
     public int totalAtomCount;
@@ -115,7 +118,11 @@ public sealed partial class PawnAtomSystem : PawnComponent
             AddAtomGroup(entry.groupData, entry.type);
         }
         RefreshAtomGroupHierarchy();
-        if (prepareForCuts) PrepareAtomsForCuts();
+        if (prepareForCuts)
+        {
+            PrepareAtomsForCuts();
+            PrepareSphereMode();
+        }
         health = 1f;
         activeAtomCount = totalAtomCount;
         inactiveAtomCount = 0;
@@ -130,12 +137,14 @@ public sealed partial class PawnAtomSystem : PawnComponent
 
     /// <summary>
     /// Every atom gets its body and shapes made while the body is built, and the physics world an
-    /// engine body for each, so cuts in play build nothing (a display pawn is never cut).
+    /// engine body for each and room for their contacts, so cuts and deaths in play build nothing
+    /// (a display pawn is never cut).
     /// </summary>
     private void PrepareAtomsForCuts()
     {
         for (int i = 0; i < allAtoms.Count; i++) allAtoms[i]?.PrepareForCuts();
         Physics.ReserveBodies(allAtoms.Count);
+        Physics.ReserveContacts(allAtoms.Count * CONTACTS_PER_LOOSE_ATOM);
     }
 
     /// <summary>Spawns one body part on its bone, fills its sockets and counts it in.</summary>

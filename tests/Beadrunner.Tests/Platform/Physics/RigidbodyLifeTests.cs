@@ -169,6 +169,25 @@ public class RigidbodyLifeTests
         Assert.True(islandBodies.EnsureCapacity(0) >= EngineCapacities.IslandBodies);
     }
 
+    [Fact]
+    public void ContactsReservedAheadLeaveNothingBehindAndBallsStillLand()
+    {
+        using var scene = new PhysicsScene();
+        PhysicsScene.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        PhysicsApi.ReserveContacts(64);
+        Assert.Equal(0, PhysicsWorld.World.RawData.Contacts.Length);
+        var balls = new List<SceneObject>();
+        for (int i = 0; i < 5; i++)
+        {
+            var ball = PhysicsScene.Sphere("Ball", new Vector3(i - 2, 1, 0), 0.1f);
+            PhysicsScene.Body(ball);
+            balls.Add(ball);
+        }
+        scene.StepPhysics(90);
+        Assert.All(balls, b => Assert.InRange(b.Transform.Position.Y, 0.08f, 0.12f));
+        Assert.Equal(5, PhysicsWorld.World.RawData.Contacts.Length);
+    }
+
     [Theory]
     [InlineData(0.02f)]
     [InlineData(0.5f)]
