@@ -1,4 +1,5 @@
 using System.Collections;
+using Beadrunner.Platform.Host;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Sequences;
 
@@ -149,6 +150,7 @@ public abstract class Component
     /// <summary>Runs one hook, logging (with the object's name) anything it throws.</summary>
     internal void Invoke(ComponentHook hook)
     {
+        AllocationProbe.Enter();
         try
         {
             switch (hook)
@@ -167,6 +169,7 @@ public abstract class Component
         {
             Log.Exception(e, this, hook.ToString());
         }
+        AllocationProbe.Leave(hook, this);
     }
 
     internal void SetEnabledSilently(bool value) => enabled = value;

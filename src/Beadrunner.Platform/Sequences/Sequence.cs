@@ -1,4 +1,5 @@
 using System.Collections;
+using Beadrunner.Platform.Host;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Platform.Timing;
@@ -104,7 +105,9 @@ public sealed class Sequence
             bool moved;
             try
             {
+                AllocationProbe.Enter();
                 moved = current.MoveNext();
+                AllocationProbe.Leave("Sequence step", current);
             }
             catch (Exception e)
             {
