@@ -132,6 +132,8 @@ public sealed partial class PawnAtomSystem
         sphereAtoms.EnsureCapacity(room);
         sphereAtomOrder.EnsureCapacity(room);
         sphereHolder.ReserveChildren(room);
+        // At the level's end the ball lets its atoms go under the pawn itself.
+        pawn.Transform.ReserveChildren(room);
         pawn.ReserveSequences(room + 8);
         spherePoints = new Vector3[room];
         // The finish starts with the body's atoms swirling in a cloud, as a respawn does.
