@@ -18,7 +18,8 @@ namespace Beadrunner.Bench;
 /// line gives them over the frames the pawn lived through (<c>_alive</c>), the deaths in the
 /// window, and how many of the living frames allocated at all.
 /// <c>--slow N</c> prints the N slowest headless frames with what happened in them (see
-/// <see cref="FrameProbe"/>).
+/// <see cref="FrameProbe"/>); <c>--alloc N</c>, in a build made with <c>-p:AllocProbe=true</c>,
+/// what allocated in each living frame and the N costliest stretches (see <see cref="AllocationReport"/>).
 /// <c>--pair NAME</c> (see <see cref="PairedFrames.SwitchNames"/>) plays the windowed run in blocks
 /// that alternate with a switch of the renderer turned the other way, as render-look does, so that
 /// e.g. <c>--pair no-shadows</c> gives the share of a real level's frame the shadows take.
@@ -54,7 +55,10 @@ public sealed class PlayFrameBench : IBenchmark
         if (pair != null && flip == null) return $"unknown_pair={pair} ({PairedFrames.SwitchNames})";
         int slowAt = Array.IndexOf(args, "--slow");
         int slow = slowAt >= 0 && slowAt + 1 < args.Length && int.TryParse(args[slowAt + 1], out int n) ? n : 0;
-        var (simMean, simP99, bytes, patterns) = Headless(slow);
+        int allocAt = Array.IndexOf(args, "--alloc");
+        int alloc = allocAt >= 0 && allocAt + 1 < args.Length && int.TryParse(args[allocAt + 1], out int m) ? m : 0;
+        if (alloc > 0 && !AllocationReport.Available) return "alloc_probe=not_compiled_in (build with -p:AllocProbe=true)";
+        var (simMean, simP99, bytes, patterns) = Headless(slow, alloc);
         string windowed = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             ? "fps=skipped_no_display frame_ms_p99=skipped_no_display"
             : pair != null ? WindowedPaired(pair, flip!) : Windowed();
@@ -72,7 +76,7 @@ public sealed class PlayFrameBench : IBenchmark
         return dir;
     }
 
-    private static (double Mean, double P99, double Bytes, int Patterns) Headless(int slow)
+    private static (double Mean, double P99, double Bytes, int Patterns) Headless(int slow, int alloc)
     {
         var dir = DataDir("headless");
         var cli = GameApp.CreateCommandLine();
@@ -93,16 +97,19 @@ public sealed class PlayFrameBench : IBenchmark
         long aliveBytes = 0;
         int aliveFrames = 0, allocatingAlive = 0;
         var probe = slow > 0 ? new FrameProbe(Frames) : null;
+        var allocations = alloc > 0 ? new AllocationReport() : null;
         for (int i = 0; i < Frames; i++)
         {
             bool aliveBefore = Beadrunner.Pawn.Player.instance is { isAlive: true };
             probe?.Begin();
+            allocations?.Begin();
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             host.RunFrame();
             samples[i] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
             long b1 = GC.GetAllocatedBytesForCurrentThread();
             probe?.End(i, samples[i], b1 - b0);
+            allocations?.End(i, b1 - b0, aliveBefore && Beadrunner.Pawn.Player.instance is { isAlive: true });
             if (aliveBefore && Beadrunner.Pawn.Player.instance is { isAlive: true })
             {
                 aliveBytes += b1 - b0;
@@ -116,6 +123,7 @@ public sealed class PlayFrameBench : IBenchmark
             ? (double.NaN, double.NaN, 0, 0, RunCounters.Deaths - deathsBefore)
             : (aliveBytes / (double)aliveFrames, aliveSamples[(int)(aliveFrames * 0.99)], allocatingAlive, aliveFrames, RunCounters.Deaths - deathsBefore);
         probe?.Print(slow);
+        allocations?.Print(alloc);
         double mean = samples.Average();
         Array.Sort(samples);
         try { Directory.Delete(dir, true); } catch (IOException) { }

@@ -186,7 +186,12 @@ public sealed class GameHost : IDisposable
             {
                 ComponentRunner.RunFixedUpdate();
                 float dt = Time.FixedDeltaTime;
-                for (int i = 0; i < systems.Count; i++) systems[i].PhysicsStep(dt);
+                for (int i = 0; i < systems.Count; i++)
+                {
+                    AllocationProbe.Enter();
+                    systems[i].PhysicsStep(dt);
+                    AllocationProbe.Leave("PhysicsStep", systems[i]);
+                }
                 SequenceRunner.ResumePhysicsWaits();
             }
             finally
@@ -200,7 +205,12 @@ public sealed class GameHost : IDisposable
         SequenceRunner.ResumeFrameWaits();
         ComponentRunner.RunLateUpdate();
         DelayedDestroyer.Run();
-        for (int i = 0; i < systems.Count; i++) systems[i].LateFrame();
+        for (int i = 0; i < systems.Count; i++)
+        {
+            AllocationProbe.Enter();
+            systems[i].LateFrame();
+            AllocationProbe.Leave("LateFrame", systems[i]);
+        }
 
         framesRun++;
         bool lastFrame = quitRequested || (Options.Frames > 0 && framesRun >= Options.Frames);

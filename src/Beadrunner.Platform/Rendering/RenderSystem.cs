@@ -10,12 +10,15 @@ namespace Beadrunner.Platform.Rendering;
 /// Draws the scene through the main camera. After the frame's updates (window or not) it moves
 /// particles and trails on. In a window, each frame:
 ///   1. releases GPU copies whose owners let go; uploads what is new or changed on first use
-///   2. the sun's shadow map (only the casters that reach into its box round the camera, from the light)
+///   2. without post effects: the sun's shadow map (only the casters that reach into its box round
+///      the camera, from the light), looked up by the lit shader in step 3
 ///   3. into a render texture the size of the window (when the camera has post effects):
 ///      opaque surfaces grouped by material and mesh (one instanced call per group and band of
 ///      distance, near ones first; meshes marked <see cref="Mesh.DrawAsSphere"/> as one quad per copy), the sky gradient where nothing covers it, transparent surfaces and
-///      trails far to near, particles, debug shapes
-///   4. the full-screen pass (lens distortion, chromatic aberration, edge smoothing, vignette) to the window
+///      trails far to near, particles, debug shapes; receivers keep the sun's share of their
+///      light apart in a second target (see <see cref="ScreenShadows"/>), and the shadow map is drawn
+///      after them
+///   4. the full-screen pass (the shadow taken off, lens distortion, chromatic aberration, edge smoothing, vignette) to the window
 /// The interface system draws its canvases on top afterwards.
 /// </summary>
 public sealed unsafe class RenderSystem : IHostSystem

@@ -1,4 +1,5 @@
 using System.Collections;
+using Beadrunner.Platform.Host;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Sequences;
 
@@ -119,6 +120,13 @@ public abstract class Component
     /// </summary>
     public Sequence StartSequence(IEnumerator routine, ref Sequence? handle) => SequenceRunner.Start(this, routine, ref handle);
 
+    /// <summary>Makes room for this many sequences running at once on this component, so that starting them in play allocates nothing.</summary>
+    public void ReserveSequences(int count)
+    {
+        (RunningSequences ??= new List<Sequence>(count)).EnsureCapacity(count);
+        SequenceRunner.Reserve(count);
+    }
+
     /// <summary>Stops a sequence this component started (a null or finished one is ignored).</summary>
     public void StopSequence(Sequence? sequence) => sequence?.Stop();
 
@@ -142,6 +150,7 @@ public abstract class Component
     /// <summary>Runs one hook, logging (with the object's name) anything it throws.</summary>
     internal void Invoke(ComponentHook hook)
     {
+        AllocationProbe.Enter();
         try
         {
             switch (hook)
@@ -160,6 +169,7 @@ public abstract class Component
         {
             Log.Exception(e, this, hook.ToString());
         }
+        AllocationProbe.Leave(hook, this);
     }
 
     internal void SetEnabledSilently(bool value) => enabled = value;

@@ -1,4 +1,5 @@
 using System.Collections;
+using Beadrunner.Platform.Host;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Platform.Timing;
@@ -38,6 +39,12 @@ public sealed class Sequence
         Owner = owner;
         top = routine;
         IsRunning = true;
+    }
+
+    /// <summary>A sequence that has not run yet: a <see cref="SequenceHandle"/> makes its own when it is made, not on its first start.</summary>
+    internal Sequence(Component owner)
+    {
+        Owner = owner;
     }
 
     /// <summary>Makes a stopped or ended sequence run <paramref name="routine"/> from its start, as a new one would.</summary>
@@ -98,7 +105,9 @@ public sealed class Sequence
             bool moved;
             try
             {
+                AllocationProbe.Enter();
                 moved = current.MoveNext();
+                AllocationProbe.Leave("Sequence step", current);
             }
             catch (Exception e)
             {

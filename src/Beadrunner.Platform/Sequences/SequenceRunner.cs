@@ -13,6 +13,9 @@ internal static class SequenceRunner
 
     public static int Count => Running.Count - holes;
 
+    /// <summary>Makes room for this many more sequences than run now.</summary>
+    public static void Reserve(int more) => Running.EnsureCapacity(Running.Count + more);
+
     public static Sequence Start(Component owner, IEnumerator routine)
     {
         Sequence? unused = null;

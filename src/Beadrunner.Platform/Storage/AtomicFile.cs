@@ -31,14 +31,17 @@ public static class AtomicFile
     /// Replaces the file's contents. Returns false (with the reason) when anything failed; the old
     /// file is then untouched.
     /// </summary>
-    public static bool TryWrite(string path, string text, out string? error)
+    public static bool TryWrite(string path, string text, out string? error) => TryWrite(path, Utf8NoBom.GetBytes(text), out error);
+
+    /// <summary>As <see cref="TryWrite(string, string, out string?)"/>, for text already in UTF-8 (a save serialised into a kept buffer).</summary>
+    public static bool TryWrite(string path, ReadOnlySpan<byte> utf8, out string? error)
     {
         var tmp = TemporaryPath(path);
         try
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            WriteTemporary(tmp, text);
+            WriteTemporary(tmp, utf8);
             Commit(tmp, path);
             if (!string.IsNullOrEmpty(dir)) SyncFolder(dir);
             error = null;
@@ -53,11 +56,13 @@ public static class AtomicFile
     }
 
     /// <summary>The first write step alone: the temporary file, flushed (tests use it to stage an interrupted write).</summary>
-    public static void WriteTemporary(string tmpPath, string text)
+    public static void WriteTemporary(string tmpPath, string text) => WriteTemporary(tmpPath, Utf8NoBom.GetBytes(text));
+
+    private static void WriteTemporary(string tmpPath, ReadOnlySpan<byte> utf8)
     {
-        using var stream = new FileStream(tmpPath, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None);
-        var bytes = Utf8NoBom.GetBytes(text);
-        stream.Write(bytes, 0, bytes.Length);
+        // Written in one piece, so the stream needs no buffer of its own.
+        using var stream = new FileStream(tmpPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.None);
+        stream.Write(utf8);
         stream.Flush(true);
     }
 

@@ -47,7 +47,10 @@ public sealed class PawnAtomGroup : Component, ITriggerEnterHandler, ITriggerExi
     public Func<string, List<PawnAtom>>? cosmeticsAuthor;
 
     private readonly HashSet<string> authoredCosmetics = new(StringComparer.Ordinal);
-    public readonly HashSet<Collider> collidingWithColliders = new();
+    /// <summary>The cutting volumes the part is inside; it has room from the start, so a first hit in play allocates nothing.</summary>
+    public readonly HashSet<Collider> collidingWithColliders = new(CollidingRoom);
+
+    private const int CollidingRoom = 8;
     public bool isHitByLaser;
     public float laserLastHitTime;
 

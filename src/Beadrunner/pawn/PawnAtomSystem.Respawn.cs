@@ -29,6 +29,11 @@ public sealed partial class PawnAtomSystem
     /// <summary>How long a respawning pawn takes to shrink back to its smallest.</summary>
     public const float RESPAWN_SHRINK_DURATION = 0.6f;
 
+    // A wait holds only its length: the respawn's three are made once.
+    private static readonly Wait RespawnStartWait = Wait.Seconds(RESPAWN_START_DELAY);
+    private static readonly Wait RespawnSettleWait = Wait.Seconds(RESPAWN_SETTLE_DURATION);
+    private static readonly Wait RespawnEndWait = Wait.Seconds(RESPAWN_END_DELAY);
+
     public const float ATOM_CLOUD_SWIRL_DURATION = 1.3f;
 
     /// <summary>How fast the cloud's atoms lose speed while they swirl (per second), and sideways while they settle.</summary>
@@ -61,7 +66,7 @@ public sealed partial class PawnAtomSystem
     public IEnumerator RespawnSequence()
     {
         Invoke(playerRespawnStartedEvent);
-        yield return Wait.Seconds(RESPAWN_START_DELAY);
+        yield return RespawnStartWait;
 
         var physics = pawn.physics;
         respawnerPosition = RespawnTarget();
@@ -101,7 +106,7 @@ public sealed partial class PawnAtomSystem
             lens.LensDistortionStrength = 0f;
             lens.LensDistortion = false;
         }
-        yield return Wait.Seconds(RESPAWN_SETTLE_DURATION);
+        yield return RespawnSettleWait;
 
         StopAtomCloud();
         healthState = HealthState.Healthy;
@@ -126,7 +131,7 @@ public sealed partial class PawnAtomSystem
         inactiveAtomCount = 0;
         physics.running = false;
         physics.ResetMovementSpeeds();
-        yield return Wait.Seconds(RESPAWN_END_DELAY);
+        yield return RespawnEndWait;
 
         RefreshDamageState(0f);
         pawn.isAlive = true;

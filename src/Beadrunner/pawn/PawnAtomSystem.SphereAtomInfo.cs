@@ -13,5 +13,19 @@ public sealed partial class PawnAtomSystem
         public Quaternion targetRot = Quaternion.Identity;
         public bool moving;
         public bool isExtraAtom;
+
+        private AtomSphereSequence? move;
+
+        /// <summary>The entry's move, made once (with the pawn) and rewound for every move after.</summary>
+        internal AtomSphereSequence MoveFor(PawnAtomSystem system) => move ??= new AtomSphereSequence(system);
+
+        /// <summary>As a new entry: no move under way, placed nowhere yet.</summary>
+        internal void Clear(bool isExtra)
+        {
+            startPos = targetPos = Vector3.Zero;
+            startRot = targetRot = Quaternion.Identity;
+            moving = false;
+            isExtraAtom = isExtra;
+        }
     }
 }

@@ -37,6 +37,14 @@ public sealed partial class PawnAtomSystem
     public Transform? sphereHolder;
     public SphereCollider? sphereHolderColl;
     public readonly Dictionary<PawnAtom, SphereAtomInfo> sphereAtoms = new();
+
+    // The ball is made once per level, at the finish, from every atom at once: its entries (each
+    // with its move), its point list and its holder are made with the pawn, so the finish builds nothing.
+    private readonly Stack<SphereAtomInfo> spareSphereInfos = new();
+    private Vector3[] spherePoints = Array.Empty<Vector3>();
+
+    /// <summary>Room for atoms picked up as a ball, beyond the pawn's own.</summary>
+    public const int SPHERE_EXTRA_ATOM_ROOM = 32;
     public float sphereSize;
     public float sphereDampingTime;
     public Sequence? sphereStartTask;
@@ -59,15 +67,8 @@ public sealed partial class PawnAtomSystem
         (pawn as Player)?.controls.CheckAutoRun();
         Vibration.Vibrate(HapticTypes.LightImpact);
         SetInGameCameraDamping(0.4f);
-        if (sphereHolder == null || sphereHolder.SceneObject.IsDestroyed)
-        {
-            var holder = new SceneObject("SphereHolder", pawn.Transform) { Layer = SPHERE_HOLDER_LAYER };
-            holder.Transform.LocalScale = Vector3.One;
-            holder.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
-            sphereHolderColl = holder.AddComponent<SphereCollider>();
-            sphereHolderColl.IsTrigger = true;
-            sphereHolder = holder.Transform;
-        }
+        MakeSphereHolder();
+        sphereHolder!.SceneObject.SetActive(true);
         for (int i = 0; i < allAtoms.Count; i++)
         {
             var atom = allAtoms[i];
@@ -101,6 +102,7 @@ public sealed partial class PawnAtomSystem
         sphereStartTask = null;
         foreach (var atom in sphereAtomOrder)
             if (atom.IsAlive()) atom.Transform.SetParent(pawn.Transform, worldPositionStays: true);
+        foreach (var info in sphereAtoms.Values) spareSphereInfos.Push(info);
         sphereAtoms.Clear();
         sphereAtomOrder.Clear();
         if (sphereHolder != null && !sphereHolder.SceneObject.IsDestroyed) SceneObject.Destroy(sphereHolder.SceneObject);
@@ -112,8 +114,52 @@ public sealed partial class PawnAtomSystem
     public void AddSphereAtom(PawnAtom atom, bool isExtra)
     {
         if (!atom.IsAlive() || !atom.active || !atom.SceneObject.ActiveSelf || sphereAtoms.ContainsKey(atom)) return;
-        sphereAtoms[atom] = new SphereAtomInfo { isExtraAtom = isExtra };
+        var info = spareSphereInfos.Count > 0 ? spareSphereInfos.Pop() : new SphereAtomInfo();
+        info.Clear(isExtra);
+        sphereAtoms[atom] = info;
         sphereAtomOrder.Add(atom);
+    }
+
+    /// <summary>
+    /// Readies the ball while the pawn is built: its holder (switched off until the finish), an
+    /// entry with its move for every atom and a few picked up, and room in the lists.
+    /// </summary>
+    private void PrepareSphereMode()
+    {
+        MakeSphereHolder();
+        sphereHolder!.SceneObject.SetActive(false);
+        int room = allAtoms.Count + SPHERE_EXTRA_ATOM_ROOM;
+        sphereAtoms.EnsureCapacity(room);
+        sphereAtomOrder.EnsureCapacity(room);
+        sphereHolder.ReserveChildren(room);
+        // At the level's end the ball lets its atoms go under the pawn itself.
+        pawn.Transform.ReserveChildren(room);
+        pawn.ReserveSequences(room + 8);
+        spherePoints = new Vector3[room];
+        // The finish starts with the body's atoms swirling in a cloud, as a respawn does.
+        cloudAtoms.EnsureCapacity(room);
+        if (speeds.Length < room)
+        {
+            speeds = new float[room];
+            offsets = new Vector3[room];
+        }
+        while (spareSphereInfos.Count < room)
+        {
+            var info = new SphereAtomInfo();
+            info.MoveFor(this);
+            spareSphereInfos.Push(info);
+        }
+    }
+
+    private void MakeSphereHolder()
+    {
+        if (sphereHolder != null && !sphereHolder.SceneObject.IsDestroyed) return;
+        var holder = new SceneObject("SphereHolder", pawn.Transform) { Layer = SPHERE_HOLDER_LAYER };
+        holder.Transform.LocalScale = Vector3.One;
+        holder.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        sphereHolderColl = holder.AddComponent<SphereCollider>();
+        sphereHolderColl.IsTrigger = true;
+        sphereHolder = holder.Transform;
     }
 
     /// <summary>An atom pickup collected as a ball adds that many atoms of the skin's default atom.</summary>
@@ -150,7 +196,14 @@ public sealed partial class PawnAtomSystem
     public static Vector3[] PointsOnSphere(int n)
     {
         var points = new Vector3[Math.Max(0, n)];
-        if (n <= 0) return points;
+        PointsOnSphere(n, points);
+        return points;
+    }
+
+    /// <summary>As <see cref="PointsOnSphere(int)"/>, into the first <paramref name="n"/> places of <paramref name="points"/>.</summary>
+    public static void PointsOnSphere(int n, Vector3[] points)
+    {
+        if (n <= 0) return;
         float step = 2f / n;
         for (int i = 0; i < n; i++)
         {
@@ -159,7 +212,6 @@ public sealed partial class PawnAtomSystem
             float phi = i * GOLDEN_ANGLE;
             points[i] = new Vector3(MathF.Cos(phi) * r, y, MathF.Sin(phi) * r);
         }
-        return points;
     }
 
     /// <summary>The ball's radius: a share per unit of health, grown a little by every extra atom.</summary>
@@ -173,7 +225,9 @@ public sealed partial class PawnAtomSystem
         int extra = 0;
         foreach (var info in sphereAtoms.Values)
             if (info.isExtraAtom) extra++;
-        var points = PointsOnSphere(n);
+        if (spherePoints.Length < n) spherePoints = new Vector3[n * 2];
+        var points = spherePoints;
+        PointsOnSphere(n, points);
         sphereSize = SphereRadius(extra);
         if (sphereHolderColl != null) sphereHolderColl.Radius = sphereSize + sphereOutlineOffset;
         sphereHolder.LocalPosition = Vector3.UnitY * (sphereSize + sphereBounce);
@@ -192,30 +246,65 @@ public sealed partial class PawnAtomSystem
             if (info.moving) continue;
             info.startPos = atom.Transform.LocalPosition;
             info.startRot = atom.Transform.LocalRotation;
-            if (pawn.SceneObject.ActiveInHierarchy) pawn.StartSequence(AtomSphereSequence(atom));
+            if (pawn.SceneObject.ActiveInHierarchy) info.MoveFor(this).Start(atom);
             else atom.Transform.SetLocalPositionAndRotation(info.targetPos, info.targetRot);
         }
     }
 
-    /// <summary>One atom's move to its place on the ball, over a second; it follows a changed target and stops when the mode ends.</summary>
-    public IEnumerator AtomSphereSequence(PawnAtom atom)
+    /// <summary>
+    /// One atom's move to its place on the ball, over a second (<see cref="SPHERE_ATOM_MOVE_DURATION"/>);
+    /// it reads the atom's entry afresh each frame, so it follows a changed target, and stops
+    /// where it is when the mode ends or the atom goes. Each entry keeps one, rewound for each move.
+    /// </summary>
+    internal sealed class AtomSphereSequence : Routine
     {
-        if (!sphereMode || !sphereAtoms.TryGetValue(atom, out var info)) yield break;
-        atom.StopHeal();
-        info.moving = true;
-        float t = 0f;
-        while (t < SPHERE_ATOM_MOVE_DURATION)
+        private readonly PawnAtomSystem system;
+        private readonly SequenceHandle handle;
+        private PawnAtom? atom;
+        private float t;
+        private bool begun;
+
+        public AtomSphereSequence(PawnAtomSystem system)
         {
-            // The mode may have ended (or the atom gone) between frames: the move stops where it is.
-            if (!sphereMode || !atom.IsAlive() || !sphereAtoms.TryGetValue(atom, out info)) yield break;
-            t += Time.DeltaTime;
-            float s = Curves.smooth.Evaluate(MathX.Clamp01(t / SPHERE_ATOM_MOVE_DURATION));
-            atom.Transform.SetLocalPositionAndRotation(Vector3.Lerp(info.startPos, info.targetPos, s), Quaternion.Slerp(info.startRot, info.targetRot, s));
-            yield return Wait.NextFrame;
+            this.system = system;
+            handle = new SequenceHandle(system.pawn, this);
         }
-        if (!sphereMode || !atom.IsAlive() || !sphereAtoms.TryGetValue(atom, out info)) yield break;
-        atom.Transform.SetLocalPositionAndRotation(info.targetPos, info.targetRot);
-        info.moving = false;
+
+        public void Start(PawnAtom moved)
+        {
+            atom = moved;
+            handle.Start();
+        }
+
+        public override void Reset()
+        {
+            t = 0f;
+            begun = false;
+        }
+
+        public override bool MoveNext()
+        {
+            var s = system;
+            if (atom == null || !s.sphereMode || !atom.IsAlive() || !s.sphereAtoms.TryGetValue(atom, out var info)) return false;
+            if (!begun)
+            {
+                begun = true;
+                atom.StopHeal();
+                info.moving = true;
+                t = 0f;
+            }
+            if (t < SPHERE_ATOM_MOVE_DURATION)
+            {
+                t += Time.DeltaTime;
+                float k = Curves.smooth.Evaluate(MathX.Clamp01(t / SPHERE_ATOM_MOVE_DURATION));
+                atom.Transform.SetLocalPositionAndRotation(Vector3.Lerp(info.startPos, info.targetPos, k), Quaternion.Slerp(info.startRot, info.targetRot, k));
+                Current = Wait.NextFrame;
+                return true;
+            }
+            atom.Transform.SetLocalPositionAndRotation(info.targetPos, info.targetRot);
+            info.moving = false;
+            return false;
+        }
     }
 
     /// <summary>The ball drops onto its resting height after a refresh, and rolls.</summary>

@@ -118,7 +118,11 @@ public sealed partial class PawnAtomSystem : PawnComponent
             AddAtomGroup(entry.groupData, entry.type);
         }
         RefreshAtomGroupHierarchy();
-        if (prepareForCuts) PrepareAtomsForCuts();
+        if (prepareForCuts)
+        {
+            PrepareAtomsForCuts();
+            PrepareSphereMode();
+        }
         health = 1f;
         activeAtomCount = totalAtomCount;
         inactiveAtomCount = 0;

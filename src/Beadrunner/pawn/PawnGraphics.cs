@@ -54,6 +54,7 @@ public sealed partial class PawnGraphics : PawnComponent
         atomSystem = pawn.atomSystem;
         skinHolderLastPosition = pawn.Transform.Position;
         if (waveInMainMenu) nextWaveTime = Time.GameTime + mainMenuWaveEach.GetRandom();
+        bumpBodyTask = new SequenceHandle(pawn, new BumpSequence(this));
     }
 
     // ---- skins ----

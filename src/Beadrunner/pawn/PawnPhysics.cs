@@ -96,6 +96,7 @@ public sealed partial class PawnPhysics : PawnComponent
         grounded = true;
         maxSpeed = PelKit.gameConfig.controlsMaxSpeedHealthy;
         currentSpeedProfile = speedProfiles.healthy;
+        maxSpeedChange = new SequenceHandle(pawn, new ChangeMaxSpeedSequence(this));
     }
 
     // ---- the physics step ----

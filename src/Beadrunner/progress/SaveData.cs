@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -22,6 +23,9 @@ public abstract class SaveData
         IncludeFields = true,
         WriteIndented = false,
     };
+
+    [ThreadStatic] private static ArrayBufferWriter<byte>? json;
+    [ThreadStatic] private static Utf8JsonWriter? jsonWriter;
 
     /// <summary>The file's full path, fixed when the record is made.</summary>
     [JsonIgnore]
@@ -55,17 +59,22 @@ public abstract class SaveData
             return;
         }
         PrepareForWrite();
-        string json;
+        // A level's end saves in a frame of play: the JSON is written into a buffer the thread keeps, not a string.
+        var buffer = json ??= new ArrayBufferWriter<byte>(4096);
+        buffer.ResetWrittenCount();
         try
         {
-            json = JsonSerializer.Serialize(this, GetType(), JsonOptions);
+            var writer = jsonWriter ??= new Utf8JsonWriter(buffer);
+            writer.Reset(buffer);
+            JsonSerializer.Serialize(writer, this, GetType(), JsonOptions);
+            writer.Flush();
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
             Log.Error(string.Format(CultureInfo.InvariantCulture, "Couldn't save file to {0}! Exception: {1}", savePath, e.Message));
             return;
         }
-        if (!AtomicFile.TryWrite(savePath, json, out var error))
+        if (!AtomicFile.TryWrite(savePath, buffer.WrittenSpan, out var error))
             Log.Error(string.Format(CultureInfo.InvariantCulture, "Couldn't save file to {0}! Exception: {1}", savePath, error));
     }
 

@@ -89,11 +89,15 @@ public sealed class GameHud : Component
         SequenceExt.Start(ref toggleTask, this, CanvasFade.Run(group.SceneObject, group, visible ? 1f : 0f, toggleDuration));
     }
 
+    // A wait holds only its length: made once, yielded by every hide.
+    private static readonly Wait TutorialHideDelay = Wait.Seconds(TUTORIAL_HIDE_DELAY);
+    private static readonly Wait TutorialHideAnimation = Wait.Seconds(TUTORIAL_HIDE_ANIMATION);
+
     private IEnumerator HideTutorial()
     {
-        yield return Wait.Seconds(TUTORIAL_HIDE_DELAY);
+        yield return TutorialHideDelay;
         tutorialAnimator?.SetTrigger(HIDE_TRIGGER);
-        yield return Wait.Seconds(TUTORIAL_HIDE_ANIMATION);
+        yield return TutorialHideAnimation;
         tutorialObject?.SetActive(false);
     }
 }

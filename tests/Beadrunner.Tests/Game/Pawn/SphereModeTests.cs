@@ -74,6 +74,29 @@ public class SphereModeTests
     }
 
     [Fact]
+    public void TheBallIsLaidOutAndItsAtomsMovedWithWhatThePawnWasBuiltWith()
+    {
+        using var rig = new PlayerRig();
+        var system = rig.Player.atomSystem;
+        var ball = system.sphereHolder;
+        Assert.NotNull(ball);
+        Assert.False(ball!.SceneObject.ActiveSelf);
+        rig.Host.RunFrames(2);
+        system.EnableSphereMode();
+        Assert.Same(ball, system.sphereHolder);
+        Assert.True(ball.SceneObject.ActiveInHierarchy);
+        rig.Host.RunFrames(100);
+        // A refresh (an atom picked up as a ball) sends every atom to its new place: each entry's move is rewound.
+        system.sphereSizeFactor = 0.6f;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        system.RefreshSphereMode();
+        rig.Host.RunFrames(70);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(system.health * 0.6f, system.sphereSize, 4);
+        Assert.All(system.sphereAtoms.Values, info => Assert.False(info.moving));
+    }
+
+    [Fact]
     public void ARefreshRetargetsRunningMovesAndLeavingTheModeStopsThem()
     {
         using var rig = new PlayerRig();
