@@ -37,6 +37,7 @@ public sealed class PawnScaler : PawnComponent
     public override void Setup(Pawn pawn)
     {
         base.Setup(pawn);
+        scaleChange ??= new SequenceHandle(pawn, new ScaleSequence(this));
         SetThiccness(0f, false, ASS_SCALE_DURATION);
         foreach (var atom in pawn.atomSystem.allAtoms)
             if (atom.IsAlive()) atom.SetOrigScale();
