@@ -40,13 +40,18 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
     }
 
     /// <summary>What stays true of two colliders for as long as their shapes are in the world.</summary>
+    /// <remarks>
+    /// The broad phase asks this of every pair of boxes that meet when a shape is filed, many
+    /// thousands a step when a cut drops dozens of atoms among the pawn's own: the cheapest test
+    /// that turns most of them away (the same body: the pawn's atoms among themselves) comes first.
+    /// </remarks>
     private static bool CanEverCollide(Collider a, Collider b)
-        => !a.IsTrigger && !b.IsTrigger && a.Attached != b.Attached && Physics.LayersCollide(a.Layer, b.Layer);
+        => a.Attached != b.Attached && !a.IsTrigger && !b.IsTrigger && Physics.LayersCollide(a.Layer, b.Layer);
 
+    /// <summary>Two colliders' shapes by <see cref="CanEverCollide"/> (which keeps out two on one body, or two static); other proxies unless on one body.</summary>
     private static bool TreeAccepts(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is RigidBodyShape shapeA && proxyB is RigidBodyShape shapeB && shapeA.RigidBody == shapeB.RigidBody) return false;
-        if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb) return true;
-        return CanEverCollide(sa.Owner, sb.Owner);
+        if (proxyA is IColliderShape sa && proxyB is IColliderShape sb) return CanEverCollide(sa.Owner, sb.Owner);
+        return !(proxyA is RigidBodyShape shapeA && proxyB is RigidBodyShape shapeB && shapeA.RigidBody == shapeB.RigidBody);
     }
 }

@@ -30,7 +30,22 @@ public sealed class ParticleEmitter : Component, IPoolable
     /// <summary>Length of one emission cycle in seconds (bursts are timed within it).</summary>
     public float Duration { get; set; } = 5f;
 
-    public int MaxParticles { get; set; } = 200;
+    /// <summary>
+    /// The most particles alive at once. The buffer is sized to it here, when the effect is built,
+    /// and when it is first switched on; so playing (a pooled sparkle's first play included) never
+    /// grows it.
+    /// </summary>
+    public int MaxParticles
+    {
+        get => maxParticles;
+        set
+        {
+            maxParticles = value;
+            SizeBuffer();
+        }
+    }
+
+    private int maxParticles = 200;
 
     public float RateOverTime { get; set; } = 10f;
 
@@ -177,7 +192,11 @@ public sealed class ParticleEmitter : Component, IPoolable
         if (PlayOnAwake) Play();
     }
 
-    protected override void OnEnable() => RenderRegistry.Emitters.Add(this);
+    protected override void OnEnable()
+    {
+        if (particles.Length < Math.Max(0, maxParticles)) SizeBuffer();
+        RenderRegistry.Emitters.Add(this);
+    }
 
     protected override void OnDisable() => RenderRegistry.Emitters.Remove(this);
 
@@ -209,10 +228,9 @@ public sealed class ParticleEmitter : Component, IPoolable
 
     private void Spawn()
     {
-        int max = Math.Max(0, MaxParticles);
+        int max = Math.Max(0, maxParticles);
         if (count >= max) return;
-        if (particles.Length < max) Array.Resize(ref particles, Math.Min(max, Math.Max(16, particles.Length * 2)));
-        if (count >= particles.Length) return;
+        if (particles.Length < max) SizeBuffer();
 
         Vector3 pos, dir;
         switch (Shape)
@@ -256,6 +274,17 @@ public sealed class ParticleEmitter : Component, IPoolable
             Age = 0f,
             Lifetime = MathF.Max(0.001f, Range(Lifetime)),
         };
+    }
+
+    /// <summary>Makes the buffer exactly <see cref="MaxParticles"/> long, keeping the live particles that fit.</summary>
+    private void SizeBuffer()
+    {
+        int max = Math.Max(0, maxParticles);
+        if (particles.Length == max) return;
+        var next = max == 0 ? Array.Empty<Particle>() : new Particle[max];
+        count = Math.Min(count, max);
+        particles.AsSpan(0, count).CopyTo(next);
+        particles = next;
     }
 
     private float Range(Vector2 r) => r.X + (r.Y - r.X) * Next01();

@@ -3,8 +3,15 @@ namespace Beadrunner.Platform.Rendering;
 /// <summary>A list of the enabled components of one kind: O(1) add and remove, safe to walk by index.</summary>
 internal sealed class RegisteredList<T> where T : class
 {
-    private readonly List<T> items = new();
-    private readonly Dictionary<T, int> slots = new(ReferenceEqualityComparer.Instance);
+    private readonly List<T> items;
+    private readonly Dictionary<T, int> slots;
+
+    /// <param name="capacity">Room made up front, so switching on up to that many never grows the list in play.</param>
+    public RegisteredList(int capacity = 0)
+    {
+        items = new List<T>(capacity);
+        slots = new Dictionary<T, int>(capacity, ReferenceEqualityComparer.Instance);
+    }
 
     public int Count => items.Count;
 

@@ -6,7 +6,8 @@ internal static class RenderRegistry
     public static readonly RegisteredList<MeshRenderer> Renderers = new();
     public static readonly RegisteredList<Camera> Cameras = new();
     public static readonly RegisteredList<DirectionalLight> Lights = new();
-    public static readonly RegisteredList<ParticleEmitter> Emitters = new();
+    /// <summary>Room for every gem sparkle and pooled effect of a level, so a burst coming back into play never grows it.</summary>
+    public static readonly RegisteredList<ParticleEmitter> Emitters = new(256);
     public static readonly RegisteredList<TrailRenderer> Trails = new();
 
     public static void Reset()

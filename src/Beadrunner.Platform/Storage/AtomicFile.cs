@@ -19,6 +19,11 @@ public static class AtomicFile
 
     private static readonly UTF8Encoding Utf8NoBom = new(false);
 
+    /// <summary>The names each written file's writes use, by its path (a game writes the same few files over and over).</summary>
+    private static readonly Dictionary<string, WriteNames> Names = new(StringComparer.Ordinal);
+
+    private sealed record WriteNames(string Temporary, string Backup, string? Folder);
+
     public static string BackupPath(string path) => path + BackupSuffix;
 
     /// <summary>
@@ -36,13 +41,21 @@ public static class AtomicFile
     /// <summary>As <see cref="TryWrite(string, string, out string?)"/>, for text already in UTF-8 (a save serialised into a kept buffer).</summary>
     public static bool TryWrite(string path, ReadOnlySpan<byte> utf8, out string? error)
     {
-        var tmp = TemporaryPath(path);
+        // A save at a level's end comes in a frame of play: the names a file's writes use are made once.
+        WriteNames? names;
+        lock (Names) Names.TryGetValue(path, out names);
+        string tmp = names?.Temporary ?? TemporaryPath(path);
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (names == null)
+            {
+                names = new WriteNames(tmp, BackupPath(path), Path.GetDirectoryName(Path.GetFullPath(path)));
+                lock (Names) Names[path] = names;
+            }
+            var dir = names.Folder;
+            if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) Directory.CreateDirectory(dir);
             WriteTemporary(tmp, utf8);
-            Commit(tmp, path);
+            Commit(tmp, path, names.Backup);
             if (!string.IsNullOrEmpty(dir)) SyncFolder(dir);
             error = null;
             return true;
@@ -60,10 +73,10 @@ public static class AtomicFile
 
     private static void WriteTemporary(string tmpPath, ReadOnlySpan<byte> utf8)
     {
-        // Written in one piece, so the stream needs no buffer of its own.
-        using var stream = new FileStream(tmpPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.None);
-        stream.Write(utf8);
-        stream.Flush(true);
+        // Written in one piece straight through the handle (no stream and no buffer), then flushed to the disk.
+        using var handle = File.OpenHandle(tmpPath, FileMode.Create, FileAccess.Write, FileShare.None);
+        RandomAccess.Write(handle, utf8, 0);
+        RandomAccess.FlushToDisk(handle);
     }
 
     /// <summary>
@@ -144,13 +157,13 @@ public static class AtomicFile
         }
     }
 
-    private static void Commit(string tmp, string path)
+    private static void Commit(string tmp, string path, string backup)
     {
         if (File.Exists(path))
         {
             // Replace keeps the old file as the backup (a hard link on Unix) and renames in one step,
             // so the real file exists at every moment.
-            File.Replace(tmp, path, BackupPath(path), ignoreMetadataErrors: true);
+            File.Replace(tmp, path, backup, ignoreMetadataErrors: true);
         }
         else
         {

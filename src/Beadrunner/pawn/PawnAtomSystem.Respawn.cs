@@ -46,7 +46,11 @@ public sealed partial class PawnAtomSystem
     public Vector3 origPosition;
     public float origXTarget;
     public Vector3 respawnerPosition;
-    public Sequence? atomCloudTask;
+    /// <summary>The running atom cloud; null when none runs.</summary>
+    public SequenceHandle? atomCloudTask => atomCloud is { IsRunning: true } ? atomCloud : null;
+
+    /// <summary>Kept for the pawn's life: every respawn and every finish starts the same cloud again.</summary>
+    private SequenceHandle? atomCloud;
 
     // The atom cloud's state, one entry per atom considered.
     public bool activeOnly;
@@ -79,8 +83,7 @@ public sealed partial class PawnAtomSystem
         animator?.SetInteger(AnimHash.POSE_ID, 0);
         animator?.SetBool(AnimHash.GROUNDED, false);
 
-        StopAtomCloud();
-        atomCloudTask = pawn.StartSequence(AtomCloudSequence(false));
+        StartAtomCloud(false);
 
         SoundManager.instance?.RegenerationSound();
         var lens = Camera.Main?.GetComponent<PostEffects>();
@@ -173,13 +176,18 @@ public sealed partial class PawnAtomSystem
 
     /// <summary>
     /// The atoms (the loose ones, or only those still on the body) swirl in a cloud round a point
-    /// above the pawn for a moment, then drop and settle until the sequence is stopped. The pull
+    /// above the pawn for a moment, then drop and settle until the cloud is stopped. The pull
     /// and the damping are applied so that a long frame never throws the atoms about: the damping
     /// as an exact decay over the frame rather than a step that could overshoot.
     /// </summary>
-    public IEnumerator AtomCloudSequence(bool activeOnly)
+    public void StartAtomCloud(bool activeOnly)
     {
         this.activeOnly = activeOnly;
+        (atomCloud ??= new SequenceHandle(pawn, new AtomCloudSequence(this))).Start();
+    }
+
+    private void GatherCloud()
+    {
         // Without activeOnly (the respawn) the loose atoms swirl; one already back on the body stays there.
         cloudAtoms.Clear();
         foreach (var atom in allAtoms)
@@ -205,26 +213,28 @@ public sealed partial class PawnAtomSystem
         }
         playerPositionOffset = new Vector3(0f, 1.5f, 0f);
         cloudT = 0f;
+    }
 
-        while (cloudT < 1f)
+    private void SwirlCloud()
+    {
+        float dt = Time.DeltaTime;
+        var centre = pawn.Transform.Position + playerPositionOffset;
+        float decay = MathF.Exp(-ATOM_CLOUD_DAMPING * dt);
+        for (int i = 0; i < cloudAtoms.Count; i++)
         {
-            float dt = Time.DeltaTime;
-            var centre = pawn.Transform.Position + playerPositionOffset;
-            float decay = MathF.Exp(-ATOM_CLOUD_DAMPING * dt);
-            for (int i = 0; i < n; i++)
-            {
-                var atom = cloudAtoms[i];
-                var body = atom.IsAlive() ? atom.body : null;
-                if (body == null) continue;
-                var goal = centre + offsets[i] * (1f + MathF.Cos(4f * i + 4f * Time.GameTime) * 0.5f);
-                var v = body.Velocity + (goal - atom.Transform.Position) * speeds[i] * dt;
-                body.Velocity = v * decay;
-            }
-            cloudT += dt / ATOM_CLOUD_SWIRL_DURATION;
-            yield return null;
+            var atom = cloudAtoms[i];
+            var body = atom.IsAlive() ? atom.body : null;
+            if (body == null) continue;
+            var goal = centre + offsets[i] * (1f + MathF.Cos(4f * i + 4f * Time.GameTime) * 0.5f);
+            var v = body.Velocity + (goal - atom.Transform.Position) * speeds[i] * dt;
+            body.Velocity = v * decay;
         }
+        cloudT += dt / ATOM_CLOUD_SWIRL_DURATION;
+    }
 
-        for (int i = 0; i < n; i++)
+    private void DropCloud()
+    {
+        for (int i = 0; i < cloudAtoms.Count; i++)
         {
             var atom = cloudAtoms[i];
             var body = atom.IsAlive() ? atom.body : null;
@@ -234,25 +244,53 @@ public sealed partial class PawnAtomSystem
             body.Drag = atom.origDrag;
             body.AngularDrag = atom.origAngularDrag;
         }
+    }
 
-        while (true)
+    private void SettleCloud()
+    {
+        float keep = MathF.Exp(-ATOM_CLOUD_SETTLE_DAMPING * Time.DeltaTime);
+        for (int i = 0; i < cloudAtoms.Count; i++)
         {
-            float keep = MathF.Exp(-ATOM_CLOUD_SETTLE_DAMPING * Time.DeltaTime);
-            for (int i = 0; i < n; i++)
-            {
-                var atom = cloudAtoms[i];
-                var body = atom.IsAlive() ? atom.body : null;
-                if (body == null) continue;
-                var v = body.Velocity;
-                body.Velocity = new Vector3(v.X * keep, v.Y, v.Z * keep);
-            }
-            yield return null;
+            var atom = cloudAtoms[i];
+            var body = atom.IsAlive() ? atom.body : null;
+            if (body == null) continue;
+            var v = body.Velocity;
+            body.Velocity = new Vector3(v.X * keep, v.Y, v.Z * keep);
         }
     }
 
-    public void StopAtomCloud()
+    /// <summary>The cloud's steps: gather and swirl while <see cref="cloudT"/> runs to 1, drop, then settle a frame at a time.</summary>
+    private sealed class AtomCloudSequence(PawnAtomSystem system) : Routine
     {
-        if (atomCloudTask != null) pawn.StopSequence(atomCloudTask);
-        atomCloudTask = null;
+        private int phase;
+
+        public override void Reset() => phase = 0;
+
+        public override bool MoveNext()
+        {
+            switch (phase)
+            {
+                case 0:
+                    system.GatherCloud();
+                    phase = 1;
+                    goto case 1;
+                case 1:
+                    if (system.cloudT < 1f)
+                    {
+                        system.SwirlCloud();
+                        Current = null;
+                        return true;
+                    }
+                    system.DropCloud();
+                    phase = 2;
+                    goto default;
+                default:
+                    system.SettleCloud();
+                    Current = null;
+                    return true;
+            }
+        }
     }
+
+    public void StopAtomCloud() => atomCloud?.Stop();
 }

@@ -47,7 +47,11 @@ public sealed partial class PawnAtomSystem
     public const int SPHERE_EXTRA_ATOM_ROOM = 32;
     public float sphereSize;
     public float sphereDampingTime;
-    public Sequence? sphereStartTask;
+    /// <summary>The finish's opening cloud, before the ball is laid out; null when none runs.</summary>
+    public SequenceHandle? sphereStartTask => sphereStart is { IsRunning: true } ? sphereStart : null;
+
+    /// <summary>Kept for the pawn's life, so the finish starts no new sequence.</summary>
+    private SequenceHandle? sphereStart;
 
     /// <summary>The skin the body was built from (its default atom makes the ball's extra atoms).</summary>
     public PawnSkinData? skinData;
@@ -76,19 +80,31 @@ public sealed partial class PawnAtomSystem
             if (atom.isCosmeticsAtom) atom.Detatch(false, Vector3.Zero, true);
             else AddSphereAtom(atom, false);
         }
-        if (sphereStartTask != null) pawn.StopSequence(sphereStartTask);
-        sphereStartTask = pawn.SceneObject.ActiveInHierarchy ? pawn.StartSequence(SphereStartSequence()) : null;
-        if (sphereStartTask == null) RefreshSphereMode();
+        sphereStart?.Stop();
+        if (pawn.SceneObject.ActiveInHierarchy) (sphereStart ??= new SequenceHandle(pawn, new SphereStartSequence(this))).Start();
+        else RefreshSphereMode();
     }
 
-    private IEnumerator SphereStartSequence()
+    /// <summary>The body's atoms swirl in a cloud for a moment; then the ball is laid out.</summary>
+    private sealed class SphereStartSequence(PawnAtomSystem system) : Routine
     {
-        StopAtomCloud();
-        atomCloudTask = pawn.StartSequence(AtomCloudSequence(true));
-        yield return Wait.Seconds(SPHERE_START_CLOUD_DURATION);
-        StopAtomCloud();
-        sphereStartTask = null;
-        RefreshSphereMode();
+        private bool swirled;
+
+        public override void Reset() => swirled = false;
+
+        public override bool MoveNext()
+        {
+            if (!swirled)
+            {
+                system.StartAtomCloud(true);
+                swirled = true;
+                Current = Seconds(SPHERE_START_CLOUD_DURATION);
+                return true;
+            }
+            system.StopAtomCloud();
+            system.RefreshSphereMode();
+            return false;
+        }
     }
 
     /// <summary>The level is done: the ball lets go of its atoms where they are, and goes.</summary>
@@ -98,8 +114,7 @@ public sealed partial class PawnAtomSystem
         sphereMode = false;
         pawn.audio?.PlaySphereModeLoop(false);
         SetInGameCameraDamping(0.2f);
-        if (sphereStartTask != null) pawn.StopSequence(sphereStartTask);
-        sphereStartTask = null;
+        sphereStart?.Stop();
         foreach (var atom in sphereAtomOrder)
             if (atom.IsAlive()) atom.Transform.SetParent(pawn.Transform, worldPositionStays: true);
         foreach (var info in sphereAtoms.Values) spareSphereInfos.Push(info);
@@ -137,6 +152,8 @@ public sealed partial class PawnAtomSystem
         pawn.ReserveSequences(room + 8);
         spherePoints = new Vector3[room];
         // The finish starts with the body's atoms swirling in a cloud, as a respawn does.
+        sphereStart ??= new SequenceHandle(pawn, new SphereStartSequence(this));
+        atomCloud ??= new SequenceHandle(pawn, new AtomCloudSequence(this));
         cloudAtoms.EnsureCapacity(room);
         if (speeds.Length < room)
         {

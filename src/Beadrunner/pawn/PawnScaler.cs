@@ -26,11 +26,18 @@ public sealed class PawnScaler : PawnComponent
     /// <summary>The scale the pawn is heading for.</summary>
     public float visualThicknessGoal = 1f;
 
-    public Sequence? thiccChangeTask;
+    /// <summary>The running ease to <see cref="visualThicknessGoal"/>; null when none runs.</summary>
+    public SequenceHandle? thiccChangeTask => scaleChange is { IsRunning: true } ? scaleChange : null;
+
+    /// <summary>Kept for the pawn's life, so a change of size (every respawn shrinks the pawn) starts no new sequence.</summary>
+    private SequenceHandle? scaleChange;
+
+    private float scaleDuration;
 
     public override void Setup(Pawn pawn)
     {
         base.Setup(pawn);
+        scaleChange ??= new SequenceHandle(pawn, new ScaleSequence(this));
         SetThiccness(0f, false, ASS_SCALE_DURATION);
         foreach (var atom in pawn.atomSystem.allAtoms)
             if (atom.IsAlive()) atom.SetOrigScale();
@@ -41,23 +48,37 @@ public sealed class PawnScaler : PawnComponent
         var config = PelKit.gameConfig;
         thiccness = howThicc;
         visualThicknessGoal = MathX.Lerp(config.playerMinScale, config.playerMaxScale, scaleProgressionCurve.Evaluate(thiccness));
-        if (thiccChangeTask != null) pawn.StopSequence(thiccChangeTask);
-        thiccChangeTask = null;
-        if (animate && pawn.SceneObject.ActiveInHierarchy) thiccChangeTask = pawn.StartSequence(ScaleSequence(duration));
+        scaleChange?.Stop();
+        if (animate && pawn.SceneObject.ActiveInHierarchy)
+        {
+            scaleDuration = duration;
+            (scaleChange ??= new SequenceHandle(pawn, new ScaleSequence(this))).Start();
+        }
         else pawn.Transform.LocalScale = new Vector3(visualThicknessGoal);
     }
 
     public void AddThiccness(float amount, bool animate) => SetThiccness(MathX.Clamp01(thiccness + amount), animate, ASS_SCALE_DURATION);
 
-    private IEnumerator ScaleSequence(float duration)
+    /// <summary>From the pawn's scale now to <see cref="visualThicknessGoal"/> over the change's duration, eased out, a step a frame.</summary>
+    private sealed class ScaleSequence(PawnScaler scaler) : Routine
     {
-        float s0 = pawn.Transform.LocalScale.X, goal = visualThicknessGoal, t = 0f;
-        while (t < 1f)
+        private float s0, goal, duration, t;
+
+        public override void Reset()
         {
-            t += duration > 0f ? Time.DeltaTime / duration : 1f;
-            pawn.Transform.LocalScale = new Vector3(MathX.Lerp(s0, goal, Curves.easeOut.Evaluate(t)));
-            yield return Wait.NextFrame;
+            s0 = scaler.pawn.Transform.LocalScale.X;
+            goal = scaler.visualThicknessGoal;
+            duration = scaler.scaleDuration;
+            t = 0f;
         }
-        thiccChangeTask = null;
+
+        public override bool MoveNext()
+        {
+            if (t >= 1f) return false;
+            t += duration > 0f ? Time.DeltaTime / duration : 1f;
+            scaler.pawn.Transform.LocalScale = new Vector3(MathX.Lerp(s0, goal, Curves.easeOut.Evaluate(t)));
+            Current = Wait.NextFrame;
+            return true;
+        }
     }
 }

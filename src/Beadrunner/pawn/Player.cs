@@ -63,7 +63,8 @@ public sealed class Player : Pawn, ITriggerEnterHandler, ITriggerExitHandler
 
     private const int OVERLAPS_CAPACITY = 512;
 
-    private Sequence? levelCompleteTask;
+    /// <summary>The walk to the finish's stop; made with the player, so the level's end starts no new sequence.</summary>
+    private SequenceHandle? levelCompleteTask;
 
     protected override void Awake()
     {
@@ -75,6 +76,7 @@ public sealed class Player : Pawn, ITriggerEnterHandler, ITriggerExitHandler
         }
         instance = this;
         base.Awake();
+        levelCompleteTask = new SequenceHandle(this, new LevelCompleteSequence(this));
         controls.Setup(this);
         if (PelKit.gameConfig.scalePlayerOnPickup == 1) scaler.Setup(this);
         InitialSkinSetup();
@@ -135,8 +137,8 @@ public sealed class Player : Pawn, ITriggerEnterHandler, ITriggerExitHandler
         physics.finished = true;
         physics.slowWalk = false;
         atomSystem.DisableSphereMode();
-        if (levelCompleteTask != null) StopSequence(levelCompleteTask);
-        levelCompleteTask = SceneObject.ActiveInHierarchy ? StartSequence(LevelCompleteSequence()) : null;
+        levelCompleteTask?.Stop();
+        if (SceneObject.ActiveInHierarchy) (levelCompleteTask ??= new SequenceHandle(this, new LevelCompleteSequence(this))).Start();
     }
 
     /// <summary>A checkpoint heals the pawn: every lost atom pops up around it and flies home.</summary>
@@ -230,37 +232,65 @@ public sealed class Player : Pawn, ITriggerEnterHandler, ITriggerExitHandler
         return level != null && level.currentLevelPathNodeCount > 0 ? level.currentLevelPathNodes[level.currentLevelPathNodeCount - 1] : null;
     }
 
-    private IEnumerator LevelCompleteSequence()
+    /// <summary>
+    /// After the level-complete buzz the pawn walks on to the finish's stop, running itself (the
+    /// controls stop asking once play has left Gameplay), giving up if it stalls or takes far too
+    /// long; then it turns to face along the finish and the continue button is shown.
+    /// </summary>
+    private sealed class LevelCompleteSequence(Player player) : Routine
     {
-        Vibration.Vibrate(HapticTypes.Success);
-        atomSystem.stasher.ClearStashCompletely();
-        var level = LevelManager.instance;
-        var stop = FinishStopNode(level);
-        if (stop != null)
+        private PathNode? stop;
+        private float started, lastCheck, lastZ;
+        private bool walking;
+
+        public override void Reset() => walking = false;
+
+        public override bool MoveNext()
         {
-            physics.xTarget = 0f;
-            physics.nextPathNode = stop;
-            // The controls stop asking the pawn to run once play has left Gameplay, so the walk
-            // keeps it running itself, and gives up if it stalls or takes far too long.
-            float started = Platform.Timing.Time.GameTime, lastCheck = started;
-            float lastZ = physics.position.Z;
-            while (physics.position.Z < stop.position)
+            var physics = player.physics;
+            if (!walking)
             {
-                physics.ToggleRunning(true);
-                float now = Platform.Timing.Time.GameTime;
-                if (now - started > FINISH_WALK_TIMEOUT) break;
-                if (now - lastCheck >= 1f)
-                {
-                    if (physics.position.Z - lastZ < FINISH_STUCK_DISTANCE) break;
-                    lastZ = physics.position.Z;
-                    lastCheck = now;
-                }
-                yield return null;
+                Vibration.Vibrate(HapticTypes.Success);
+                player.atomSystem.stasher.ClearStashCompletely();
+                stop = FinishStopNode(LevelManager.instance);
+                if (stop == null) return Finish();
+                physics.xTarget = 0f;
+                physics.nextPathNode = stop;
+                started = lastCheck = Platform.Timing.Time.GameTime;
+                lastZ = physics.position.Z;
+                walking = true;
+            }
+            if (physics.position.Z < stop!.position && StillWalking(physics))
+            {
+                Current = null;
+                return true;
             }
             var end = FinishPattern.OfCurrentLevel()?.GetComponent<Pattern>()?.endPoint;
             physics.SetDirection(end != null ? end.Right : stop.Transform.Forward, false);
+            return Finish();
         }
-        physics.ToggleRunning(false);
-        showLevelCompleteContinue?.Raise();
+
+        /// <summary>Keeps the pawn running for a frame more; false when the walk has stalled or timed out.</summary>
+        private bool StillWalking(PawnPhysics physics)
+        {
+            physics.ToggleRunning(true);
+            float now = Platform.Timing.Time.GameTime;
+            if (now - started > FINISH_WALK_TIMEOUT) return false;
+            if (now - lastCheck >= 1f)
+            {
+                if (physics.position.Z - lastZ < FINISH_STUCK_DISTANCE) return false;
+                lastZ = physics.position.Z;
+                lastCheck = now;
+            }
+            return true;
+        }
+
+        private bool Finish()
+        {
+            player.physics.ToggleRunning(false);
+            player.showLevelCompleteContinue?.Raise();
+            Current = null;
+            return false;
+        }
     }
 }

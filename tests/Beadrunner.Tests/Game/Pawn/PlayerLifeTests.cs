@@ -106,7 +106,7 @@ public class PlayerLifeTests
         using var rig = new PlayerRig(frameStep: 0.3f);
         var atoms = rig.Player.atomSystem;
         foreach (var atom in atoms.allAtoms) atom.Detatch(true, Vector3.Zero, true);
-        rig.Player.StartSequence(atoms.AtomCloudSequence(false));
+        atoms.StartAtomCloud(false);
         var centre = rig.Player.Transform.Position + new Vector3(0f, 1.5f, 0f);
         for (int frame = 0; frame < 4; frame++)
         {
@@ -117,6 +117,14 @@ public class PlayerLifeTests
                 Assert.True(Vector3.Distance(atom.Transform.Position, centre) < 8f, $"frame {frame}: {atom.Transform.Position}");
             }
         }
+
+        // The next respawn's cloud is the same one started again: gathering and swirling make nothing new.
+        atoms.StopAtomCloud();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        atoms.StartAtomCloud(false);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.NotNull(atoms.atomCloudTask);
+        Assert.Equal(0, bytes);
     }
 
     [Fact]

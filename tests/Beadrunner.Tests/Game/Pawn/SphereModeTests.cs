@@ -86,6 +86,9 @@ public class SphereModeTests
         Assert.Same(ball, system.sphereHolder);
         Assert.True(ball.SceneObject.ActiveInHierarchy);
         rig.Host.RunFrames(100);
+        // The opening cloud has swirled and stopped, and the ball is laid out.
+        Assert.Null(system.sphereStartTask);
+        Assert.Null(system.atomCloudTask);
         // A refresh (an atom picked up as a ball) sends every atom to its new place: each entry's move is rewound.
         system.sphereSizeFactor = 0.6f;
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -73,6 +73,43 @@ public sealed class ParticleEmitterTests
     }
 
     [Fact]
+    public void PrewarmedPooledBurstsPlayingForTheFirstTimeAllocateNothing()
+    {
+        using var host = GameHost.CreateHeadless();
+        host.AddSystem(new RenderSystem());
+        var burst = new Template("Burst", root =>
+        {
+            var e = root.AddComponent<ParticleEmitter>();
+            e.Looping = false;
+            e.Duration = 0.1f;
+            e.RateOverTime = 0f;
+            e.Lifetime = new Vector2(0.3f, 0.3f);
+            e.Bursts.Add(new ParticleBurst(0f, 14));
+            e.MaxParticles = 14;
+        });
+        const int Kept = 40;
+        TemplatePool.Prewarm(burst, Kept + 1);
+        // One play of one instance warms the shared paths (the runtime's code, the pool's lists).
+        var warm = TemplatePool.Spawn(burst, Vector3.Zero, Quaternion.Identity);
+        host.RunFrames(3);
+        TemplatePool.Release(warm);
+        host.RunFrame();
+
+        var spawned = new SceneObject[Kept];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        // Every other instance plays its first burst, many of them alive at once.
+        for (int i = 0; i < Kept; i++)
+        {
+            spawned[i] = TemplatePool.Spawn(burst, new Vector3(i, 0f, 0f), Quaternion.Identity);
+            host.RunFrame();
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(Kept, spawned.Distinct().Count());
+        Assert.Equal(14, spawned[^1].GetComponent<ParticleEmitter>()!.ParticleCount);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void StartColoursLieBetweenTheTwoColours()
     {
         var (host, e) = Make(p => p.StartColor = new ColorRange(new Color(1f, 0f, 0f), new Color(1f, 1f, 0f)));

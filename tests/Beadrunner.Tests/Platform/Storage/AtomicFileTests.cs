@@ -21,6 +21,29 @@ public class AtomicFileTests
     }
 
     [Fact]
+    public void RepeatedWritesOfOneFileMakeNothingButTheFileHandleAndStillKeepTheBackup()
+    {
+        using var dir = new TempDataDir();
+        var path = dir.File("save.json");
+        var other = dir.File("other.json");
+        byte[] first = "{\"level\":1}"u8.ToArray(), second = "{\"level\":2}"u8.ToArray();
+        Assert.True(AtomicFile.TryWrite(path, first, out _));
+        Assert.True(AtomicFile.TryWrite(other, first, out _));
+        Assert.True(AtomicFile.TryWrite(path, first, out _));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool written = AtomicFile.TryWrite(path, second, out var error);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(written, error);
+        Assert.Equal(second, File.ReadAllBytes(path));
+        Assert.Equal(first, File.ReadAllBytes(path + ".bak"));
+        Assert.Equal(new[] { "other.json", "save.json", "save.json.bak" }, dir.FileNames().Order());
+        // The operating system's handle of the temporary file is the one object a write needs;
+        // a stream, its buffer and the file's names made afresh came to about a kilobyte.
+        Assert.InRange(bytes, 0, 128);
+    }
+
+    [Fact]
     public void AFailedWriteLeavesTheOldFileAndNoTemporary()
     {
         using var dir = new TempDataDir();
