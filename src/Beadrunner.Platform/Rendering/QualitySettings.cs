@@ -18,8 +18,14 @@ public static class QualitySettings
         set => level = Math.Clamp(value, Low, High);
     }
 
-    /// <summary>Side of the square shadow map in texels.</summary>
-    public static int ShadowMapSize => level switch { Low => 1024, Medium => 1536, _ => 2048 };
+    /// <summary>Texels across the shadow map (across the view).</summary>
+    public static int ShadowMapWidth => level switch { Low => 768, Medium => 1152, _ => 1536 };
+
+    /// <summary>Texels up the shadow map (along the view, which the box follows).</summary>
+    public static int ShadowMapHeight => level switch { Low => 1024, Medium => 1536, _ => 2048 };
+
+    /// <summary>Size of a shadow map texel in metres when the view fits the map: the box is fitted to the view, and fixed texels keep edges from crawling as it moves (a wider view takes coarser texels).</summary>
+    public static float ShadowTexelSize => level switch { Low => 30f / 1024f, Medium => 40f / 1536f, _ => 50f / 2048f };
 
     /// <summary>Texels per side whose verdicts a shadow lookup blends: 1 (hard edges) or 2 (2×2, smooth edges).</summary>
     public static int ShadowFilterSize => level switch { Low => 1, _ => 2 };

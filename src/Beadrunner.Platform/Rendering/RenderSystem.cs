@@ -81,6 +81,8 @@ public sealed unsafe class RenderSystem : IHostSystem
     /// <summary>The scene texture's second colour target (0 when it has none): the sun's light kept apart.</summary>
     private uint sceneSunLight;
     private bool shadowsThisFrame;
+    /// <summary>The lowest and highest points of this frame's shadow receivers in view within the shadow distance: the heights the shadow box covers.</summary>
+    private float receiverLow, receiverHigh;
     /// <summary>This frame's shadow is taken off by the full-screen pass (see <see cref="ScreenShadows"/>).</summary>
     private bool shadowsLaidLater;
     /// <summary>While the scene draws with its receivers keeping the sun's light apart.</summary>
@@ -179,7 +181,7 @@ public sealed unsafe class RenderSystem : IHostSystem
         // opaque scene is sent (the GL rasterises the scene meanwhile) and the full-screen pass
         // takes the shadow off, found from the depth.
         shadowsLaidLater = wantShadows && usePost && sceneSunLight != 0
-            && shadowMap.Ensure(QualitySettings.ShadowMapSize, QualitySettings.ShadowFilterSize > 1)
+            && shadowMap.Ensure(QualitySettings.ShadowMapWidth, QualitySettings.ShadowMapHeight, QualitySettings.ShadowFilterSize > 1)
             && PostProgram(post!, layShadows: true) != null;
         shadowsThisFrame = wantShadows && !shadowsLaidLater && RenderShadows(cam, light!);
 
@@ -227,7 +229,7 @@ public sealed unsafe class RenderSystem : IHostSystem
             case 6: shaders.Screen("sky.fs", "sky.vs"); break;
             case 7: shaders.Post(lens: false, edges: true); break;
             // The targets the first 3D frame draws into: the shadow map and the scene texture.
-            case 8: shadowMap.Ensure(QualitySettings.ShadowMapSize, QualitySettings.ShadowFilterSize > 1); break;
+            case 8: shadowMap.Ensure(QualitySettings.ShadowMapWidth, QualitySettings.ShadowMapHeight, QualitySettings.ShadowFilterSize > 1); break;
             case 9: EnsureSceneTarget(w, h); break;
             // Surfaces that receive no shadow (the scenery's trees among them) have forms of their own.
             case 10: shaders.Surface(Shader.Lit, instanced: true, shadows: false); break;
@@ -268,6 +270,9 @@ public sealed unsafe class RenderSystem : IHostSystem
         float tanY = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
         float tanX = tanY * cam.Aspect;
         var invRot = Quaternion.Conjugate(cam.Transform.Rotation);
+        float shadowDistance = MathF.Min(QualitySettings.ShadowDistance, cam.FarClip);
+        receiverLow = float.MaxValue;
+        receiverHigh = float.MinValue;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -296,6 +301,11 @@ public sealed unsafe class RenderSystem : IHostSystem
                 ReceiveShadows = r.ReceiveShadows,
                 InView = inView,
             };
+            if (inView && r.ReceiveShadows && local.Z - radius < shadowDistance)
+            {
+                receiverLow = MathF.Min(receiverLow, b.Center.Y - b.Extents.Y);
+                receiverHigh = MathF.Max(receiverHigh, b.Center.Y + b.Extents.Y);
+            }
             if (mat.IsTransparent) Push(ref transparent, ref transparentCount, item);
             else Push(ref opaque, ref opaqueCount, item);
         }
@@ -380,7 +390,7 @@ public sealed unsafe class RenderSystem : IHostSystem
         {
             p.SetMatrix(IdLightVP, shadowMap.ViewProjection);
             p.SetTextureSlot(IdShadowMap, ShaderProgram.ShadowSlot, shadowMap.DepthTextureId);
-            p.SetVector(IdShadowParams, new Vector4(1f / shadowMap.Size, ShadowMap.DepthBias, 1f, QualitySettings.ShadowFilterSize));
+            p.SetVector(IdShadowParams, new Vector4(1f / shadowMap.Width, ShadowMap.DepthBias, 1f, QualitySettings.ShadowFilterSize));
         }
         else
         {
@@ -392,9 +402,11 @@ public sealed unsafe class RenderSystem : IHostSystem
 
     private bool RenderShadows(Camera cam, DirectionalLight light)
     {
-        if (!shadowMap.Ensure(QualitySettings.ShadowMapSize, QualitySettings.ShadowFilterSize > 1)) return false;
+        if (!shadowMap.Ensure(QualitySettings.ShadowMapWidth, QualitySettings.ShadowMapHeight, QualitySettings.ShadowFilterSize > 1)) return false;
         float distance = MathF.Min(QualitySettings.ShadowDistance, cam.FarClip);
-        var lightVP = shadowMap.Fit(eye, cam.Transform.Forward, light.Transform.Rotation, distance);
+        float tanY = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
+        var lightVP = shadowMap.Fit(eye, cam.Transform.Rotation, tanY * cam.Aspect, tanY, cam.NearClip, distance, light.Transform.Rotation,
+            receiverLow <= receiverHigh ? receiverLow : eye.Y, receiverLow <= receiverHigh ? receiverHigh : eye.Y, QualitySettings.ShadowTexelSize);
         Raylib.BeginTextureMode(shadowMap.Target);
         Raylib.ClearBackground(RlColor.White);
         Begin3D(lightVP, Matrix4x4.Identity);

@@ -106,6 +106,6 @@ internal static unsafe class ScreenShadows
         p.SetTextureSlot(IdShadowMap, ShaderProgram.ShadowSlot, map.DepthTextureId);
         p.SetTextureSlot(IdSceneDepth, DepthSlot, scene.Depth.Id);
         p.SetTextureSlot(IdSunLight, SunLightSlot, sunLight);
-        p.SetVector(IdShadowParams, new Vector4(1f / map.Size, ShadowMap.DepthBias, 1f, QualitySettings.ShadowFilterSize));
+        p.SetVector(IdShadowParams, new Vector4(1f / map.Width, ShadowMap.DepthBias, 1f, QualitySettings.ShadowFilterSize));
     }
 }

@@ -44,11 +44,11 @@ internal static unsafe class GlDepthCompare
     /// own, with a far-plane border, filtered over 2×2 texels (<paramref name="smooth"/>) or one;
     /// false when the GL's functions cannot be reached.
     /// </summary>
-    public static bool TryPrepare(uint depthTextureId, int size, bool smooth)
+    public static bool TryPrepare(uint depthTextureId, int width, int height, bool smooth)
     {
         if (!Resolve()) return false;
         Rlgl.EnableTexture(depthTextureId);
-        texImage2D(Texture2D, 0, DepthComponent16, size, size, 0, DepthComponent, UnsignedShort, null);
+        texImage2D(Texture2D, 0, DepthComponent16, width, height, 0, DepthComponent, UnsignedShort, null);
         texParameteri(Texture2D, TextureCompareMode, CompareRefToTexture);
         texParameteri(Texture2D, TextureCompareFunc, LessOrEqual);
         texParameteri(Texture2D, TextureWrapS, ClampToBorder);
