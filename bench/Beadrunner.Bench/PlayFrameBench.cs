@@ -66,7 +66,8 @@ public sealed class PlayFrameBench : IBenchmark
             $" sim_ms_mean={simMean:0.000} sim_ms_p99={simP99:0.000} bytes_per_frame={bytes:0.0} bytes_per_frame_alive={lastAlive.Bytes:0.0} sim_ms_p99_alive={lastAlive.P99:0.000} alive_frames={lastAlive.Frames} alive_frames_allocating={lastAlive.AllocatingFrames} deaths={lastAlive.Deaths} active_patterns={patterns} level={LEVEL + 1}");
     }
 
-    private static string DataDir(string kind)
+    /// <summary>A fresh data folder whose save starts the game on <see cref="LEVEL"/>.</summary>
+    internal static string DataDir(string kind)
     {
         var dir = Path.Combine(Path.GetTempPath(), $"beadrunner-bench-play-{kind}-{Environment.ProcessId}");
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
