@@ -29,8 +29,7 @@ public sealed class LevelAllocBench : IBenchmark
 
     public string Run(string[] args)
     {
-        int allocAt = Array.IndexOf(args, "--alloc");
-        int alloc = allocAt >= 0 && allocAt + 1 < args.Length && int.TryParse(args[allocAt + 1], out int m) ? m : 0;
+        int alloc = WindowMemoryBench.IntArg(args, "--alloc", 0);
         if (alloc > 0 && !AllocationReport.Available) return "alloc_probe=not_compiled_in (build with -p:AllocProbe=true)";
         var dir = PlayFrameBench.DataDir("levels");
         var cli = GameApp.CreateCommandLine();

@@ -53,10 +53,8 @@ public sealed class PlayFrameBench : IBenchmark
         string? pair = at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
         var flip = pair != null ? PairedFrames.SwitchNamed(pair) : null;
         if (pair != null && flip == null) return $"unknown_pair={pair} ({PairedFrames.SwitchNames})";
-        int slowAt = Array.IndexOf(args, "--slow");
-        int slow = slowAt >= 0 && slowAt + 1 < args.Length && int.TryParse(args[slowAt + 1], out int n) ? n : 0;
-        int allocAt = Array.IndexOf(args, "--alloc");
-        int alloc = allocAt >= 0 && allocAt + 1 < args.Length && int.TryParse(args[allocAt + 1], out int m) ? m : 0;
+        int slow = WindowMemoryBench.IntArg(args, "--slow", 0);
+        int alloc = WindowMemoryBench.IntArg(args, "--alloc", 0);
         if (alloc > 0 && !AllocationReport.Available) return "alloc_probe=not_compiled_in (build with -p:AllocProbe=true)";
         var (simMean, simP99, bytes, patterns) = Headless(slow, alloc);
         string windowed = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
