@@ -8,6 +8,7 @@ using Beadrunner.Pawn;
 using Beadrunner.Platform.Host;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Scenes;
+using Beadrunner.Platform.Sequences;
 using Beadrunner.Platform.Timing;
 using Beadrunner.Progress;
 using Beadrunner.Services;
@@ -53,7 +54,8 @@ public sealed class GameManager : Component
     /// <summary>The engine frame count when play started; -1 before.</summary>
     public int gameStartedElapsedFrames = -1;
 
-    private Action? levelCompleteCall;
+    /// <summary>Opens the level-complete card a moment after the level ends; made with the manager.</summary>
+    private SequenceHandle? levelCompleteCall;
     private Action<bool>? focusChanged;
 
     /// <summary>The banner is configured to be visible only outside play.</summary>
@@ -72,6 +74,7 @@ public sealed class GameManager : Component
             return;
         }
         instance = this;
+        levelCompleteCall = DelayedCall.Keep(this, LevelCompleteCall, LEVEL_COMPLETE_SCREEN_DELAY, realtime: true);
         foreach (var t in unparentOnCreation) t?.SetParent(null, true);
     }
 
@@ -128,7 +131,7 @@ public sealed class GameManager : Component
                 break;
             case GameState.LevelComplete:
                 if (!LevelManager.currentLevelIsBonus) TjManager.Instance.FinishLevel(ChannelLevelName, "");
-                SequenceExt.StartDelayed(this, levelCompleteCall ??= LevelCompleteCall, LEVEL_COMPLETE_SCREEN_DELAY, realtime: true);
+                (levelCompleteCall ??= DelayedCall.Keep(this, LevelCompleteCall, LEVEL_COMPLETE_SCREEN_DELAY, realtime: true)).Start();
                 CameraSystem.instance?.SetCameraByType(GameCameraType.LevelComplete);
                 break;
         }

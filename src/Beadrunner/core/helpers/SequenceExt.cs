@@ -28,18 +28,11 @@ public static class SequenceExt
         Start(ref handle, component, sequence);
     }
 
-    /// <summary>Runs <paramref name="action"/> after a delay of game time, or of real time when <paramref name="realtime"/>.</summary>
-    public static Sequence StartDelayed(Component component, Action action, float delay, bool realtime)
-        => component.StartSequence(DelayedAction(action, delay, realtime));
-
     /// <summary>
-    /// Waits <paramref name="delay"/> seconds (real time runs on while the time scale is 0, game time
-    /// stands still), then invokes the action. With no delay the action runs in the first step,
-    /// without waiting a frame.
+    /// Runs <paramref name="action"/> after <paramref name="delay"/> seconds of game time, or of real
+    /// time when <paramref name="realtime"/> (which runs on while the time scale is 0). With no delay
+    /// the action runs in the first step, without waiting a frame.
     /// </summary>
-    public static IEnumerator DelayedAction(Action action, float delay, bool realtime)
-    {
-        if (delay > 0f) yield return realtime ? Wait.RealSeconds(delay) : Wait.Seconds(delay);
-        action();
-    }
+    public static Sequence StartDelayed(Component component, Action action, float delay, bool realtime)
+        => component.StartSequence(new DelayedCall(action, delay, realtime));
 }

@@ -117,6 +117,29 @@ public sealed class HelperTests : IDisposable
     }
 
     [Fact]
+    public void AKeptDelayedCallFiresAfterItsDelayEachTimeItIsStartedAndMakesNothingTheSecondTime()
+    {
+        var owner = new SceneObject("Owner").AddComponent<Owner>();
+        flow.Host.RunFrame();
+        int fired = 0;
+        var call = DelayedCall.Keep(owner, () => fired++, 0.1f, realtime: true);
+        call.Start();
+        flow.Host.RunFrames(10);
+        Assert.Equal(1, fired);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        call.Start();
+        flow.Host.RunFrames(3);
+        int early = fired;
+        flow.Host.RunFrames(7);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(1, early);
+        Assert.Equal(2, fired);
+        Assert.False(call.IsRunning);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void RestartingThroughAHandleKeepsAtMostOneRunning()
     {
         var owner = new SceneObject("Owner").AddComponent<Owner>();
