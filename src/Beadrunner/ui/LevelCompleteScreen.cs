@@ -1,5 +1,5 @@
-using System.Collections;
 using System.Globalization;
+using System.Text;
 using Beadrunner.Core;
 using Beadrunner.Feedback;
 using Beadrunner.Levels;
@@ -36,9 +36,19 @@ public sealed class LevelCompleteScreen : GameScreen
     /// <summary>Set when the pawn's finish walk is over.</summary>
     public bool continueReady;
 
-    private Sequence? openSequence;
+    /// <summary>Made with the screen, so a level's end starts no new sequence.</summary>
+    private SequenceHandle? openSequence;
+
+    private static readonly CompositeFormat LevelFormat = CompositeFormat.Parse(LEVEL_TEXT);
+    private static readonly CompositeFormat GemsFormat = CompositeFormat.Parse(GEMS_TEXT);
 
     public LevelCompleteScreen() => type = GameScreenType.LevelComplete;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        openSequence = new SequenceHandle(this, new ShowContinue(this));
+    }
 
     public override void Open()
     {
@@ -47,13 +57,13 @@ public sealed class LevelCompleteScreen : GameScreen
         base.Open();
         var game = Save.gameData;
         if (levelText != null)
-            levelText.Text = Save.GameSaveData.currentLevelIsBonus() ? BONUS_LEVEL_TEXT : string.Format(CultureInfo.InvariantCulture, LEVEL_TEXT, game.currentLevel + 1);
+            levelText.Text = Save.GameSaveData.currentLevelIsBonus() ? BONUS_LEVEL_TEXT : string.Format(CultureInfo.InvariantCulture, LevelFormat, game.currentLevel + 1);
         int gems = LevelManager.instance.IsAlive() ? LevelManager.instance!.gemsCollected : 0;
-        if (gemsText != null) gemsText.Text = string.Format(CultureInfo.InvariantCulture, GEMS_TEXT, gems);
+        if (gemsText != null) gemsText.Text = string.Format(CultureInfo.InvariantCulture, GemsFormat, gems);
         buttonsInteractable = true;
         game.AdvanceLevel();
-        if (openSequence != null) StopSequence(openSequence);
-        openSequence = SceneObject.ActiveInHierarchy ? StartSequence(ShowContinue()) : null;
+        openSequence?.Stop();
+        if (SceneObject.ActiveInHierarchy) (openSequence ??= new SequenceHandle(this, new ShowContinue(this))).Start();
     }
 
     /// <summary>The game event raised when the pawn has finished its walk to the stop point.</summary>
@@ -68,16 +78,32 @@ public sealed class LevelCompleteScreen : GameScreen
         GameUI.instance?.ContinueAfterPrizeChest(false);
     }
 
-    private IEnumerator ShowContinue()
+    /// <summary>The continue button shows when the pawn is at rest, but never sooner than <see cref="CONTINUE_EARLIEST"/> nor later than <see cref="CONTINUE_LATEST"/> real seconds.</summary>
+    private sealed class ShowContinue(LevelCompleteScreen screen) : Routine
     {
-        yield return Wait.RealSeconds(CONTINUE_EARLIEST);
-        float waited = CONTINUE_EARLIEST;
-        while (!continueReady && waited < CONTINUE_LATEST)
+        private static readonly Wait Earliest = new WaitRealSeconds(CONTINUE_EARLIEST);
+
+        private float waited = -1f;
+
+        public override void Reset() => waited = -1f;
+
+        public override bool MoveNext()
         {
-            waited += Platform.Timing.Time.UnscaledDeltaTime;
-            yield return Wait.NextFrame;
+            if (waited < 0f)
+            {
+                waited = CONTINUE_EARLIEST;
+                Current = Earliest;
+                return true;
+            }
+            if (!screen.continueReady && waited < CONTINUE_LATEST)
+            {
+                waited += Platform.Timing.Time.UnscaledDeltaTime;
+                Current = Wait.NextFrame;
+                return true;
+            }
+            screen.continueButton?.SceneObject.SetActive(true);
+            Current = null;
+            return false;
         }
-        continueButton?.SceneObject.SetActive(true);
-        openSequence = null;
     }
 }

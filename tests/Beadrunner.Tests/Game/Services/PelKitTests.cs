@@ -40,6 +40,20 @@ public sealed class PelKitTests : IDisposable
     }
 
     [Fact]
+    public void ALevelsChannelNameIsMadeOnceForItsStartAndItsEnd()
+    {
+        var atStart = AnalyticsNames.ChannelLevelName(6);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var atEnd = AnalyticsNames.ChannelLevelName(6);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal("L_7", atEnd);
+        Assert.Same(atStart, atEnd);
+        Assert.Equal(0, bytes);
+        Assert.Equal("L_8", AnalyticsNames.ChannelLevelName(7));
+        Assert.Equal("L_7", AnalyticsNames.ChannelLevelName(6));
+    }
+
+    [Fact]
     public void AnAnalyticsCallOfPlayAllocatesNothing()
     {
         PelKit.trackChunkStarted("Corridor", 1);
