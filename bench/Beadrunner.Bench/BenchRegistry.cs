@@ -15,5 +15,6 @@ public static class BenchRegistry
         new LevelBuildBench(),
         new WindowMemoryBench(),
         new PlayFrameBench(),
+        new LevelAllocBench(),
     };
 }

@@ -53,10 +53,8 @@ public sealed class PlayFrameBench : IBenchmark
         string? pair = at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
         var flip = pair != null ? PairedFrames.SwitchNamed(pair) : null;
         if (pair != null && flip == null) return $"unknown_pair={pair} ({PairedFrames.SwitchNames})";
-        int slowAt = Array.IndexOf(args, "--slow");
-        int slow = slowAt >= 0 && slowAt + 1 < args.Length && int.TryParse(args[slowAt + 1], out int n) ? n : 0;
-        int allocAt = Array.IndexOf(args, "--alloc");
-        int alloc = allocAt >= 0 && allocAt + 1 < args.Length && int.TryParse(args[allocAt + 1], out int m) ? m : 0;
+        int slow = WindowMemoryBench.IntArg(args, "--slow", 0);
+        int alloc = WindowMemoryBench.IntArg(args, "--alloc", 0);
         if (alloc > 0 && !AllocationReport.Available) return "alloc_probe=not_compiled_in (build with -p:AllocProbe=true)";
         var (simMean, simP99, bytes, patterns) = Headless(slow, alloc);
         string windowed = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -66,7 +64,8 @@ public sealed class PlayFrameBench : IBenchmark
             $" sim_ms_mean={simMean:0.000} sim_ms_p99={simP99:0.000} bytes_per_frame={bytes:0.0} bytes_per_frame_alive={lastAlive.Bytes:0.0} sim_ms_p99_alive={lastAlive.P99:0.000} alive_frames={lastAlive.Frames} alive_frames_allocating={lastAlive.AllocatingFrames} deaths={lastAlive.Deaths} active_patterns={patterns} level={LEVEL + 1}");
     }
 
-    private static string DataDir(string kind)
+    /// <summary>A fresh data folder whose save starts the game on <see cref="LEVEL"/>.</summary>
+    internal static string DataDir(string kind)
     {
         var dir = Path.Combine(Path.GetTempPath(), $"beadrunner-bench-play-{kind}-{Environment.ProcessId}");
         if (Directory.Exists(dir)) Directory.Delete(dir, true);

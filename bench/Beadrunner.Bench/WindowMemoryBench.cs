@@ -50,7 +50,8 @@ public sealed class WindowMemoryBench : IBenchmark
             $"managed_mb_at_600s={warm.ManagedKb / 1024.0:0.0} managed_mb_end={last.ManagedKb / 1024.0:0.0}");
     }
 
-    private static int IntArg(string[] args, string name, int fallback)
+    /// <summary>The whole number after <paramref name="name"/> on the command line, else <paramref name="fallback"/>.</summary>
+    internal static int IntArg(string[] args, string name, int fallback)
     {
         int i = Array.IndexOf(args, name);
         return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : fallback;
