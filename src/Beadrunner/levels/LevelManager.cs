@@ -9,6 +9,7 @@ using Beadrunner.Feedback;
 using Beadrunner.Pawn;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Maths;
+using Beadrunner.Platform.Physics;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Progress;
 using Beadrunner.Services;
@@ -258,10 +259,12 @@ public sealed class LevelManager : Component
     public void WarmUpPatterns()
     {
         var collectables = new List<CollectableItem>();
+        var colliders = new List<Collider>();
         foreach (var pattern in currentLevelPatterns)
         {
             _ = pattern.DisplayName;
             pattern.SceneObject.GetComponentsInChildren(collectables, includeInactive: true);
+            pattern.SceneObject.GetComponentsInChildren(colliders, includeInactive: true);
             if (pattern.isActive) continue;
             pattern.SceneObject.SetActive(true);
             pattern.isActive = true;
@@ -269,6 +272,12 @@ public sealed class LevelManager : Component
         SceneManager.RunPendingStarts();
         RefreshPatternActivation();
         CollectableItem.PrepareForLevel(collectables);
+        // The patterns in play hold engine bodies of their own (a static collider's, a mover's), and
+        // they come out of the same spares a cut atom takes: with room only for the atoms, a death
+        // among active patterns made new engine bodies in play. Room for every collider of the level
+        // on top of the pawn's atoms is a bound no stretch of play can pass.
+        int atoms = Player.instance?.atomSystem.allAtoms.Count ?? 0;
+        Physics.ReserveBodies(atoms + colliders.Count);
     }
 
     /// <summary>
