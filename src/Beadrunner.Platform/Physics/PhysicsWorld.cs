@@ -357,6 +357,9 @@ internal static class PhysicsWorld
     /// </summary>
     internal static void ReserveBodies(int count)
     {
+        // Each body taken comes with a shape of its own to look up; the table grew in the frame a
+        // burst of atoms joined the world otherwise, with all the shapes already in it copied.
+        ShapeOwners.EnsureCapacity(ShapeOwners.Count + count);
         while (SpareBodies.Count + SettlingBodies.Count < count)
         {
             var body = CreateBody();
