@@ -25,13 +25,7 @@ public sealed class GameFrameBench : IBenchmark
     {
         const int frames = 1200;
         var dataDir = Path.Combine(Path.GetTempPath(), "beadrunner-bench-game-" + Environment.ProcessId);
-        var cli = GameApp.CreateCommandLine();
-        cli.TryParse(new[] { "--headless", "--autoplay", "--data-dir", dataDir }, out _);
-        GameApp.CommandLine = cli;
-        using var host = new GameHost(HostOptions.FromCommandLine(cli) with { LogToConsoleAndFile = false });
-        GameApp.Configure(host);
-        SceneManager.LoadScene(SceneNames.Boot);
-        bool playing = host.RunUntil(() => GameManager.instance is { currentGameState: GameState.Gameplay }, 3000);
+        using var host = HeadlessGame.Start(dataDir, out bool playing);
         host.RunFrames(300);
 
         // Straight into play the frame loop is still partly tier-0 code (several times slower);

@@ -32,13 +32,7 @@ public sealed class LevelAllocBench : IBenchmark
         int alloc = WindowMemoryBench.IntArg(args, "--alloc", 0);
         if (alloc > 0 && !AllocationReport.Available) return "alloc_probe=not_compiled_in (build with -p:AllocProbe=true)";
         var dir = PlayFrameBench.DataDir("levels");
-        var cli = GameApp.CreateCommandLine();
-        cli.TryParse(new[] { "--headless", "--autoplay", "--data-dir", dir }, out _);
-        GameApp.CommandLine = cli;
-        using var host = new GameHost(HostOptions.FromCommandLine(cli) with { LogToConsoleAndFile = false });
-        GameApp.Configure(host);
-        SceneManager.LoadScene(SceneNames.Boot);
-        host.RunUntil(() => GameManager.instance is { currentGameState: GameState.Gameplay }, 3000);
+        using var host = HeadlessGame.Start(dir, out _);
         host.RunFrames(60);
 
         int levels = 0, deathsBefore = RunCounters.Deaths;

@@ -78,13 +78,7 @@ public sealed class PlayFrameBench : IBenchmark
     private static (double Mean, double P99, double Bytes, int Patterns) Headless(int slow, int alloc)
     {
         var dir = DataDir("headless");
-        var cli = GameApp.CreateCommandLine();
-        cli.TryParse(new[] { "--headless", "--autoplay", "--data-dir", dir }, out _);
-        GameApp.CommandLine = cli;
-        using var host = new GameHost(HostOptions.FromCommandLine(cli) with { LogToConsoleAndFile = false });
-        GameApp.Configure(host);
-        SceneManager.LoadScene(SceneNames.Boot);
-        host.RunUntil(() => GameManager.instance is { currentGameState: GameState.Gameplay }, 3000);
+        using var host = HeadlessGame.Start(dir, out _);
         host.RunFrames(WarmFrames);
         // A fixed stretch of play, not a fixed time, so every run (and every build) measures the same part of the level.
         for (int i = 0; i < PlayWarmFrames && GameManager.instance is { currentGameState: GameState.Gameplay }; i++) host.RunFrame();
