@@ -62,6 +62,13 @@ public static class Physics
     /// </summary>
     public static void ReserveContacts(int count) => PhysicsWorld.ReserveContacts(count);
 
+    /// <summary>
+    /// Makes room for <paramref name="bodies"/> loose bodies lying in a heap on any one solid
+    /// collider that is static or kinematic (debris on a piece of floor, on a moving obstacle), so
+    /// a heap forming where there was none makes nothing. Costs memory for every such collider.
+    /// </summary>
+    public static void ReserveHeap(int bodies) => PhysicsWorld.ReserveHeap(bodies);
+
     // ---- layers and pairs ----
 
     /// <summary>Stops (or restores) contacts and trigger overlaps between two layers.</summary>

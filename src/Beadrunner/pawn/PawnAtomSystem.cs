@@ -137,14 +137,15 @@ public sealed partial class PawnAtomSystem : PawnComponent
 
     /// <summary>
     /// Every atom gets its body and shapes made while the body is built, and the physics world an
-    /// engine body for each and room for their contacts, so cuts and deaths in play build nothing
-    /// (a display pawn is never cut).
+    /// engine body for each and room for their contacts, also with all of them heaped on one piece
+    /// of track or one obstacle, so cuts and deaths in play build nothing (a display pawn is never cut).
     /// </summary>
     private void PrepareAtomsForCuts()
     {
         for (int i = 0; i < allAtoms.Count; i++) allAtoms[i]?.PrepareForCuts();
         Physics.ReserveBodies(allAtoms.Count);
         Physics.ReserveContacts(allAtoms.Count * CONTACTS_PER_LOOSE_ATOM);
+        Physics.ReserveHeap(allAtoms.Count);
     }
 
     /// <summary>Spawns one body part on its bone, fills its sockets and counts it in.</summary>
