@@ -37,6 +37,7 @@ internal static class EngineCapacities
 
     private static readonly FieldInfo? ContactsField = typeof(JBody).GetField("InternalContacts", Member);
     private static readonly FieldInfo? ConnectionsField = typeof(JBody).GetField("InternalConnections", Member);
+    private static readonly FieldInfo? ShapesField = typeof(JBody).GetField("InternalShapes", Member);
     private static readonly FieldInfo? IslandField = typeof(JBody).GetField("InternalIsland", Member);
     private static readonly FieldInfo? IslandBodiesField = typeof(Island).GetField("InternalBodies", Member);
     private static readonly FieldInfo? DispatchField = typeof(World).GetField("dispatchArbiters", Member);
@@ -73,6 +74,7 @@ internal static class EngineCapacities
     internal static bool Reachable { get; } =
         ContactsField?.FieldType == typeof(HashSet<Arbiter>)
         && ConnectionsField?.FieldType == typeof(List<JBody>)
+        && ShapesField?.FieldType == typeof(List<RigidBodyShape>)
         && IslandField?.FieldType == typeof(Island)
         && IslandBodiesField?.FieldType == typeof(HashSet<JBody>)
         && DispatchField?.FieldType == typeof(List<Arbiter>)
@@ -104,6 +106,17 @@ internal static class EngineCapacities
     /// a body that moves has). An atom is in touch with a few things at once; the floor under a dead pawn's
     /// heap of atoms, or a hammer it fell across, with hundreds.
     /// </summary>
+    /// <summary>
+    /// Room for <paramref name="shapes"/> shapes on a body (a kinematic pawn that gathers its loose
+    /// atoms under itself carries all their shapes for a while).
+    /// </summary>
+    internal static void PrepareShapes(JBody body, int shapes)
+    {
+        if (shapes <= 0 || !CheckReachable()) return;
+        var list = (List<RigidBodyShape>)ShapesField!.GetValue(body)!;
+        if (list.Capacity < shapes) list.Capacity = shapes;
+    }
+
     internal static void PrepareHeapBody(JBody body, int heap)
     {
         if (heap <= 0 || !CheckReachable()) return;

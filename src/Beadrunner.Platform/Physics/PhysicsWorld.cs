@@ -336,6 +336,7 @@ internal static class PhysicsWorld
         rb.WorldEpoch = Epoch;
         rb.ApplySettings(body);
         if (rb.IsKinematic) EngineCapacities.PrepareHeapBody(body, reservedHeap);
+        EngineCapacities.PrepareShapes(body, rb.ReservedColliders);
         rb.MovedForQuery = false;
         rb.PositionBeforeStep = body.Position;
         rb.RotationBeforeStep = body.Orientation;
@@ -365,6 +366,23 @@ internal static class PhysicsWorld
     }
 
     /// <summary>
+    /// Room on the body for every collider under its object as it is now, switched off ones
+    /// included: they all belong to it whenever they are on and hang under it with no body of
+    /// their own (a pawn gathering its loose atoms back under itself). Kept for the engine body
+    /// it takes each time it joins the world.
+    /// </summary>
+    internal static void ReserveColliders(Rigidbody rb)
+    {
+        ColliderScratch.Clear();
+        rb.SceneObject.GetComponentsInChildren(ColliderScratch, includeInactive: true);
+        int count = ColliderScratch.Count;
+        ColliderScratch.Clear();
+        rb.ReservedColliders = Math.Max(rb.ReservedColliders, count);
+        rb.Colliders.EnsureCapacity(rb.ReservedColliders);
+        if (rb.Body != null && rb.WorldEpoch == Epoch) EngineCapacities.PrepareShapes(rb.Body, rb.ReservedColliders);
+    }
+
+    /// <summary>
     /// Makes fresh bodies until at least <paramref name="count"/> wait to be taken. Each goes through
     /// one step as a weightless body without shapes and is parked after it: a body parked before
     /// it ever took part in a step comes back asleep when it is taken up, and stays asleep.
@@ -384,9 +402,17 @@ internal static class PhysicsWorld
         // and every shape (at least one a body) be re-filed in it.
         var w = World;
         EngineCapacities.PrepareBodies(w, w.RigidBodies.Count + w.DynamicTree.Proxies.Count + count);
-        // Either kind of spare may come to hold every body there is.
+        // Either kind of spare may come to hold every body there is, and our own lists every body
+        // and every collider (each reserved body stands for one to come, a cut atom's, say).
         SpareBodies.EnsureCapacity(w.RigidBodies.Count);
         SpareHeapBodies.EnsureCapacity(w.RigidBodies.Count);
+        Bodies.EnsureCapacity(w.RigidBodies.Count);
+        int colliders = Colliders.Count + count;
+        Colliders.EnsureCapacity(colliders);
+        PendingList.EnsureCapacity(colliders);
+        StaleColliders.EnsureCapacity(colliders);
+        // A query through a crowd (a ray along the track under a burst of atoms) may find every shape.
+        Candidates.EnsureCapacity(w.DynamicTree.Proxies.Count + count);
     }
 
     /// <summary>
@@ -406,7 +432,6 @@ internal static class PhysicsWorld
             var c = Colliders[i];
             if (c.WorldEpoch == Epoch && CarriesHeap(c)) EngineCapacities.PrepareHeapBody(c.Host!, bodies);
         }
-        // A kinematic body may come to carry solid colliders later (a pawn gathering its loose atoms).
         for (int i = 0; i < Bodies.Count; i++)
         {
             var rb = Bodies[i];
@@ -442,6 +467,7 @@ internal static class PhysicsWorld
     /// </summary>
     internal static void PrepareShapes(Collider c)
     {
+        c.ReserveChain();
         if (c.Registered || c.BakesPlacement) return;
         if (c.WorldEpoch == Epoch && c.SpareCore != null) return;
         var core = c.CreateCore(c.Transform.LossyScale);
