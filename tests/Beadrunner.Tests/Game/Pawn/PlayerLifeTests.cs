@@ -74,6 +74,27 @@ public class PlayerLifeTests
         Assert.Equal(deaths + 1, RunCounters.Deaths);
     }
 
+    [Fact]
+    public void A_death_heaps_every_atom_on_the_floor_and_the_respawn_gathers_them_with_nothing_grown_in_the_physics_engine()
+    {
+        // The pawn made the physics ready for its atoms when it was built: a floor holding a
+        // contact with each of them, the pawn's body taking all their shapes back under it.
+        using var rig = new PlayerRig();
+        var player = rig.Player;
+        var atoms = player.atomSystem;
+        player.currentRespawner = Checkpoint(12f, new Vector3(0f, 0.5f, 12f));
+        rig.Movement.position = new Vector3(0f, 0f, 12f);
+        for (int life = 0; life < 2; life++)
+        {
+            long engine = PhysicsWorld.EngineStepBytes;
+            atoms.Death();
+            rig.Host.RunFrames(60 * 5);
+            Assert.True(player.isAlive);
+            Assert.Equal(atoms.totalAtomCount, atoms.activeAtomCount);
+            Assert.Equal(0, PhysicsWorld.EngineStepBytes - engine);
+        }
+    }
+
     [Theory]
     // checkpoint height over the floor, expected height of the respawn
     [InlineData(0.5f, 0f)]
