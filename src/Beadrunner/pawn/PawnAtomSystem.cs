@@ -147,6 +147,8 @@ public sealed partial class PawnAtomSystem : PawnComponent
         for (int i = 0; i < allAtoms.Count; i++) allAtoms[i]?.PrepareForCuts();
         foreach (var group in allAtomGroups.Values) group.PrepareForCuts();
         healedAtoms.EnsureCapacity(allAtoms.Count);
+        // The damage rules' question, made here rather than on the first cut.
+        isBodyPartDamaged ??= IsBodyPartDamaged;
         // Every atom that comes off is parked in the bin until it flies home.
         GarbageBin.Reserve(allAtoms.Count);
         // A respawn hangs every loose atom under the pawn's own body for a while.
