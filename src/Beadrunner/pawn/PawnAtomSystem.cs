@@ -146,6 +146,7 @@ public sealed partial class PawnAtomSystem : PawnComponent
     {
         for (int i = 0; i < allAtoms.Count; i++) allAtoms[i]?.PrepareForCuts();
         foreach (var group in allAtomGroups.Values) group.PrepareForCuts();
+        healedAtoms.EnsureCapacity(allAtoms.Count);
         // Every atom that comes off is parked in the bin until it flies home.
         GarbageBin.Reserve(allAtoms.Count);
         // A respawn hangs every loose atom under the pawn's own body for a while.
