@@ -146,6 +146,9 @@ public static class Physics
 
     internal static bool LayersCollide(int layerA, int layerB) => (LayerMasks[layerA] & (1 << layerB)) != 0;
 
+    /// <summary>The layers a layer collides with, one bit each.</summary>
+    internal static int CollisionMask(int layer) => LayerMasks[layer];
+
     internal static bool IsPairIgnored(Collider a, Collider b) => IgnoredPairs.Count != 0 && IgnoredPairs.Contains(PairKey(a, b));
 
     private static ulong PairKey(Collider a, Collider b)
