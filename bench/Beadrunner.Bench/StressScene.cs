@@ -61,6 +61,10 @@ public static class StressScene
         var run = runner.AddComponent<RunAlong>();
         LookKit.AddCameraRig(runner.Transform, new Vector3(0.6f, 2.3f, -5.2f), new Vector3(0f, 1.6f, 4f));
 
+        // Made ready for its atoms as the game makes the physics world ready for a pawn's.
+        Physics.ReserveBodies(Atoms);
+        Physics.ReserveContacts(Atoms * 2);
+        Physics.ReserveHeap(Atoms);
         var rain = new SceneObject("AtomRain").AddComponent<AtomRain>();
         rain.Runner = runner.Transform;
         rain.Bodies = new Rigidbody[Atoms];

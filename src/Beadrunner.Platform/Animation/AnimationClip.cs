@@ -1,3 +1,5 @@
+using Beadrunner.Platform.Logging;
+
 namespace Beadrunner.Platform.Animation;
 
 /// <summary>A procedural clip: channels that are functions of time, a length, looping, and events.</summary>
@@ -20,6 +22,8 @@ public sealed class AnimationClip
 
     public List<AnimationEvent> Events { get; } = new();
 
+    private bool prepared;
+
     public AnimationClip With(AnimationChannel channel)
     {
         Channels.Add(channel);
@@ -37,6 +41,29 @@ public sealed class AnimationClip
     {
         Events.Add(new AnimationEvent(time, functionName, null) { TargetHandler = handler });
         return this;
+    }
+
+    /// <summary>
+    /// Runs each channel's function once, at time 0, and throws the values away: the code behind
+    /// them is compiled now, while the figure playing the clip is being built, and not in the frame
+    /// the clip first plays (a fall first seen mid-level compiled for over a millisecond). Once a clip.
+    /// </summary>
+    internal void Prepare()
+    {
+        if (prepared) return;
+        prepared = true;
+        foreach (var channel in Channels)
+        {
+            try
+            {
+                channel.Vector?.Invoke(0f);
+                channel.ScalarValue?.Invoke(0f);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, null, $"Animation clip {Name}, channel {channel.Key}");
+            }
+        }
     }
 
     /// <summary>Clip time for a playing time: wrapped when looping, held at the end otherwise.</summary>

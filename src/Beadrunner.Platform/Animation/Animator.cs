@@ -378,6 +378,7 @@ public sealed class Animator : Component
     private void BindClip(AnimationClip clip)
     {
         if (clipBindings.ContainsKey(clip)) return;
+        clip.Prepare();
         foreach (var ch in clip.Channels)
             if (ch.Path.Length != 0 && !bindingByKey.ContainsKey(ch.Key) && Transform.Find(ch.Path) == null) return;
         BindingsOf(clip);

@@ -7,19 +7,32 @@ using Beadrunner.Platform.Logging;
 namespace Beadrunner.Platform.Host;
 
 /// <summary>
-/// Compiles the methods of some assemblies on one worker thread, so that code the main thread
+/// Compiles the methods of some assemblies on worker threads, so that code the main thread
 /// runs for the first time later (a scene coming to life, its first physics step and draw) finds
 /// itself compiled already. A launch spends most of the first frame of each new piece of code in
 /// the compiler; doing it while a loading bar runs with the main thread mostly idle takes that
-/// out of the frame that later runs it. Open generic methods and methods of generic types are left
-/// out (they compile per instantiation), as are methods without a body.
+/// out of the frame that later runs it. Generic code compiles per instantiation, so open generic
+/// methods are left out, and a generic type is compiled in the closed forms our types' fields hold
+/// (a table of int keys and vectors needs its own code; reference-type arguments share a precompiled form). Methods
+/// without a body are left out too. Our code compiles
+/// optimized on its first call, which costs several times what quick code would, so a few workers
+/// share the list (each takes the next type in order) to have the soonest-needed code ready soonest.
 /// </summary>
 public static class CodeWarmup
 {
-    private static Thread? worker;
+    private static Thread[]? workers;
+    private static List<Type>? queue;
+    private static int next = -1;
+    private static int compiled;
+    private static int running;
+    private static long started;
+    private static readonly HashSet<Type> closedSeen = new();
 
-    /// <summary>Whether the worker has finished (or was never started).</summary>
-    public static bool IsDone => worker == null || !worker.IsAlive;
+    /// <summary>Whether every worker has finished (or none was started).</summary>
+    public static bool IsDone => Volatile.Read(ref running) == 0;
+
+    /// <summary>How many workers share the list: a quarter of the processors, one to four, so the main thread and the GL keep theirs.</summary>
+    public static int WorkerCount => Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
 
     /// <summary>
     /// Starts the worker once per process; later calls do nothing. Types in the namespaces of
@@ -28,9 +41,18 @@ public static class CodeWarmup
     /// </summary>
     public static void Start(IReadOnlyList<Assembly> assemblies, IReadOnlyList<string> first)
     {
-        if (worker != null) return;
-        worker = new Thread(() => Run(assemblies, first)) { IsBackground = true, Name = "Code warm-up" };
-        worker.Start();
+        if (workers != null) return;
+        started = Stopwatch.GetTimestamp();
+        workers = new Thread[WorkerCount];
+        running = workers.Length;
+        // The first worker orders the list, then all of them take from it.
+        var ordered = new ManualResetEventSlim();
+        for (int i = 0; i < workers.Length; i++)
+        {
+            bool orders = i == 0;
+            workers[i] = new Thread(() => Run(assemblies, first, orders, ordered)) { IsBackground = true, Name = "Code warm-up" };
+            workers[i].Start();
+        }
     }
 
     /// <summary>The order the worker compiles types in: the listed namespaces first, in list order, then the rest.</summary>
@@ -59,19 +81,28 @@ public static class CodeWarmup
         return types.Select((t, i) => (t, i)).OrderBy(x => Rank(x.t)).ThenBy(x => x.i).Select(x => x.t).ToList();
     }
 
-    private static void Run(IReadOnlyList<Assembly> assemblies, IReadOnlyList<string> first)
+    private static void Run(IReadOnlyList<Assembly> assemblies, IReadOnlyList<string> first, bool orders, ManualResetEventSlim ordered)
     {
-        long started = Stopwatch.GetTimestamp();
-        int count = 0;
         try
         {
-            foreach (var type in Order(assemblies, first))
+            if (orders)
             {
+                try { queue = Order(assemblies, first); }
+                finally { ordered.Set(); }
+            }
+            else ordered.Wait();
+            var types = queue;
+            if (types == null) return;
+            for (int i = Interlocked.Increment(ref next); i < types.Count; i = Interlocked.Increment(ref next))
+            {
+                var type = types[i];
                 if (type.ContainsGenericParameters) continue;
                 foreach (var method in type.GetMethods(BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-                    if (Prepare(method)) count++;
+                    if (Prepare(method)) Interlocked.Increment(ref compiled);
                 foreach (var ctor in type.GetConstructors(BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
-                    if (Prepare(ctor)) count++;
+                    if (Prepare(ctor)) Interlocked.Increment(ref compiled);
+                foreach (var field in type.GetFields(BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+                    PrepareClosed(field.FieldType);
             }
         }
         catch (Exception e)
@@ -79,18 +110,53 @@ public static class CodeWarmup
             // Whatever is left is compiled when first called, as without the warm-up.
             Log.Warning("The code warm-up stopped early: " + e.Message);
         }
-        Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Code warm-up: {count} methods compiled in {Stopwatch.GetElapsedTime(started).TotalSeconds:0.00} s on a worker thread."));
+        finally
+        {
+            if (Interlocked.Decrement(ref running) == 0)
+                Log.Info(string.Create(CultureInfo.InvariantCulture,
+                    $"Code warm-up: {Volatile.Read(ref compiled)} methods compiled in {Stopwatch.GetElapsedTime(started).TotalSeconds:0.00} s on {workers?.Length ?? 0} worker threads."));
+        }
     }
 
-    private static bool Prepare(MethodBase method)
+    /// <summary>
+    /// The closed generic type a field of this type holds that needs code of its own (an array's
+    /// element type counts), or null: one with a value-type argument. Reference-type arguments
+    /// share code the runtime ships precompiled.
+    /// </summary>
+    public static Type? OwnGenericForm(Type fieldType)
+    {
+        var type = fieldType.IsArray ? fieldType.GetElementType()! : fieldType;
+        if (!type.IsConstructedGenericType || type.ContainsGenericParameters) return null;
+        return Array.Exists(type.GetGenericArguments(), a => a.IsValueType) ? type : null;
+    }
+
+    /// <summary>Compiles the methods of a closed generic type a field holds, once per type.</summary>
+    private static void PrepareClosed(Type fieldType)
+    {
+        if (OwnGenericForm(fieldType) is not { } type) return;
+        lock (closedSeen)
+        {
+            if (!closedSeen.Add(type)) return;
+        }
+        var arguments = type.GetGenericArguments();
+        var handles = new RuntimeTypeHandle[arguments.Length];
+        for (int i = 0; i < arguments.Length; i++) handles[i] = arguments[i].TypeHandle;
+        const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+        foreach (var method in type.GetMethods(all))
+            if (Prepare(method, handles)) Interlocked.Increment(ref compiled);
+        foreach (var ctor in type.GetConstructors(all))
+            if (Prepare(ctor, handles)) Interlocked.Increment(ref compiled);
+    }
+
+    private static bool Prepare(MethodBase method, RuntimeTypeHandle[]? instantiation = null)
     {
         if (method.IsAbstract || method.ContainsGenericParameters) return false;
         if ((method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) return false;
         if ((method.Attributes & MethodAttributes.PinvokeImpl) != 0) return false;
         try
         {
-            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            if (instantiation == null) RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            else RuntimeHelpers.PrepareMethod(method.MethodHandle, instantiation);
             return true;
         }
         catch (Exception)

@@ -133,7 +133,8 @@ public abstract class Collider : Component, IRegistryEntry
     /// <summary>
     /// Builds the shape now while the collider is switched off (at load, say), so that switching it
     /// on in play builds nothing. It takes the object's world scale of this moment; a collider that
-    /// is in the world, or whose shape needs building in place, is left as it is.
+    /// is in the world, or whose shape needs building in place, is left as it is. Either way it
+    /// makes room to remember where it hangs now.
     /// </summary>
     public void PrepareShapes() => PhysicsWorld.PrepareShapes(this);
 
@@ -193,6 +194,16 @@ public abstract class Collider : Component, IRegistryEntry
             chain[n++] = t;
         }
         chainLength = n;
+    }
+
+    /// <summary>Room to remember the chain of parents it has now (a pawn's atom deep in its skeleton), so re-hanging it there later makes nothing.</summary>
+    internal void ReserveChain()
+    {
+        int n = 0;
+        for (var t = Transform.Parent; t != null; t = t.Parent) n++;
+        int length = chain.Length;
+        while (length < n) length *= 2;
+        if (length != chain.Length) Array.Resize(ref chain, length);
     }
 
     internal bool ChainChanged()

@@ -48,10 +48,15 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
     private static bool CanEverCollide(Collider a, Collider b)
         => a.Attached != b.Attached && !a.IsTrigger && !b.IsTrigger && Physics.LayersCollide(a.Layer, b.Layer);
 
-    /// <summary>Two colliders' shapes by <see cref="CanEverCollide"/> (which keeps out two on one body, or two static); other proxies unless on one body.</summary>
+    /// <summary>Never two shapes of one engine body; two colliders' shapes by <see cref="CanEverCollide"/> (which also keeps out two static ones); other proxies otherwise.</summary>
+    /// <remarks>
+    /// The engine body is compared before either collider is looked up: it is a field of the shape
+    /// itself, and two shapes of the pawn's one body are what a re-filed atom meets most.
+    /// </remarks>
     private static bool TreeAccepts(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
+        if (proxyA is RigidBodyShape shapeA && proxyB is RigidBodyShape shapeB && shapeA.RigidBody == shapeB.RigidBody) return false;
         if (proxyA is IColliderShape sa && proxyB is IColliderShape sb) return CanEverCollide(sa.Owner, sb.Owner);
-        return !(proxyA is RigidBodyShape shapeA && proxyB is RigidBodyShape shapeB && shapeA.RigidBody == shapeB.RigidBody);
+        return true;
     }
 }

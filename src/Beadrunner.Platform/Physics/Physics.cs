@@ -62,6 +62,13 @@ public static class Physics
     /// </summary>
     public static void ReserveContacts(int count) => PhysicsWorld.ReserveContacts(count);
 
+    /// <summary>
+    /// Makes room for <paramref name="bodies"/> loose bodies lying in a heap on any one solid
+    /// collider that is static or kinematic (debris on a piece of floor, on a moving obstacle), so
+    /// a heap forming where there was none makes nothing. Costs memory for every such collider.
+    /// </summary>
+    public static void ReserveHeap(int bodies) => PhysicsWorld.ReserveHeap(bodies);
+
     // ---- layers and pairs ----
 
     /// <summary>Stops (or restores) contacts and trigger overlaps between two layers.</summary>
@@ -138,6 +145,9 @@ public static class Physics
     public static bool GetIgnoreCollision(Collider a, Collider b) => IgnoredPairs.Contains(PairKey(a, b));
 
     internal static bool LayersCollide(int layerA, int layerB) => (LayerMasks[layerA] & (1 << layerB)) != 0;
+
+    /// <summary>The layers a layer collides with, one bit each.</summary>
+    internal static int CollisionMask(int layer) => LayerMasks[layer];
 
     internal static bool IsPairIgnored(Collider a, Collider b) => IgnoredPairs.Count != 0 && IgnoredPairs.Contains(PairKey(a, b));
 

@@ -1,3 +1,4 @@
+using Beadrunner.Platform.Host;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Scenes;
 
@@ -10,6 +11,9 @@ namespace Beadrunner.Platform.Physics;
 internal static class PhysicsEvents
 {
     private static readonly List<Component> Receivers = new(16);
+
+    /// <summary>What the allocation probe calls each handler, by kind and phase.</summary>
+    private static readonly string[] HandlerNames = ["OnTriggerEnter", "OnTriggerStay", "OnTriggerExit", "OnCollisionEnter", "OnCollisionStay", "OnCollisionExit"];
 
     public static void Dispatch(PairLedger ledger, bool contacts)
     {
@@ -59,6 +63,7 @@ internal static class PhysicsEvents
         {
             var c = Receivers[i];
             if (!c.IsActiveAndEnabled) continue;
+            AllocationProbe.Enter();
             try
             {
                 if (!contacts)
@@ -80,6 +85,10 @@ internal static class PhysicsEvents
             catch (Exception e)
             {
                 Log.Exception(e, c, (contacts ? "OnCollision" : "OnTrigger") + phase);
+            }
+            finally
+            {
+                AllocationProbe.Leave(HandlerNames[(contacts ? 3 : 0) + (int)phase], c);
             }
         }
         Receivers.RemoveRange(start, Receivers.Count - start);

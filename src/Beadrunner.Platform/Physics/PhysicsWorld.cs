@@ -29,6 +29,9 @@ internal static class PhysicsWorld
     private static readonly List<Collider> ColliderScratch = new();
     private static readonly List<Arbiter> ArbiterScratch = new();
     private static readonly Stack<JBody> SpareBodies = new();
+
+    /// <summary>Parked bodies with room for a heap (see <see cref="ReserveHeap"/>), kept for the colliders that need it.</summary>
+    private static readonly Stack<JBody> SpareHeapBodies = new();
     private static readonly List<JBody> SettlingBodies = new();
     private static readonly CollisionFilter Filter = new();
 
@@ -37,6 +40,9 @@ internal static class PhysicsWorld
 
     /// <summary>How many contacts at once the engine was made ready for (see <see cref="ReserveContacts"/>).</summary>
     private static int reservedContacts;
+
+    /// <summary>How many loose bodies one solid static or kinematic body was made ready to carry (see <see cref="ReserveHeap"/>).</summary>
+    private static int reservedHeap;
 
     /// <summary>Changes with every reset, so components from an earlier host never touch the new world.</summary>
     internal static int Epoch { get; private set; } = 1;
@@ -78,9 +84,11 @@ internal static class PhysicsWorld
         Bodies.Clear();
         PendingList.Clear();
         SpareBodies.Clear();
+        SpareHeapBodies.Clear();
         SettlingBodies.Clear();
         StaleColliders.Clear();
         reservedContacts = 0;
+        reservedHeap = 0;
         Candidates.Clear();
         ShapeOwners.Clear();
         gravity = new Vector3(0f, -9.81f, 0f);
@@ -189,7 +197,7 @@ internal static class PhysicsWorld
         {
             if (c.OwnStaticBody == null)
             {
-                var body = TakeBody();
+                var body = TakeBody(forHeap: !c.IsTrigger);
                 body.MotionType = MotionType.Static;
                 body.Tag = c;
                 c.OwnStaticBody = body;
@@ -201,10 +209,15 @@ internal static class PhysicsWorld
             c.Attached = null;
             c.Host = c.OwnStaticBody;
         }
+        if (CarriesHeap(c)) EngineCapacities.PrepareHeapBody(c.Host!, reservedHeap);
         BuildShapes(c);
         c.RecordChain();
         c.SyncedVersion = t.Version;
     }
+
+    /// <summary>Whether loose bodies can come to lie on the collider in a heap: it is solid and its body does not move by itself (kinematic bodies get the room as they join, see <see cref="AddBody"/>).</summary>
+    private static bool CarriesHeap(Collider c)
+        => !c.IsTrigger && c.Host != null && c.Host.MotionType != MotionType.Dynamic;
 
     private static void BuildShapes(Collider c)
     {
@@ -318,10 +331,12 @@ internal static class PhysicsWorld
     internal static void AddBody(Rigidbody rb)
     {
         if (rb.Body != null && rb.WorldEpoch == Epoch) return;
-        var body = TakeBody();
+        var body = TakeBody(forHeap: rb.IsKinematic);
         rb.Body = body;
         rb.WorldEpoch = Epoch;
         rb.ApplySettings(body);
+        if (rb.IsKinematic) EngineCapacities.PrepareHeapBody(body, reservedHeap);
+        EngineCapacities.PrepareShapes(body, rb.ReservedColliders);
         rb.MovedForQuery = false;
         rb.PositionBeforeStep = body.Position;
         rb.RotationBeforeStep = body.Orientation;
@@ -351,6 +366,23 @@ internal static class PhysicsWorld
     }
 
     /// <summary>
+    /// Room on the body for every collider under its object as it is now, switched off ones
+    /// included: they all belong to it whenever they are on and hang under it with no body of
+    /// their own (a pawn gathering its loose atoms back under itself). Kept for the engine body
+    /// it takes each time it joins the world.
+    /// </summary>
+    internal static void ReserveColliders(Rigidbody rb)
+    {
+        ColliderScratch.Clear();
+        rb.SceneObject.GetComponentsInChildren(ColliderScratch, includeInactive: true);
+        int count = ColliderScratch.Count;
+        ColliderScratch.Clear();
+        rb.ReservedColliders = Math.Max(rb.ReservedColliders, count);
+        rb.Colliders.EnsureCapacity(rb.ReservedColliders);
+        if (rb.Body != null && rb.WorldEpoch == Epoch) EngineCapacities.PrepareShapes(rb.Body, rb.ReservedColliders);
+    }
+
+    /// <summary>
     /// Makes fresh bodies until at least <paramref name="count"/> wait to be taken. Each goes through
     /// one step as a weightless body without shapes and is parked after it: a body parked before
     /// it ever took part in a step comes back asleep when it is taken up, and stays asleep.
@@ -360,12 +392,53 @@ internal static class PhysicsWorld
         // Each body taken comes with a shape of its own to look up; the table grew in the frame a
         // burst of atoms joined the world otherwise, with all the shapes already in it copied.
         ShapeOwners.EnsureCapacity(ShapeOwners.Count + count);
-        while (SpareBodies.Count + SettlingBodies.Count < count)
+        while (SpareBodies.Count + SpareHeapBodies.Count + SettlingBodies.Count < count)
         {
             var body = CreateBody();
             body.AffectedByGravity = false;
             SettlingBodies.Add(body);
         }
+        // Every body may come to sleep, move or lie in an island being searched in one step,
+        // and every shape (at least one a body) be re-filed in it.
+        var w = World;
+        EngineCapacities.PrepareBodies(w, w.RigidBodies.Count + w.DynamicTree.Proxies.Count + count);
+        // Either kind of spare may come to hold every body there is, and our own lists every body
+        // and every collider (each reserved body stands for one to come, a cut atom's, say).
+        SpareBodies.EnsureCapacity(w.RigidBodies.Count);
+        SpareHeapBodies.EnsureCapacity(w.RigidBodies.Count);
+        Bodies.EnsureCapacity(w.RigidBodies.Count);
+        int colliders = Colliders.Count + count;
+        Colliders.EnsureCapacity(colliders);
+        PendingList.EnsureCapacity(colliders);
+        StaleColliders.EnsureCapacity(colliders);
+        // A query through a crowd (a ray along the track under a burst of atoms) may find every shape.
+        Candidates.EnsureCapacity(w.DynamicTree.Proxies.Count + count);
+    }
+
+    /// <summary>
+    /// Makes room for <paramref name="bodies"/> loose bodies heaped on any one solid collider
+    /// that does not move by itself (or is moved by script) and in any one island of the engine:
+    /// the contacts a piece of track or an obstacle holds with them, and the island such an
+    /// obstacle makes with the bodies lying on it. Colliders built later get it as they are built.
+    /// </summary>
+    internal static void ReserveHeap(int bodies)
+    {
+        if (bodies <= reservedHeap) return;
+        reservedHeap = bodies;
+        var w = World;
+        EngineCapacities.PrepareIslands(w, bodies + 1);
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var c = Colliders[i];
+            if (c.WorldEpoch == Epoch && CarriesHeap(c)) EngineCapacities.PrepareHeapBody(c.Host!, bodies);
+        }
+        for (int i = 0; i < Bodies.Count; i++)
+        {
+            var rb = Bodies[i];
+            if (rb.IsKinematic && rb.Body != null) EngineCapacities.PrepareHeapBody(rb.Body, bodies);
+        }
+        // The parked ones were made ready for a smaller heap; they go to colliders that need it.
+        foreach (var body in SpareHeapBodies) EngineCapacities.PrepareHeapBody(body, bodies);
     }
 
     /// <summary>
@@ -377,8 +450,8 @@ internal static class PhysicsWorld
     {
         if (count <= reservedContacts) return;
         var w = World;
-        var a = TakeBody();
-        var b = TakeBody();
+        var a = TakeBody(forHeap: false);
+        var b = TakeBody(forHeap: false);
         var made = new Arbiter[count];
         for (int i = 0; i < count; i++) w.GetOrCreateArbiter(ulong.MaxValue - (ulong)(2 * i), ulong.MaxValue - (ulong)(2 * i + 1), a, b, out made[i]);
         for (int i = count - 1; i >= 0; i--) w.Remove(made[i]);
@@ -394,6 +467,7 @@ internal static class PhysicsWorld
     /// </summary>
     internal static void PrepareShapes(Collider c)
     {
+        c.ReserveChain();
         if (c.Registered || c.BakesPlacement) return;
         if (c.WorldEpoch == Epoch && c.SpareCore != null) return;
         var core = c.CreateCore(c.Transform.LossyScale);
@@ -403,8 +477,17 @@ internal static class PhysicsWorld
         c.SpareWrapper = new ColliderTransformedShape(core, JVector.Zero, JMatrix.Identity, c);
     }
 
-    /// <summary>A body for a rigid body or a static collider: a parked one if there is one.</summary>
-    private static JBody TakeBody() => SpareBodies.Count > 0 ? SpareBodies.Pop() : CreateBody();
+    /// <summary>
+    /// A body for a rigid body or a static collider: a parked one if there is one, one with room
+    /// for a heap if it is to carry one (a solid static collider, a kinematic body) and there is.
+    /// </summary>
+    private static JBody TakeBody(bool forHeap)
+    {
+        var first = forHeap ? SpareHeapBodies : SpareBodies;
+        if (first.Count > 0) return first.Pop();
+        var second = forHeap ? SpareBodies : SpareHeapBodies;
+        return second.Count > 0 ? second.Pop() : CreateBody();
+    }
 
     /// <summary>
     /// A new engine body, with room in its lists and its island's (see <see cref="EngineCapacities"/>).
@@ -414,7 +497,7 @@ internal static class PhysicsWorld
     private static JBody CreateBody()
     {
         var body = World.CreateRigidBody();
-        EngineCapacities.Prepare(body);
+        EngineCapacities.Prepare(body, reservedHeap + 1);
         return body;
     }
 
@@ -433,7 +516,7 @@ internal static class PhysicsWorld
         body.EnableCcd = false;
         body.AllowedMotion = MotionAxes.All;
         body.Damping = (0.002f, 0.005f);
-        SpareBodies.Push(body);
+        (reservedHeap > 0 && EngineCapacities.HasHeapRoom(body, reservedHeap) ? SpareHeapBodies : SpareBodies).Push(body);
     }
 
     private static void Append<T>(List<T> list, T item) where T : class, IRegistryEntry

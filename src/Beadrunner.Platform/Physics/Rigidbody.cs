@@ -45,6 +45,9 @@ public sealed class Rigidbody : Component, IRegistryEntry
     internal bool MassDirty = true;
     internal float DampingStep = -1f;
     internal readonly List<Collider> Colliders = new(1);
+
+    /// <summary>How many colliders the body was made ready to carry (see <see cref="ReserveColliders"/>).</summary>
+    internal int ReservedColliders;
     internal bool HasMovePosition;
     internal bool HasMoveRotation;
     internal Vector3 MoveTargetPosition;
@@ -304,6 +307,13 @@ public sealed class Rigidbody : Component, IRegistryEntry
         var torque = Vector3.Cross(position - Position, force);
         AddTorque(torque, mode == ForceMode.Acceleration ? ForceMode.Force : mode == ForceMode.VelocityChange ? ForceMode.Impulse : mode);
     }
+
+    /// <summary>
+    /// Makes room on the body for every collider under its object now, switched-off ones
+    /// included, so that they can all come to belong to it in play (a pawn gathering its loose
+    /// atoms back under itself) without growing anything.
+    /// </summary>
+    public void ReserveColliders() => PhysicsWorld.ReserveColliders(this);
 
     protected override void OnEnable() => PhysicsWorld.AddBody(this);
 

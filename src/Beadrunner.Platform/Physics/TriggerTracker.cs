@@ -161,7 +161,12 @@ internal static class TriggerTracker
         {
             candidates.Clear();
             bool anyTrigger = false;
-            for (int e = 0; e < count && !anyTrigger; e++) anyTrigger = Entries[e].Collider.IsTrigger;
+            int entryLayers = 0;
+            for (int e = 0; e < count; e++)
+            {
+                anyTrigger |= Entries[e].Collider.IsTrigger;
+                entryLayers |= 1 << Entries[e].Collider.Layer;
+            }
             if (anyTrigger)
             {
                 var sink = new ProxyCollector();
@@ -176,6 +181,9 @@ internal static class TriggerTracker
                 if (candidates[k] is not IColliderShape found) continue;
                 var other = found.Owner;
                 if (other.Attached == rb || !other.Registered) continue;
+                // One whose layer meets none of this body's shapes' (a loose atom beside the pawn's
+                // own) is passed over before its box is tested against each of them.
+                if ((Physics.CollisionMask(other.Layer) & entryLayers) == 0) continue;
                 var otherShape = (RigidBodyShape)candidates[k];
                 var otherBox = otherShape.WorldBoundingBox;
                 for (int e = 0; e < count; e++)

@@ -21,6 +21,9 @@ internal static class ComponentRunner
     {
         if ((c.Flags & (ComponentFlags.Awoken | ComponentFlags.Destroyed)) != 0) return;
         c.Flags |= ComponentFlags.Awoken;
+        // Which hooks the type has is found by reflection once per type: when the first of its
+        // kind wakes (built with its scene), not when it first joins the lists (switched on in play).
+        _ = HookMasks.Of(c.GetType());
         c.Invoke(ComponentHook.Awake);
     }
 

@@ -104,6 +104,8 @@ public sealed class CameraShaker : Component
     {
         StoreCameraState();
         if (trauma > 0f) Trauma = trauma;
+        // The noise makes its table on first use; made here, the first knock in play does not.
+        _ = Noise.Perlin(0f, 0f);
     }
 
     protected override void OnDestroy()

@@ -270,6 +270,10 @@ public sealed class LevelManager : Component
             pattern.isActive = true;
         }
         SceneManager.RunPendingStarts();
+        // Their colliders are built now, on bodies made ready for the heaps of atoms a death or a
+        // hammer leaves on them; the patterns switched off again keep those bodies for their next
+        // time in play.
+        Physics.SyncTransforms();
         RefreshPatternActivation();
         CollectableItem.PrepareForLevel(collectables);
         // The patterns in play hold engine bodies of their own (a static collider's, a mover's), and

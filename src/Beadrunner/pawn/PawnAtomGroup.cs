@@ -131,6 +131,13 @@ public sealed class PawnAtomGroup : Component, ITriggerEnterHandler, ITriggerExi
         }
     }
 
+    /// <summary>Room in the lists of lost and healed atoms for every atom of the part, so a cut or a heal in play grows neither.</summary>
+    public void PrepareForCuts()
+    {
+        inactiveAtoms.EnsureCapacity(totalAtomCount);
+        healedAtoms.EnsureCapacity(totalAtomCount);
+    }
+
     // ---- counts ----
 
     public void ModifyActiveAtomCount(int amount)

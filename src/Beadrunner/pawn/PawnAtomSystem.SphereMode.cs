@@ -143,6 +143,8 @@ public sealed partial class PawnAtomSystem
     {
         MakeSphereHolder();
         sphereHolder!.SceneObject.SetActive(false);
+        // The ball's collider gets its shape now, not when the finish switches it on.
+        sphereHolderColl!.PrepareShapes();
         int room = allAtoms.Count + SPHERE_EXTRA_ATOM_ROOM;
         sphereAtoms.EnsureCapacity(room);
         sphereAtomOrder.EnsureCapacity(room);

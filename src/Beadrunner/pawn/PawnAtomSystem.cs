@@ -2,6 +2,7 @@ using System.Collections;
 using Beadrunner.Assets;
 using Beadrunner.Core;
 using Beadrunner.Core.Events;
+using Beadrunner.Core.Helpers;
 using Beadrunner.Feedback;
 using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Maths;
@@ -137,14 +138,25 @@ public sealed partial class PawnAtomSystem : PawnComponent
 
     /// <summary>
     /// Every atom gets its body and shapes made while the body is built, and the physics world an
-    /// engine body for each and room for their contacts, so cuts and deaths in play build nothing
-    /// (a display pawn is never cut).
+    /// engine body for each and room for their contacts, also with all of them heaped on one piece
+    /// of track or one obstacle, and the lists that take in lost atoms room for all of them, so cuts
+    /// and deaths in play build nothing (a display pawn is never cut).
     /// </summary>
     private void PrepareAtomsForCuts()
     {
         for (int i = 0; i < allAtoms.Count; i++) allAtoms[i]?.PrepareForCuts();
+        foreach (var group in allAtomGroups.Values) group.PrepareForCuts();
+        healedAtoms.EnsureCapacity(allAtoms.Count);
+        // The damage rules' question, made here rather than on the first cut.
+        isBodyPartDamaged ??= IsBodyPartDamaged;
+        respawn ??= new SequenceHandle(pawn, new RespawnSequence(this));
+        // Every atom that comes off is parked in the bin until it flies home.
+        GarbageBin.Reserve(allAtoms.Count);
+        // A respawn hangs every loose atom under the pawn's own body for a while.
+        pawn.physics.body?.ReserveColliders();
         Physics.ReserveBodies(allAtoms.Count);
         Physics.ReserveContacts(allAtoms.Count * CONTACTS_PER_LOOSE_ATOM);
+        Physics.ReserveHeap(allAtoms.Count);
     }
 
     /// <summary>Spawns one body part on its bone, fills its sockets and counts it in.</summary>
@@ -400,7 +412,7 @@ public sealed partial class PawnAtomSystem : PawnComponent
         CameraEffects.instance?.ToggleSpeedLines(false);
         Vibration.Vibrate(HapticTypes.Failure);
         RunCounters.Deaths++;
-        if (pawn.SceneObject.ActiveInHierarchy) pawn.StartSequence(RespawnSequence());
+        if (pawn.SceneObject.ActiveInHierarchy) StartRespawn();
         pawn.OnDeath();
         PelKit.trackChunkFailed();
         PelKit.trackLevelFailed(Save.gameData.currentLevel + 1, 0);

@@ -62,16 +62,17 @@ public sealed class BootLoader : Component
     }
 
     /// <summary>
-    /// The code the boot cover and the game scene's first frames run, compiled on a worker thread
+    /// The code the boot cover and the game scene's first frames run, compiled on worker threads
     /// while the window opens and the bar runs: the cover's code first, then what the game scene
-    /// runs as it comes to life (the pawn, physics, drawing), then the rest.
+    /// runs as it comes to life (the pawn, physics, drawing), then the rest. The host and input code
+    /// come before the cover's, as the very first frame runs them.
     /// </summary>
     public static void StartCodeWarmup()
         => CodeWarmup.Start(
             new[] { typeof(BootLoader).Assembly, typeof(GameHost).Assembly, typeof(Jitter2.World).Assembly },
             new[]
             {
-                "Beadrunner.Platform.Interface", "Beadrunner.Platform.Scenes", "Beadrunner.Platform.Sequences", "Beadrunner.Templates.Screens",
+                "Beadrunner.Platform.Host", "Beadrunner.Platform.Input", "Beadrunner.Platform.Interface", "Beadrunner.Platform.Scenes", "Beadrunner.Platform.Sequences", "Beadrunner.Templates.Screens",
                 "Beadrunner.UI", "Beadrunner.Progress", "Beadrunner.Assets", "Beadrunner.Pawn", "Beadrunner.Templates.Skins",
                 "Beadrunner.Templates.Pawn", "Beadrunner.Platform.Physics", "Jitter2", "Beadrunner.Platform.Rendering",
                 "Beadrunner.Platform.Animation", "Beadrunner.Levels", "Beadrunner.Templates",

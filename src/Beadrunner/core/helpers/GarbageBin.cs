@@ -22,12 +22,29 @@ public sealed class GarbageBin : Component
             return;
         }
         instance = this;
+        MakeRoom();
     }
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }
+
+    /// <summary>The most objects asked to be parked at once (see <see cref="Reserve"/>).</summary>
+    private static int reserved;
+
+    /// <summary>
+    /// Room for <paramref name="count"/> objects parked at once (a pawn's atoms), in the bin there is
+    /// and in each one made later (a pawn may be built before its scene's bin), so parking them in
+    /// play grows nothing.
+    /// </summary>
+    public static void Reserve(int count)
+    {
+        if (count > reserved) reserved = count;
+        if (instance.IsAlive()) instance!.MakeRoom();
+    }
+
+    private void MakeRoom() => (host ?? Transform).ReserveChildren(reserved);
 
     public static void Trash(SceneObject obj, bool disable) => Trash(obj.Transform, disable);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Beadrunner.Platform.Animation;
 using Beadrunner.Platform.Host;
+using Beadrunner.Platform.Logging;
 using Beadrunner.Platform.Scenes;
 using Beadrunner.Platform.Timing;
 
@@ -95,6 +96,35 @@ public class AnimatorTests : IDisposable
         host.RunFrames(31);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.InRange(ArmHeight, 4.5f, 5.5f);
+    }
+
+    [Fact]
+    public void AClipsChannelsRunOnceWhenTheFirstFigureIsBuiltAndOneThatFailsIsLogged()
+    {
+        using var log = new LogCapture();
+        var times = new List<float>();
+        int oddCalls = 0;
+        float Odd(float t) => oddCalls++ == 0 ? throw new InvalidOperationException("the first call fails") : t;
+        var fall = new AnimationClip("Fall", 1f)
+            .With(AnimationChannel.Position("Arm", t => { times.Add(t); return new Vector3(0, -t, 0); }))
+            .With(AnimationChannel.Scalar("", "Odd", Odd, static (_, _) => { }));
+        var controller = new AnimatorController("Falls").State("Stand", new AnimationClip("Stand", 1f, loop: true)).State("Fall", fall);
+        var figures = new List<SceneObject>();
+        for (int i = 0; i < 2; i++)
+        {
+            var figure = new SceneObject("Figure" + i);
+            new SceneObject("Arm", figure.Transform);
+            figure.AddComponent<Animator>().Controller = controller;
+            figures.Add(figure);
+        }
+        // Compiled ahead: run once for the first figure, not for the second, and not yet played.
+        Assert.Equal(new[] { 0f }, times);
+        Assert.True(log.Contains("Animation clip Fall, channel #f:Odd", LogLevel.Error));
+        host.RunFrames(3);
+        Assert.Equal(new[] { 0f }, times);
+        figures[1].GetComponent<Animator>()!.Play("Fall");
+        host.RunFrames(31);
+        Assert.InRange(figures[1].Transform.Find("Arm")!.LocalPosition.Y, -0.55f, -0.45f);
     }
 
     [Fact]

@@ -22,4 +22,20 @@ public class CodeWarmupTests
         var looks = CodeWarmup.Order(new[] { assembly }, new[] { "Beadrunner.Platform.Scene" });
         Assert.Equal(assembly.GetTypes(), looks);
     }
+
+    public static TheoryData<Type, Type?> FieldTypes => new()
+    {
+        { typeof(Dictionary<int, System.Numerics.Vector2>), typeof(Dictionary<int, System.Numerics.Vector2>) },
+        { typeof(List<(int, System.Numerics.Vector2)>[]), typeof(List<(int, System.Numerics.Vector2)>) },
+        { typeof(Dictionary<string, int>), typeof(Dictionary<string, int>) },
+        { typeof(List<string>), null },
+        { typeof(int[]), null },
+        { typeof(GameHost), null },
+        { typeof(List<>), null },
+    };
+
+    [Theory]
+    [MemberData(nameof(FieldTypes))]
+    public void AFieldsGenericTypeIsCompiledInItsOwnFormOnlyWhenAValueTypeArgumentGivesItOwnCode(Type field, Type? expected)
+        => Assert.Equal(expected, CodeWarmup.OwnGenericForm(field));
 }

@@ -314,6 +314,35 @@ public class TriggerTests
     }
 
     [Fact]
+    public void ABodyOfManyTriggersOnTwoLayersPairsWithEachColliderOnlyWhereTheLayersInteract()
+    {
+        using var scene = new PhysicsScene();
+        var log = new List<string>();
+        PhysicsApi.IgnoreLayerCollision(PhysicsScene.Atoms, PhysicsScene.Atoms);
+        PhysicsApi.IgnoreLayerCollision(PhysicsScene.Ground, PhysicsScene.Atoms);
+        PhysicsApi.IgnoreLayerCollision(PhysicsScene.Ground, PhysicsScene.PawnAtomGroup);
+        var pawn = new SceneObject("Pawn");
+        PhysicsScene.Body(pawn, kinematic: true, gravity: false);
+        // The atoms' layer first: the other one's shapes still meet what the atoms ignore.
+        for (int i = 0; i < 6; i++)
+        {
+            var atom = PhysicsScene.Sphere("Part" + i, new Vector3(-0.5f + 0.2f * i, 0, 0), 0.08f, i < 3 ? PhysicsScene.Atoms : PhysicsScene.PawnAtomGroup, trigger: true, parent: pawn.Transform);
+            Record(atom, log);
+        }
+        PhysicsScene.Box("LooseAtom", Vector3.Zero, new Vector3(3, 1, 1), PhysicsScene.Atoms);
+        PhysicsScene.Box("Blade", Vector3.Zero, new Vector3(3, 1, 1), PhysicsScene.Obstacles);
+        PhysicsScene.Box("Floor", Vector3.Zero, new Vector3(3, 1, 1), PhysicsScene.Ground);
+        scene.StepPhysics(2);
+        var expected = new List<string>();
+        for (int i = 0; i < 6; i++)
+        {
+            if (i >= 3) expected.Add($"Part{i}:Enter:LooseAtom");
+            expected.Add($"Part{i}:Enter:Blade");
+        }
+        Assert.Equal(expected.Order(), log.Order());
+    }
+
+    [Fact]
     public void StayIsReportedEveryStepBetweenEnterAndExit()
     {
         using var scene = new PhysicsScene();

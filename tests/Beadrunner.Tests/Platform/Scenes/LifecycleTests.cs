@@ -49,6 +49,37 @@ public class LifecycleTests : IDisposable
         Assert.Equal(new[] { "Child:OnEnable", "Child:Start" }, journal);
     }
 
+    /// <summary>A kind of component no other test makes, so its first switch-on here is the first of its kind.</summary>
+    private sealed class FirstOfItsKind : Component
+    {
+        public int Updates;
+
+        protected override void Update() => Updates++;
+    }
+
+    [Fact]
+    public void AComponentOfANewKindSwitchedOnInPlayJoinsTheFrameHooksWithoutAllocating()
+    {
+        // Built with its scene but switched off: it wakes now, and is switched on in play (the
+        // root's recorder starts first, as the rest of a scene would).
+        var root = SceneObject.Instantiate(new Template("Root", r =>
+        {
+            var recorder = r.AddComponent<HookRecorder>();
+            recorder.Journal = journal;
+            recorder.RecordFrames = false;
+            var late = new SceneObject("Late", r.Transform);
+            late.AddComponent<FirstOfItsKind>();
+            late.SetActive(false);
+        }));
+        host.RunFrame();
+        var late = root.Transform.Find("Late")!.SceneObject;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        late.SetActive(true);
+        host.RunFrame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, late.GetComponent<FirstOfItsKind>()!.Updates);
+    }
+
     [Fact]
     public void FrameHooksRunInTheDocumentedOrder()
     {
