@@ -28,7 +28,7 @@ public static class PairedFrames
     public delegate void Switch(RenderSystem renderer, bool other);
 
     /// <summary>The second ways the benchmarks can pair the game's way with.</summary>
-    public const string SwitchNames = "drawsphere, no-edge-smoothing, no-shadows, no-shadow-cull, no-post, quality-medium, quality-low";
+    public const string SwitchNames = "drawsphere, no-edge-smoothing, no-shadows, no-shadow-cull, one-shadow-map, no-post, quality-medium, quality-low";
 
     /// <summary>A second way by name (null for an unknown one).</summary>
     public static Switch? SwitchNamed(string name) => name switch
@@ -37,6 +37,7 @@ public static class PairedFrames
         "no-edge-smoothing" => static (_, on) => { if (MainPost() is { } fx) fx.EdgeSmoothing = !on; },
         "no-shadows" => static (_, on) => { if (DirectionalLight.Main is { } sun) sun.Shadows = !on; },
         "no-shadow-cull" => static (r, on) => r.CullShadowCasters = !on,
+        "one-shadow-map" => static (r, on) => r.OneShadowMap = on,
         "no-post" => static (_, on) => { if (MainPost() is { } fx) fx.Enabled = !on; },
         "quality-medium" => static (_, on) => QualitySettings.Level = on ? QualitySettings.Medium : QualitySettings.High,
         "quality-low" => static (_, on) => QualitySettings.Level = on ? QualitySettings.Low : QualitySettings.High,

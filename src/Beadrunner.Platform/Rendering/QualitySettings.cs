@@ -27,6 +27,25 @@ public static class QualitySettings
     /// <summary>Size of a shadow map texel in metres when the view fits the map: the box is fitted to the view, and fixed texels keep edges from crawling as it moves (a wider view takes coarser texels).</summary>
     public static float ShadowTexelSize => level switch { Low => 30f / 1024f, Medium => 40f / 1536f, _ => 50f / 2048f };
 
+    /// <summary>
+    /// When the shadow is taken off after the scene, the view's shadows come in two cascades:
+    /// the fine one (<see cref="ShadowTexelSize"/>) over the view up to this far, where the pawn
+    /// runs; the coarse one beyond, out to <see cref="ShadowDistance"/>.
+    /// </summary>
+    public static float ShadowSplitDistance => level switch { Low => 12f, Medium => 16f, _ => 20f };
+
+    /// <summary>Texels of the fine cascade (across, along the view).</summary>
+    public static (int Width, int Height) NearCascadeSize => level switch { Low => (384, 512), Medium => (512, 640), _ => (640, 832) };
+
+    /// <summary>Texels of the coarse cascade (across, along the view).</summary>
+    public static (int Width, int Height) FarCascadeSize => level switch { Low => (384, 448), Medium => (576, 704), _ => (640, 768) };
+
+    /// <summary>
+    /// How many times coarser the far cascade's texels are: past the split a screen pixel covers
+    /// about as much ground as such a texel, so its shadows look as sharp as the near ones.
+    /// </summary>
+    public const float FarCascadeTexelScale = 2f;
+
     /// <summary>Texels per side whose verdicts a shadow lookup blends: 1 (hard edges) or 2 (2×2, smooth edges).</summary>
     public static int ShadowFilterSize => level switch { Low => 1, _ => 2 };
 

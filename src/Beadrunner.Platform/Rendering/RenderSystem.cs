@@ -16,8 +16,8 @@ namespace Beadrunner.Platform.Rendering;
 ///      opaque surfaces grouped by material and mesh (one instanced call per group and band of
 ///      distance, near ones first; meshes marked <see cref="Mesh.DrawAsSphere"/> as one quad per copy), the sky gradient where nothing covers it, transparent surfaces and
 ///      trails far to near, particles, debug shapes; receivers keep the sun's share of their
-///      light apart in a second target (see <see cref="ScreenShadows"/>), and the shadow map is drawn
-///      after them
+///      light apart in a second target (see <see cref="ScreenShadows"/>), and the shadow's two
+///      cascades (see <see cref="ShadowCascades"/>) are drawn after them
 ///   4. the full-screen pass (the shadow taken off, lens distortion, chromatic aberration, edge smoothing, vignette) to the window
 /// The interface system draws its canvases on top afterwards.
 /// </summary>
@@ -70,6 +70,9 @@ public sealed unsafe class RenderSystem : IHostSystem
 
     private readonly ShaderLibrary shaders = new();
     private readonly ShadowMap shadowMap = new();
+    private readonly ShadowCascades cascades = new();
+    /// <summary>The box whose casters the shadow pass is drawing.</summary>
+    private ShadowBox castingBox = null!;
     private DrawItem[] opaque = new DrawItem[256];
     private DrawItem[] transparent = new DrawItem[64];
     private int opaqueCount, transparentCount;
@@ -122,6 +125,9 @@ public sealed unsafe class RenderSystem : IHostSystem
     /// (otherwise its cost grows with the length of the level). Off only for the benchmark's comparison.
     /// </summary>
     internal bool CullShadowCasters { get; set; } = true;
+
+    /// <summary>For the benchmark: the shadow taken off after the scene comes from one map as fine as the near cascade over the whole view, as it did before the cascades.</summary>
+    internal bool OneShadowMap { get; set; }
 
     /// <summary>For the benchmark: draw instanced sphere groups with one raylib DrawSphere each instead.</summary>
     internal bool DrawSpheresOneByOne { get; set; }
@@ -181,21 +187,25 @@ public sealed unsafe class RenderSystem : IHostSystem
         // opaque scene is sent (the GL rasterises the scene meanwhile) and the full-screen pass
         // takes the shadow off, found from the depth.
         shadowsLaidLater = wantShadows && usePost && sceneSunLight != 0
-            && shadowMap.Ensure(QualitySettings.ShadowMapWidth, QualitySettings.ShadowMapHeight, QualitySettings.ShadowFilterSize > 1)
+            && (OneShadowMap
+                ? shadowMap.Ensure(QualitySettings.ShadowMapWidth, QualitySettings.ShadowMapHeight, QualitySettings.ShadowFilterSize > 1)
+                : cascades.Ensure(QualitySettings.ShadowFilterSize > 1))
             && PostProgram(post!, layShadows: true) != null;
         shadowsThisFrame = wantShadows && !shadowsLaidLater && RenderShadows(cam, light!);
 
         if (usePost) Raylib.BeginTextureMode(sceneTarget);
         sunApartNow = shadowsLaidLater;
-        if (sunApartNow) ScreenShadows.SendBoth(true, blend: false);
+        if (usePost && sceneSunLight != 0) ScreenShadows.Begin(laid: sunApartNow);
         DrawBackground(cam);
         Begin3D(view, projection);
+        // Opaque surfaces draw without blending when the second target is on: it would blend
+        // that target by the slope kept in its alpha, and they need none. Transparent surfaces
+        // blend both: what they let through of a shadow behind them.
+        if (sunApartNow) BlendColours(false);
         DrawOpaque();
-        // Transparent surfaces blend both targets: what they let through of a shadow behind them.
-        if (sunApartNow) ScreenShadows.SendBoth(true, blend: true);
+        if (sunApartNow) BlendColours(true);
         DrawSky(cam);
         DrawTransparent();
-        if (sunApartNow) ScreenShadows.SendBoth(false, blend: true);
         sunApartNow = false;
         DrawParticles(cam);
         DrawDebugShapes();
@@ -204,7 +214,7 @@ public sealed unsafe class RenderSystem : IHostSystem
         {
             Raylib.EndTextureMode();
             // The scene is sent: the GL rasterises it while the sun's map is sent.
-            if (shadowsLaidLater) shadowsThisFrame = RenderShadows(cam, light!);
+            if (shadowsLaidLater) shadowsThisFrame = OneShadowMap ? RenderShadows(cam, light!) : RenderCascades(cam, light!);
             DrawPost(post!, w, h);
         }
     }
@@ -247,6 +257,8 @@ public sealed unsafe class RenderSystem : IHostSystem
             case 19: shaders.Surface(Shader.Lit, instanced: false, textured: true, sunApart: true); break;
             case 20: shaders.Post(lens: false, edges: true, layShadows: true); break;
             case 21: shaders.Post(lens: true, edges: true, layShadows: true); break;
+            case 22: cascades.Ensure(QualitySettings.ShadowFilterSize > 1); break;
+            case 23: shaders.Screen("sprite.fs"); break;
         }
     }
 
@@ -255,6 +267,7 @@ public sealed unsafe class RenderSystem : IHostSystem
         if (!GpuResources.Active) return;
         shaders.UnloadAll();
         shadowMap.Release();
+        cascades.Release();
         UnloadSceneTarget();
         GpuResources.ReleaseAll();
         GpuResources.Active = false;
@@ -405,11 +418,42 @@ public sealed unsafe class RenderSystem : IHostSystem
         if (!shadowMap.Ensure(QualitySettings.ShadowMapWidth, QualitySettings.ShadowMapHeight, QualitySettings.ShadowFilterSize > 1)) return false;
         float distance = MathF.Min(QualitySettings.ShadowDistance, cam.FarClip);
         float tanY = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
-        var lightVP = shadowMap.Fit(eye, cam.Transform.Rotation, tanY * cam.Aspect, tanY, cam.NearClip, distance, light.Transform.Rotation,
+        shadowMap.Fit(eye, cam.Transform.Rotation, tanY * cam.Aspect, tanY, cam.NearClip, distance, light.Transform.Rotation,
             receiverLow <= receiverHigh ? receiverLow : eye.Y, receiverLow <= receiverHigh ? receiverHigh : eye.Y, QualitySettings.ShadowTexelSize);
         Raylib.BeginTextureMode(shadowMap.Target);
         Raylib.ClearBackground(RlColor.White);
-        Begin3D(lightVP, Matrix4x4.Identity);
+        DrawCasters(shadowMap.Whole, 0);
+        Raylib.EndTextureMode();
+        return true;
+    }
+
+    /// <summary>The shadow in two cascades for the full-screen pass to take off (see <see cref="ShadowCascades"/>).</summary>
+    private bool RenderCascades(Camera cam, DirectionalLight light)
+    {
+        if (!cascades.Ensure(QualitySettings.ShadowFilterSize > 1)) return false;
+        float distance = MathF.Min(QualitySettings.ShadowDistance, cam.FarClip);
+        float tanY = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
+        bool anyReceiver = receiverLow <= receiverHigh;
+        cascades.Fit(eye, cam.Transform.Rotation, tanY * cam.Aspect, tanY, cam.NearClip, QualitySettings.ShadowSplitDistance, distance,
+            light.Transform.Rotation, anyReceiver ? receiverLow : eye.Y, anyReceiver ? receiverHigh : eye.Y, QualitySettings.ShadowTexelSize);
+        Raylib.BeginTextureMode(cascades.Map.Target);
+        // One clear for both regions and the gap between them; each region's casters are kept to it.
+        Raylib.ClearBackground(RlColor.White);
+        DrawCasters(cascades.Near, cascades.RegionX(0));
+        DrawCasters(cascades.Far, cascades.RegionX(1));
+        Raylib.EndTextureMode();
+        return true;
+    }
+
+    /// <summary>The casters reaching <paramref name="box"/>, from the light, into its region of the bound map (left edge at <paramref name="x"/>).</summary>
+    private void DrawCasters(ShadowBox box, int x)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, 0, box.Width, box.Height);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, 0, box.Width, box.Height);
+        castingBox = box;
+        Begin3D(box.ViewProjection, Matrix4x4.Identity);
         for (int i = 0; i < opaqueCount;)
         {
             int end = i + 1;
@@ -418,8 +462,7 @@ public sealed unsafe class RenderSystem : IHostSystem
             i = end;
         }
         End3D();
-        Raylib.EndTextureMode();
-        return true;
+        Rlgl.DisableScissorTest();
     }
 
     private void DrawBackground(Camera cam)
@@ -513,7 +556,7 @@ public sealed unsafe class RenderSystem : IHostSystem
         for (int i = start; i < end; i++)
         {
             ref readonly var it = ref items[i];
-            if (shadowPass ? !it.CastShadows || (CullShadowCasters && !shadowMap.Reaches(it.BoundsCentre, it.BoundsRadius)) : !it.InView) continue;
+            if (shadowPass ? !it.CastShadows || (CullShadowCasters && !castingBox.Reaches(it.BoundsCentre, it.BoundsRadius)) : !it.InView) continue;
             instanceBuffer[n++] = RaylibSpace.ToRaylib(it.World);
         }
         if (n == 0) return;
@@ -526,10 +569,8 @@ public sealed unsafe class RenderSystem : IHostSystem
 
         if (instanced && DrawSpheresOneByOne && first.Mesh.Name.Contains("Sphere", StringComparison.Ordinal))
         {
-            // raylib's own program writes no sun light: only the first target takes it.
-            if (sunApartNow) ScreenShadows.SendBoth(false, blend: false);
+            // Through the sprite program, which sends the sun's light target nothing.
             DrawAsRaylibSpheres(first, n);
-            if (sunApartNow) ScreenShadows.SendBoth(true, blend: false);
             return;
         }
 
@@ -575,6 +616,7 @@ public sealed unsafe class RenderSystem : IHostSystem
     {
         float r = first.Mesh.Bounds.Extents.X;
         var c = RaylibSpace.ToRaylib(first.Material.Color);
+        BeginSprites();
         for (int i = 0; i < n; i++)
         {
             var m = Matrix4x4.Transpose(instanceBuffer[i]);
@@ -583,6 +625,27 @@ public sealed unsafe class RenderSystem : IHostSystem
             DrawCalls++;
             MainTriangles += RaylibSphereTriangles;
         }
+        EndSprites();
+    }
+
+    /// <summary>
+    /// Immediate-mode draws in the scene (particles, debug shapes) go through a program that
+    /// colours as raylib's own does and sends the scene texture's second target nothing, so they
+    /// leave the sun's light kept apart there as it was.
+    /// </summary>
+    private void BeginSprites()
+    {
+        var p = shaders.Screen("sprite.fs");
+        if (p != null) Raylib.BeginShaderMode(p.Handle);
+    }
+
+    private static void EndSprites() => Raylib.EndShaderMode();
+
+    private static void BlendColours(bool on)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
     }
 
     private void BindMaterial(ShaderProgram p, Material m)
@@ -617,6 +680,7 @@ public sealed unsafe class RenderSystem : IHostSystem
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        BeginSprites();
         for (int e = 0; e < emitters.Count; e++)
         {
             var em = emitters[e];
@@ -664,6 +728,7 @@ public sealed unsafe class RenderSystem : IHostSystem
             MainTriangles += ps.Length * 2;
             DrawCalls++;
         }
+        EndSprites();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -671,12 +736,13 @@ public sealed unsafe class RenderSystem : IHostSystem
 
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
-    private static void DrawDebugShapes()
+    private void DrawDebugShapes()
     {
         var shapes = DebugDraw.Shapes;
         if (shapes.Length == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
+        BeginSprites();
         for (int i = 0; i < shapes.Length; i++)
         {
             ref readonly var s = ref shapes[i];
@@ -696,6 +762,7 @@ public sealed unsafe class RenderSystem : IHostSystem
                     break;
             }
         }
+        EndSprites();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         DebugDraw.Clear();
@@ -736,7 +803,8 @@ public sealed unsafe class RenderSystem : IHostSystem
             p.ApplyGlobals(frame);
             // Without a map the scene stays in full sun.
             if (!shadowsThisFrame) p.SetFloat(IdShadowStrength, 0f);
-            ScreenShadows.Prepare(p, shadowMap, sceneTarget, sceneSunLight, view * projection);
+            if (OneShadowMap) ScreenShadows.Prepare(p, shadowMap, sceneTarget, sceneSunLight, view * projection);
+            else ScreenShadows.Prepare(p, cascades, sceneTarget, sceneSunLight, view * projection);
         }
         float aberration = fx.EffectiveAberration, distortion = fx.EffectiveDistortion;
         var src = new Rectangle(0, 0, w, -h);

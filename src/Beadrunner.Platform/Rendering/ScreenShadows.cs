@@ -24,14 +24,15 @@ internal static unsafe class ScreenShadows
     private static readonly int IdSceneDepth = ShaderProperty.ToId("_SceneDepth");
     private static readonly int IdSunLight = ShaderProperty.ToId("_SunLight");
     private static readonly int IdScreenToShadow = ShaderProperty.ToId("_ScreenToShadow");
+    private static readonly int IdNearScale = ShaderProperty.ToId("_NearScale");
+    private static readonly int IdNearOffset = ShaderProperty.ToId("_NearOffset");
+    private static readonly int IdNearRect = ShaderProperty.ToId("_NearRect");
+    private static readonly int IdFarRect = ShaderProperty.ToId("_FarRect");
     private static readonly int IdShadowMap = ShaderProperty.ToId("_ShadowMap");
     private static readonly int IdShadowParams = ShaderProperty.ToId("_ShadowParams");
 
     /// <summary>Screen (x, y, depth in 0…1) → normalised device coordinates, row-vector.</summary>
     private static readonly Matrix4x4 ScreenToNdc = new(2f, 0f, 0f, 0f, 0f, 2f, 0f, 0f, 0f, 0f, 2f, 0f, -1f, -1f, -1f, 1f);
-
-    /// <summary>Light clip space → shadow map coordinates and depth in 0…1, row-vector.</summary>
-    private static readonly Matrix4x4 ClipToMap = new(0.5f, 0f, 0f, 0f, 0f, 0.5f, 0f, 0f, 0f, 0f, 0.5f, 0f, 0.5f, 0.5f, 0.5f, 1f);
 
     /// <summary>
     /// A scene texture of <paramref name="w"/>×<paramref name="h"/> whose colour, second colour
@@ -83,26 +84,53 @@ internal static unsafe class ScreenShadows
     }
 
     /// <summary>
-    /// Sends both colour targets (true) or only the first; the choice stays with the bound frame
-    /// buffer. Opaque surfaces draw without blending (it would blend the second target by the
-    /// slope kept in its alpha, and they need none); transparent ones blend both.
+    /// At the start of the scene, while nothing is drawn into it yet: the bound scene texture
+    /// (one made by <see cref="TryLoadTarget"/>) draws into both its colour targets
+    /// (<paramref name="laid"/>, the sun's light kept apart) or its colour only. Which targets a
+    /// frame buffer draws into is part of what the software GL gathers a scene for: a change in
+    /// mid-scene would end the scene there and rasterise it as a pass of its own. So it is set
+    /// once, and every draw of the scene writes the second target: receivers what a shadow would
+    /// take, everything else nothing.
     /// </summary>
-    public static void SendBoth(bool both, bool blend)
+    public static void Begin(bool laid)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.ActiveDrawBuffers(both ? 2 : 1);
-        if (blend) Rlgl.EnableColorBlend();
-        else Rlgl.DisableColorBlend();
+        Rlgl.ActiveDrawBuffers(laid ? 2 : 1);
     }
 
-    /// <summary>
-    /// Gives the full-screen program what it needs to take the shadow off the scene texture
-    /// (drawn with both targets, the map drawn after it) before it draws.
-    /// </summary>
+    /// <summary>Light clip space → shadow map coordinates and depth in 0…1, row-vector.</summary>
+    private static readonly Matrix4x4 ClipToMap = new(0.5f, 0f, 0f, 0f, 0f, 0.5f, 0f, 0f, 0f, 0f, 0.5f, 0f, 0.5f, 0.5f, 0.5f, 1f);
+
+    /// <summary>The same from one map over the whole view: the pass's far cascade, and no near one.</summary>
     public static void Prepare(ShaderProgram p, ShadowMap map, in RenderTexture2D scene, uint sunLight, in Matrix4x4 viewProjection)
     {
         Matrix4x4.Invert(viewProjection, out var toWorld);
         p.SetMatrix(IdScreenToShadow, ScreenToNdc * toWorld * map.ViewProjection * ClipToMap);
+        p.SetVector(IdNearScale, Vector4.One);
+        p.SetVector(IdNearOffset, Vector4.Zero);
+        p.SetVector(IdNearRect, new Vector4(1f, 1f, 0f, 0f));
+        p.SetVector(IdFarRect, new Vector4(0f, 0f, 1f, 1f));
+        Bind(p, map, scene, sunLight);
+    }
+
+    /// <summary>
+    /// Gives the full-screen program what it needs to take the shadow off the scene texture
+    /// (drawn with both targets, the cascades drawn after it) before it draws.
+    /// </summary>
+    public static void Prepare(ShaderProgram p, ShadowCascades cascades, in RenderTexture2D scene, uint sunLight, in Matrix4x4 viewProjection)
+    {
+        Matrix4x4.Invert(viewProjection, out var toWorld);
+        p.SetMatrix(IdScreenToShadow, ScreenToNdc * toWorld * cascades.Far.ViewProjection * cascades.ClipToTexture(1));
+        var (scale, offset) = cascades.FarToNear();
+        p.SetVector(IdNearScale, new Vector4(scale, 0f));
+        p.SetVector(IdNearOffset, new Vector4(offset, 0f));
+        p.SetVector(IdNearRect, cascades.Rect(0));
+        p.SetVector(IdFarRect, cascades.Rect(1));
+        Bind(p, cascades.Map, scene, sunLight);
+    }
+
+    private static void Bind(ShaderProgram p, ShadowMap map, in RenderTexture2D scene, uint sunLight)
+    {
         p.SetTextureSlot(IdShadowMap, ShaderProgram.ShadowSlot, map.DepthTextureId);
         p.SetTextureSlot(IdSceneDepth, DepthSlot, scene.Depth.Id);
         p.SetTextureSlot(IdSunLight, SunLightSlot, sunLight);

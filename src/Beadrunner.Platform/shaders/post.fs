@@ -23,21 +23,40 @@ out vec4 finalColor;
 uniform sampler2D _SceneDepth;
 uniform sampler2D _SunLight;    // rgb: what full shadow takes from the colour; a: slope to the sun
 uniform sampler2DShadow _ShadowMap;
-uniform mat4 _ScreenToShadow;   // (x, y, depth) in 0…1 on the scene texture → shadow map (homogeneous)
+// (x, y, depth) in 0…1 on the scene texture → the shadow texture through the far cascade
+// (homogeneous); the far cascade's coordinates → the near one's (scale, offset); the part of
+// the texture each may look up (min xy, max xy).
+uniform mat4 _ScreenToShadow;
+uniform vec4 _NearScale;
+uniform vec4 _NearOffset;
+uniform vec4 _NearRect;
+uniform vec4 _FarRect;
 uniform vec4 _ShadowParams;     // texel size, depth bias, on, filter texels per side
 uniform float _ShadowStrength;
 
+float inside(vec2 p, vec4 rect)
+{
+    vec2 s = step(rect.xy, p) * step(p, rect.zw);
+    return s.x * s.y;
+}
+
 // The scene was drawn in full sun, with what a shadow would take kept in a second target: the
 // pixel's depth gives where its surface lies in the sun's map, drawn meanwhile, and so how much
-// of that to take. Looked up once, at the pixel itself, for all of the pass's taps around it.
+// of that to take. The fine cascade serves wherever it holds the point, the coarse one beyond;
+// outside both the point is lit. Looked up once, at the pixel itself, for all of the pass's taps
+// around it.
 vec3 shadowLoss(vec2 uv)
 {
     ivec2 texel = clamp(ivec2(uv * _Resolution), ivec2(0), ivec2(_Resolution) - 1);
     float depth = texelFetch(_SceneDepth, texel, 0).r;
     vec4 sun = texelFetch(_SunLight, texel, 0);
     vec4 p = _ScreenToShadow * vec4(uv, depth, 1.0);
-    vec3 s = p.xyz / p.w;
-    float lit = texture(_ShadowMap, vec3(s.xy, s.z - _ShadowParams.y * (4.0 - 3.0 * sun.a)));
+    vec3 sf = p.xyz / p.w;
+    vec3 sn = sf * _NearScale.xyz + _NearOffset.xyz;
+    float inNear = inside(sn.xy, _NearRect);
+    vec3 s = mix(sf, sn, inNear);
+    float held = max(inNear, inside(sf.xy, _FarRect));
+    float lit = mix(1.0, texture(_ShadowMap, vec3(s.xy, s.z - _ShadowParams.y * (4.0 - 3.0 * sun.a))), held);
     // Where nothing was drawn (the far plane) the second target holds only its clear colour.
     return depth < 1.0 ? sun.rgb * (_ShadowStrength * (1.0 - lit)) : vec3(0.0);
 }

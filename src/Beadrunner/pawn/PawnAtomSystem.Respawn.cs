@@ -1,9 +1,9 @@
-using System.Collections;
 using System.Numerics;
 using Beadrunner.Assets;
 using Beadrunner.Core;
 using Beadrunner.Feedback;
 using Beadrunner.Levels;
+using Beadrunner.Platform.Animation;
 using Beadrunner.Platform.Maths;
 using Beadrunner.Platform.Physics;
 using Beadrunner.Platform.Rendering;
@@ -63,15 +63,72 @@ public sealed partial class PawnAtomSystem
     private PawnAtom[] respawnOrder = Array.Empty<PawnAtom>();
     private (float height, int index)[] respawnHeights = Array.Empty<(float, int)>();
 
+    /// <summary>Kept for the pawn's life: every death starts the same respawn again.</summary>
+    private SequenceHandle? respawn;
+
     /// <summary>
     /// After a death: the atoms swirl round the pawn while it glides back to its checkpoint, drop
     /// there, and then fly into their sockets from the lowest up; then play goes on.
     /// </summary>
-    public IEnumerator RespawnSequence()
-    {
-        Invoke(playerRespawnStartedEvent);
-        yield return RespawnStartWait;
+    private void StartRespawn() => (respawn ??= new SequenceHandle(pawn, new RespawnSequence(this))).Start();
 
+    /// <summary>The respawn's steps: the pause after the death, the glide, the settling, the atoms' flight home, the end.</summary>
+    private sealed class RespawnSequence(PawnAtomSystem system) : Routine
+    {
+        private int phase;
+        private Animator? animator;
+        private PostEffects? lens;
+
+        public override void Reset()
+        {
+            phase = 0;
+            animator = null;
+            lens = null;
+        }
+
+        public override bool MoveNext()
+        {
+            switch (phase)
+            {
+                case 0:
+                    Invoke(system.playerRespawnStartedEvent);
+                    phase = 1;
+                    Current = RespawnStartWait;
+                    return true;
+                case 1:
+                    system.BeginRespawnGlide(out animator, out lens);
+                    phase = 2;
+                    goto case 2;
+                case 2:
+                    if (system.GlideOn(lens))
+                    {
+                        Current = null;
+                        return true;
+                    }
+                    if (lens != null)
+                    {
+                        lens.LensDistortionStrength = 0f;
+                        lens.LensDistortion = false;
+                    }
+                    phase = 3;
+                    Current = RespawnSettleWait;
+                    return true;
+                case 3:
+                    system.SendAtomsHome(animator);
+                    phase = 4;
+                    Current = RespawnEndWait;
+                    return true;
+                default:
+                    // Set first: the end may find too few atoms and start the respawn again from here.
+                    phase = 5;
+                    system.EndRespawn();
+                    return false;
+            }
+        }
+    }
+
+    private void BeginRespawnGlide(out Animator? animator, out PostEffects? lens)
+    {
         var physics = pawn.physics;
         respawnerPosition = RespawnTarget();
         origPosition = physics.position;
@@ -79,14 +136,14 @@ public sealed partial class PawnAtomSystem
         t = 0f;
 
         if (physics.collider != null) physics.collider.Enabled = false;
-        var animator = graphics?.skin?.animator;
+        animator = graphics?.skin?.animator;
         animator?.SetInteger(AnimHash.POSE_ID, 0);
         animator?.SetBool(AnimHash.GROUNDED, false);
 
         StartAtomCloud(false);
 
         SoundManager.instance?.RegenerationSound();
-        var lens = Camera.Main?.GetComponent<PostEffects>();
+        lens = Camera.Main?.GetComponent<PostEffects>();
         if (lens != null) lens.LensDistortion = true;
 
         // Only the scattered atoms: one already flying home (a checkpoint healed the pawn in the
@@ -94,23 +151,24 @@ public sealed partial class PawnAtomSystem
         foreach (var atom in allAtoms)
             if (atom.IsAlive() && !atom.active) atom.Transform.SetParent(pawn.Transform, worldPositionStays: true);
         if (PelKit.gameConfig.scalePlayerOnPickup == 1 && pawn is Player player) player.scaler.SetThiccness(0f, true, RESPAWN_SHRINK_DURATION);
+    }
 
-        while (t < 1f)
-        {
-            t += Time.DeltaTime / RESPAWN_GLIDE_DURATION;
-            float a = Curves.smooth.Evaluate(MathX.Clamp01(t));
-            physics.position = Vector3.Lerp(origPosition, respawnerPosition, a);
-            physics.xTarget = MathX.Lerp(origXTarget, 0f, a);
-            if (lens != null) lens.LensDistortionStrength = Curves.wave.Evaluate(MathX.Clamp01(t));
-            yield return null;
-        }
-        if (lens != null)
-        {
-            lens.LensDistortionStrength = 0f;
-            lens.LensDistortion = false;
-        }
-        yield return RespawnSettleWait;
+    /// <summary>One frame of the glide back to the checkpoint; false once it has arrived.</summary>
+    private bool GlideOn(PostEffects? lens)
+    {
+        if (t >= 1f) return false;
+        var physics = pawn.physics;
+        t += Time.DeltaTime / RESPAWN_GLIDE_DURATION;
+        float a = Curves.smooth.Evaluate(MathX.Clamp01(t));
+        physics.position = Vector3.Lerp(origPosition, respawnerPosition, a);
+        physics.xTarget = MathX.Lerp(origXTarget, 0f, a);
+        if (lens != null) lens.LensDistortionStrength = Curves.wave.Evaluate(MathX.Clamp01(t));
+        return true;
+    }
 
+    private void SendAtomsHome(Animator? animator)
+    {
+        var physics = pawn.physics;
         StopAtomCloud();
         healthState = HealthState.Healthy;
         health = 1f;
@@ -134,14 +192,17 @@ public sealed partial class PawnAtomSystem
         inactiveAtomCount = 0;
         physics.running = false;
         physics.ResetMovementSpeeds();
-        yield return RespawnEndWait;
+    }
 
+    private void EndRespawn()
+    {
+        var physics = pawn.physics;
         RefreshDamageState(0f);
         pawn.isAlive = true;
         // Atoms lost while the respawn ran (nothing in play cuts a dead pawn) count as usual: too
         // few left and the pawn dies again at once instead of living on below the threshold.
         RefreshHealth();
-        if (!pawn.isAlive) yield break;
+        if (!pawn.isAlive) return;
         if (physics.collider != null) physics.collider.Enabled = true;
         // Healed in sphere mode, the atoms went to the ball: they are laid out on it now.
         if (sphereMode) RefreshSphereMode();

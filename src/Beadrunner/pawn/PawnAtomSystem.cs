@@ -147,6 +147,9 @@ public sealed partial class PawnAtomSystem : PawnComponent
         for (int i = 0; i < allAtoms.Count; i++) allAtoms[i]?.PrepareForCuts();
         foreach (var group in allAtomGroups.Values) group.PrepareForCuts();
         healedAtoms.EnsureCapacity(allAtoms.Count);
+        // The damage rules' question, made here rather than on the first cut.
+        isBodyPartDamaged ??= IsBodyPartDamaged;
+        respawn ??= new SequenceHandle(pawn, new RespawnSequence(this));
         // Every atom that comes off is parked in the bin until it flies home.
         GarbageBin.Reserve(allAtoms.Count);
         // A respawn hangs every loose atom under the pawn's own body for a while.
@@ -409,7 +412,7 @@ public sealed partial class PawnAtomSystem : PawnComponent
         CameraEffects.instance?.ToggleSpeedLines(false);
         Vibration.Vibrate(HapticTypes.Failure);
         RunCounters.Deaths++;
-        if (pawn.SceneObject.ActiveInHierarchy) pawn.StartSequence(RespawnSequence());
+        if (pawn.SceneObject.ActiveInHierarchy) StartRespawn();
         pawn.OnDeath();
         PelKit.trackChunkFailed();
         PelKit.trackLevelFailed(Save.gameData.currentLevel + 1, 0);

@@ -95,6 +95,32 @@ public class PlayerLifeTests
         }
     }
 
+    [Fact]
+    public void Atoms_lost_in_the_last_moment_of_a_respawn_kill_the_pawn_again_and_the_respawn_starts_over_and_brings_it_back()
+    {
+        using var rig = new PlayerRig();
+        var player = rig.Player;
+        var atoms = player.atomSystem;
+        player.currentRespawner = Checkpoint(12f, new Vector3(0f, 0.5f, 12f));
+        rig.Movement.position = new Vector3(0f, 0f, 12f);
+        int deaths = RunCounters.Deaths;
+        atoms.Death();
+        // The atoms have been sent home; the respawn's end is a quarter of a second away.
+        float sentHome = PawnAtomSystem.RESPAWN_START_DELAY + PawnAtomSystem.RESPAWN_GLIDE_DURATION + PawnAtomSystem.RESPAWN_SETTLE_DURATION;
+        rig.Host.RunFrames((int)MathF.Ceiling(sentHome * 60f) + 3);
+        Assert.False(player.isAlive);
+        Assert.Equal(atoms.totalAtomCount, atoms.activeAtomCount);
+        for (int i = 0; i < atoms.allAtoms.Count - 1; i++) atoms.allAtoms[i].Detatch(true, Vector3.Zero, true);
+
+        Assert.Equal(deaths + 2, RunCounters.Deaths);
+        Assert.False(player.isAlive);
+        rig.Host.RunFrames(60 * 5);
+        Assert.True(player.isAlive);
+        Assert.Equal(deaths + 2, RunCounters.Deaths);
+        Assert.Equal(atoms.totalAtomCount, atoms.activeAtomCount);
+        Assert.All(atoms.allAtoms, a => Assert.Same(a.socket!.Transform, a.Transform.Parent));
+    }
+
     [Theory]
     // checkpoint height over the floor, expected height of the respawn
     [InlineData(0.5f, 0f)]
