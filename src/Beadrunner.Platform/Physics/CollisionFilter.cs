@@ -18,7 +18,12 @@ namespace Beadrunner.Platform.Physics;
 internal sealed class CollisionFilter : IBroadPhaseFilter
 {
     /// <summary>The broad phase's own filter: what it returns false for is never listed as a pair.</summary>
-    internal static readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> Tree = TreeAccepts;
+    /// <remarks>
+    /// A lambda rather than the method itself: a delegate made from a static method goes through a
+    /// thunk that shifts its arguments on every call, and the tree calls this tens of thousands of
+    /// times in a frame that cuts dozens of atoms.
+    /// </remarks>
+    internal static readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> Tree = static (a, b) => TreeAccepts(a, b);
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
