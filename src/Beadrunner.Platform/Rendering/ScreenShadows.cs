@@ -23,7 +23,10 @@ internal static unsafe class ScreenShadows
 
     private static readonly int IdSceneDepth = ShaderProperty.ToId("_SceneDepth");
     private static readonly int IdSunLight = ShaderProperty.ToId("_SunLight");
-    private static readonly int IdScreenToShadow = ShaderProperty.ToId("_ScreenToShadow");
+    private static readonly int IdShadowOrigin = ShaderProperty.ToId("_ShadowOrigin");
+    private static readonly int IdShadowRay0 = ShaderProperty.ToId("_ShadowRay0");
+    private static readonly int IdShadowRayU = ShaderProperty.ToId("_ShadowRayU");
+    private static readonly int IdShadowRayV = ShaderProperty.ToId("_ShadowRayV");
     private static readonly int IdNearScale = ShaderProperty.ToId("_NearScale");
     private static readonly int IdNearOffset = ShaderProperty.ToId("_NearOffset");
     private static readonly int IdNearRect = ShaderProperty.ToId("_NearRect");
@@ -105,7 +108,7 @@ internal static unsafe class ScreenShadows
     public static void Prepare(ShaderProgram p, ShadowMap map, in RenderTexture2D scene, uint sunLight, in Matrix4x4 viewProjection)
     {
         Matrix4x4.Invert(viewProjection, out var toWorld);
-        p.SetMatrix(IdScreenToShadow, ScreenToNdc * toWorld * map.ViewProjection * ClipToMap);
+        SetRay(p, ScreenToNdc * toWorld * map.ViewProjection * ClipToMap);
         p.SetVector(IdNearScale, Vector4.One);
         p.SetVector(IdNearOffset, Vector4.Zero);
         p.SetVector(IdNearRect, new Vector4(1f, 1f, 0f, 0f));
@@ -119,14 +122,29 @@ internal static unsafe class ScreenShadows
     /// </summary>
     public static void Prepare(ShaderProgram p, ShadowCascades cascades, in RenderTexture2D scene, uint sunLight, in Matrix4x4 viewProjection)
     {
-        Matrix4x4.Invert(viewProjection, out var toWorld);
-        p.SetMatrix(IdScreenToShadow, ScreenToNdc * toWorld * cascades.Far.ViewProjection * cascades.ClipToTexture(1));
+        SetRay(p, ScreenToFarCascade(viewProjection, cascades));
         var (scale, offset) = cascades.FarToNear();
         p.SetVector(IdNearScale, new Vector4(scale, 0f));
         p.SetVector(IdNearOffset, new Vector4(offset, 0f));
         p.SetVector(IdNearRect, cascades.Rect(0));
         p.SetVector(IdFarRect, cascades.Rect(1));
         Bind(p, cascades.Map, scene, sunLight);
+    }
+
+    /// <summary>Screen (x, y, depth in 0…1) → the far cascade's texture coordinates and depth, homogeneous, row-vector.</summary>
+    internal static Matrix4x4 ScreenToFarCascade(in Matrix4x4 viewProjection, ShadowCascades cascades)
+    {
+        Matrix4x4.Invert(viewProjection, out var toWorld);
+        return ScreenToNdc * toWorld * cascades.Far.ViewProjection * cascades.ClipToTexture(1);
+    }
+
+    private static void SetRay(ShaderProgram p, in Matrix4x4 screenToMap)
+    {
+        var ray = ScreenShadowRay.From(screenToMap);
+        p.SetVector(IdShadowOrigin, new Vector4(ray.Origin, ray.DepthToW.X));
+        p.SetVector(IdShadowRay0, new Vector4(ray.Ray0, ray.DepthToW.Y));
+        p.SetVector(IdShadowRayU, new Vector4(ray.RayU, 0f));
+        p.SetVector(IdShadowRayV, new Vector4(ray.RayV, 0f));
     }
 
     private static void Bind(ShaderProgram p, ShadowMap map, in RenderTexture2D scene, uint sunLight)

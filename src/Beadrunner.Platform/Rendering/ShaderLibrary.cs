@@ -89,7 +89,7 @@ internal sealed class ShaderLibrary
     public ShaderProgram? Post(bool lens, bool edges, bool layShadows = false)
     {
         int i = (lens ? 2 : edges ? 1 : 0) + (layShadows ? 3 : 0);
-        return Get(PostKeys[i], null, "post.fs", false, false, defines: PostDefines[i]);
+        return Get(PostKeys[i], layShadows ? "post.vs" : null, "post.fs", false, false, defines: PostDefines[i]);
     }
 
     public void UnloadAll()

@@ -23,16 +23,23 @@ out vec4 finalColor;
 uniform sampler2D _SceneDepth;
 uniform sampler2D _SunLight;    // rgb: what full shadow takes from the colour; a: slope to the sun
 uniform sampler2DShadow _ShadowMap;
-// (x, y, depth) in 0…1 on the scene texture → the shadow texture through the far cascade
-// (homogeneous); the far cascade's coordinates → the near one's (scale, offset); the part of
-// the texture each may look up (min xy, max xy).
-uniform mat4 _ScreenToShadow;
+// A pixel's place in the far cascade lies on its view ray: origin (the eye's place) + q · ray,
+// with the ray affine in the screen position (ray0 + u · rayU + v · rayV) and q the reciprocal
+// of depth · origin.w + ray0.w, from the scene's 0…1 depth. The far cascade's coordinates → the
+// near one's (scale, offset); the part of the texture each may look up (min xy, max xy).
+uniform vec4 _ShadowOrigin;
+uniform vec4 _ShadowRay0;
+uniform vec4 _ShadowRayU;
+uniform vec4 _ShadowRayV;
 uniform vec4 _NearScale;
 uniform vec4 _NearOffset;
 uniform vec4 _NearRect;
 uniform vec4 _FarRect;
 uniform vec4 _ShadowParams;     // texel size, depth bias, on, filter texels per side
 uniform float _ShadowStrength;
+#ifndef LENS
+in vec3 fragShadowRay;          // the view ray at this pixel, from the vertex stage (post.vs)
+#endif
 
 float inside(vec2 p, vec4 rect)
 {
@@ -45,13 +52,11 @@ float inside(vec2 p, vec4 rect)
 // of that to take. The fine cascade serves wherever it holds the point, the coarse one beyond;
 // outside both the point is lit. Looked up once, at the pixel itself, for all of the pass's taps
 // around it.
-vec3 shadowLoss(vec2 uv)
+vec3 shadowLoss(ivec2 texel, vec3 ray)
 {
-    ivec2 texel = clamp(ivec2(uv * _Resolution), ivec2(0), ivec2(_Resolution) - 1);
     float depth = texelFetch(_SceneDepth, texel, 0).r;
     vec4 sun = texelFetch(_SunLight, texel, 0);
-    vec4 p = _ScreenToShadow * vec4(uv, depth, 1.0);
-    vec3 sf = p.xyz / p.w;
+    vec3 sf = _ShadowOrigin.xyz + ray / (depth * _ShadowOrigin.w + _ShadowRay0.w);
     vec3 sn = sf * _NearScale.xyz + _NearOffset.xyz;
     float inNear = inside(sn.xy, _NearRect);
     vec3 s = mix(sf, sn, inNear);
@@ -135,7 +140,12 @@ void main()
 #endif
 #endif
 #ifdef LAY_SHADOWS
-    col = max(col - shadowLoss(uv), 0.0);
+#ifdef LENS
+    ivec2 texel = clamp(ivec2(uv * _Resolution), ivec2(0), ivec2(_Resolution) - 1);
+    col = max(col - shadowLoss(texel, _ShadowRay0.xyz + uv.x * _ShadowRayU.xyz + uv.y * _ShadowRayV.xyz), 0.0);
+#else
+    col = max(col - shadowLoss(p, fragShadowRay), 0.0);
+#endif
 #endif
     vec2 a = c * vec2(_Resolution.x * px.y, 1.0) * 1.6;
     float v = smoothstep(0.35, 1.1, length(a));

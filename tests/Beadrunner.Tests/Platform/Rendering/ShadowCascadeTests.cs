@@ -125,4 +125,49 @@ public sealed class ShadowCascadeTests
         }
         cascades.Release();
     }
+    [NeedsDisplayFact]
+    public void ThePixelsRayFindsTheSameMapPlaceAsTheSurfaceItSees()
+    {
+        using var w = OffscreenWindow.Open();
+        var cascades = new ShadowCascades();
+        Assert.True(cascades.Ensure(smooth: true));
+        (Vector3 At, Vector3 LookAt, float Far)[] views =
+        [
+            (new(0f, 3.5f, -6f), new(0f, 1f, 8f), 500f),     // the runner's view, the camera's own far plane
+            (new(40f, 4f, 100f), new(48f, 1f, 112f), 60f),   // a turn, a near far plane
+            (new(0f, 8f, 0f), new(0f, 0f, 10f), 500f),       // high, looking steeply down
+        ];
+        foreach (var (at, lookAt, far) in views)
+        {
+            var look = Quat.LookRotation(lookAt - at);
+            Fit(cascades, at, look);
+            var viewProjection = RaylibSpace.ViewMatrix(at, look) * RaylibSpace.Perspective(Fov, Aspect, 0.1f, far);
+            var ray = ScreenShadowRay.From(ScreenShadows.ScreenToFarCascade(viewProjection, cascades));
+            float worst = 0f;
+            int seen = 0;
+            // Surfaces from right at the pawn to the far end of the shadows, across the screen: the
+            // pass's place for the pixel over each must be the surface's own, to a small part of a texel.
+            for (int i = 0; i <= 8; i++)
+                for (int j = 0; j <= 8; j++)
+                    foreach (float h in new[] { Low, 0f, 1.5f })
+                    {
+                        var dir = Vector3.Transform(new Vector3((i / 4f - 1f) * TanY * Aspect, (j / 4f - 1f) * TanY, 1f), look);
+                        if (MathF.Abs(dir.Y) < 1e-5f) continue;
+                        float t = (h - at.Y) / dir.Y;
+                        if (t < 0.5f || t > QualitySettings.ShadowDistance) continue;
+                        var surface = at + dir * t;
+                        var clip = Vector4.Transform(new Vector4(surface, 1f), viewProjection);
+                        var screen = (new Vector3(clip.X, clip.Y, clip.Z) / clip.W + Vector3.One) * 0.5f;
+                        var found = ray.At(screen.X, screen.Y, screen.Z);
+                        var d = (found - cascades.ToTexture(1, surface)) * new Vector3(cascades.Map.Width, cascades.Map.Height, 1f);
+                        // Depth in texels of the map's reach: compared with the bias, a few ten-thousandths.
+                        worst = MathF.Max(worst, MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y)));
+                        Assert.True(MathF.Abs(d.Z) < 2e-4f, $"view from {at}: depth of {surface} off by {d.Z}");
+                        seen++;
+                    }
+            Assert.True(seen > 50, $"{seen} surfaces sampled");
+            Assert.True(worst < 0.1f, $"view from {at}: the ray's place strays {worst} texels from the surface's");
+        }
+        cascades.Release();
+    }
 }
