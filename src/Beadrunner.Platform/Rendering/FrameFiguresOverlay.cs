@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Beadrunner.Platform.Host;
 using Beadrunner.Platform.Input;
 using Raylib_cs;
@@ -61,7 +62,14 @@ public sealed unsafe class FrameFiguresOverlay : IHostSystem
 
     public void Render()
     {
-        if (!Visible) return;
+        if (Visible) Draw();
+    }
+
+    // Kept out of Render, so a launch's first frame does not compile the drawing of an overlay
+    // nobody has asked to see.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Draw()
+    {
         int n1 = 0, n2 = 0;
         Number(line1, ref n1, smoothedMs, "0.0");
         Text(line1, ref n1, " ms  ");

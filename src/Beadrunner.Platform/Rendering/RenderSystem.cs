@@ -224,10 +224,12 @@ public sealed unsafe class RenderSystem : IHostSystem
     /// <summary>
     /// While no camera draws (a loading cover over an empty scene), compiles one of the programs
     /// every scene uses per frame, then makes the shadow map and the scene texture, so the first
-    /// frame of the 3D scene does not do it all.
+    /// frame of the 3D scene does not do it all. The window's very first frame is left alone: it
+    /// compiles the code of everything it runs.
     /// </summary>
     private void WarmNextProgram(int w, int h)
     {
+        if (frame == 1) return;
         switch (warmed++)
         {
             case 0: shaders.Depth(instanced: true); break;
@@ -238,8 +240,12 @@ public sealed unsafe class RenderSystem : IHostSystem
             case 5: shaders.Surface(Shader.Unlit, instanced: false); break;
             case 6: shaders.Screen("sky.fs", "sky.vs"); break;
             case 7: shaders.Post(lens: false, edges: true); break;
-            // The targets the first 3D frame draws into: the shadow map and the scene texture.
-            case 8: shadowMap.Ensure(QualitySettings.ShadowMapWidth, QualitySettings.ShadowMapHeight, QualitySettings.ShadowFilterSize > 1); break;
+            // The targets the first 3D frame draws into: the shadow map (the cascades' texture
+            // when the shadow is laid after the scene, below) and the scene texture.
+            case 8:
+                if (OneShadowMap || !QualitySettings.PostEffects)
+                    shadowMap.Ensure(QualitySettings.ShadowMapWidth, QualitySettings.ShadowMapHeight, QualitySettings.ShadowFilterSize > 1);
+                break;
             case 9: EnsureSceneTarget(w, h); break;
             // Surfaces that receive no shadow (the scenery's trees among them) have forms of their own.
             case 10: shaders.Surface(Shader.Lit, instanced: true, shadows: false); break;

@@ -64,8 +64,8 @@ public sealed class BootLoader : Component
     /// <summary>
     /// The code the boot cover and the game scene's first frames run, compiled on worker threads
     /// while the window opens and the bar runs: the cover's code first, then what the game scene
-    /// runs as it comes to life (the pawn, physics, drawing), then the rest. The host and input code
-    /// come before the cover's, as the very first frame runs them.
+    /// runs as it comes to life (the pawn, physics), then the rest. The host and input code come
+    /// before the cover's, and the renderer's after it, as the very first frame runs them.
     /// </summary>
     public static void StartCodeWarmup()
         => CodeWarmup.Start(
@@ -73,8 +73,8 @@ public sealed class BootLoader : Component
             new[]
             {
                 "Beadrunner.Platform.Host", "Beadrunner.Platform.Input", "Beadrunner.Platform.Interface", "Beadrunner.Platform.Scenes", "Beadrunner.Platform.Sequences", "Beadrunner.Templates.Screens",
-                "Beadrunner.UI", "Beadrunner.Progress", "Beadrunner.Assets", "Beadrunner.Pawn", "Beadrunner.Templates.Skins",
-                "Beadrunner.Templates.Pawn", "Beadrunner.Platform.Physics", "Jitter2", "Beadrunner.Platform.Rendering",
+                "Beadrunner.UI", "Beadrunner.Platform.Rendering", "Beadrunner.Progress", "Beadrunner.Assets", "Beadrunner.Pawn", "Beadrunner.Templates.Skins",
+                "Beadrunner.Templates.Pawn", "Beadrunner.Platform.Physics", "Jitter2",
                 "Beadrunner.Platform.Animation", "Beadrunner.Levels", "Beadrunner.Templates",
             });
 
