@@ -22,6 +22,10 @@ public static class CodeWarmup
 {
     private static Thread[]? workers;
     private static List<Type>? queue;
+    private static int[]? ranks;
+    private static IReadOnlyList<string>? firstNamespaces;
+    // Types of each rank (a listed namespace, then the rest) not yet compiled.
+    private static int[]? leftInRank;
     private static int next = -1;
     private static int compiled;
     private static int running;
@@ -30,6 +34,26 @@ public static class CodeWarmup
 
     /// <summary>Whether every worker has finished (or none was started).</summary>
     public static bool IsDone => Volatile.Read(ref running) == 0;
+
+    /// <summary>
+    /// Whether every type of the listed namespaces up to and including <paramref name="prefix"/>
+    /// has been compiled (or the warm-up is over, or never started), so a load step that runs
+    /// their code can wait for it rather than compile it all in one frame.
+    /// </summary>
+    public static bool HasCompiled(string prefix)
+    {
+        if (IsDone) return true;
+        var listed = firstNamespaces;
+        var left = Volatile.Read(ref leftInRank);
+        if (listed == null || left == null) return false;
+        int upTo = -1;
+        for (int i = 0; i < listed.Count; i++)
+            if (listed[i] == prefix) upTo = i;
+        if (upTo < 0) return false;
+        for (int r = 0; r <= upTo; r++)
+            if (Volatile.Read(ref left[r]) > 0) return false;
+        return true;
+    }
 
     /// <summary>How many workers share the list: a quarter of the processors, one to four, so the main thread and the GL keep theirs.</summary>
     public static int WorkerCount => Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
@@ -70,15 +94,17 @@ public static class CodeWarmup
                 foreach (var t in e.Types) if (t != null) types.Add(t);
             }
         }
-        int Rank(Type t)
-        {
-            var ns = t.Namespace ?? "";
-            for (int i = 0; i < first.Count; i++)
-                if (ns == first[i] || ns.StartsWith(first[i] + ".", StringComparison.Ordinal)) return i;
-            return first.Count;
-        }
         // A stable sort: within a rank the assemblies' own order stays.
-        return types.Select((t, i) => (t, i)).OrderBy(x => Rank(x.t)).ThenBy(x => x.i).Select(x => x.t).ToList();
+        return types.Select((t, i) => (t, i)).OrderBy(x => Rank(x.t, first)).ThenBy(x => x.i).Select(x => x.t).ToList();
+    }
+
+    /// <summary>The place of a type's namespace in the list (the count of the list when it is not in it).</summary>
+    private static int Rank(Type t, IReadOnlyList<string> first)
+    {
+        var ns = t.Namespace ?? "";
+        for (int i = 0; i < first.Count; i++)
+            if (ns == first[i] || ns.StartsWith(first[i] + ".", StringComparison.Ordinal)) return i;
+        return first.Count;
     }
 
     private static void Run(IReadOnlyList<Assembly> assemblies, IReadOnlyList<string> first, bool orders, ManualResetEventSlim ordered)
@@ -87,22 +113,28 @@ public static class CodeWarmup
         {
             if (orders)
             {
-                try { queue = Order(assemblies, first); }
+                try
+                {
+                    var list = Order(assemblies, first);
+                    var rankOfType = new int[list.Count];
+                    var leftOfRank = new int[first.Count + 1];
+                    for (int i = 0; i < list.Count; i++) leftOfRank[rankOfType[i] = Rank(list[i], first)]++;
+                    queue = list;
+                    ranks = rankOfType;
+                    firstNamespaces = first;
+                    Volatile.Write(ref leftInRank, leftOfRank);
+                }
                 finally { ordered.Set(); }
             }
             else ordered.Wait();
             var types = queue;
-            if (types == null) return;
+            var rankOf = ranks;
+            var left = leftInRank;
+            if (types == null || rankOf == null || left == null) return;
             for (int i = Interlocked.Increment(ref next); i < types.Count; i = Interlocked.Increment(ref next))
             {
-                var type = types[i];
-                if (type.ContainsGenericParameters) continue;
-                foreach (var method in type.GetMethods(BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-                    if (Prepare(method)) Interlocked.Increment(ref compiled);
-                foreach (var ctor in type.GetConstructors(BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
-                    if (Prepare(ctor)) Interlocked.Increment(ref compiled);
-                foreach (var field in type.GetFields(BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-                    PrepareClosed(field.FieldType);
+                try { Compile(types[i]); }
+                finally { Interlocked.Decrement(ref left[rankOf[i]]); }
             }
         }
         catch (Exception e)
@@ -116,6 +148,19 @@ public static class CodeWarmup
                 Log.Info(string.Create(CultureInfo.InvariantCulture,
                     $"Code warm-up: {Volatile.Read(ref compiled)} methods compiled in {Stopwatch.GetElapsedTime(started).TotalSeconds:0.00} s on {workers?.Length ?? 0} worker threads."));
         }
+    }
+
+    /// <summary>Compiles a type's methods and constructors, and the generic forms its fields hold.</summary>
+    private static void Compile(Type type)
+    {
+        if (type.ContainsGenericParameters) return;
+        const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+        foreach (var method in type.GetMethods(all))
+            if (Prepare(method)) Interlocked.Increment(ref compiled);
+        foreach (var ctor in type.GetConstructors(all))
+            if (Prepare(ctor)) Interlocked.Increment(ref compiled);
+        foreach (var field in type.GetFields(all))
+            PrepareClosed(field.FieldType);
     }
 
     /// <summary>

@@ -33,7 +33,9 @@ public static class GameScene
             new("tap logger", static _ => new SceneObject("TapLogger").AddComponent<Debug.TapLogger>()),
             new("environment", static _ => GameSceneLook.AddEnvironment()),
             // Read here rather than by the pawn as it comes to life (its skin and cosmetics come from them).
-            new("characters", static scene => { _ = InventoryCatalogue.Characters; }),
+            // Dressing the characters runs a great deal of code once: it waits until the workers
+            // compiling code at launch are past the skins, or its frame would compile it all itself.
+            new("characters", static scene => { _ = InventoryCatalogue.Characters; }, CodeCompiled),
             new("boots", static scene => { _ = InventoryCatalogue.Boots; }),
             new("gloves", static scene => { _ = InventoryCatalogue.Gloves; }),
             new("hats", static scene => { _ = InventoryCatalogue.Hats; }),
@@ -56,6 +58,8 @@ public static class GameScene
     // A headless run (tests, benchmarks) has no frames to keep short: its steps wait inside for the
     // workers, so that how many frames a build takes does not depend on how fast they render.
     private static bool SoundsReady() => !Screen.HasWindow || SoundBank.IsReady;
+
+    private static bool CodeCompiled() => CodeWarmup.HasCompiled("Beadrunner.Templates.Skins");
 
     private static bool MusicReady() => !Screen.HasWindow || MusicSystemTracks.MainReady;
 }

@@ -73,9 +73,9 @@ public sealed class BootLoader : Component
             new[]
             {
                 "Beadrunner.Platform.Host", "Beadrunner.Platform.Input", "Beadrunner.Platform.Interface", "Beadrunner.Platform.Scenes", "Beadrunner.Platform.Sequences", "Beadrunner.Templates.Screens",
-                "Beadrunner.UI", "Beadrunner.Platform.Rendering", "Beadrunner.Progress", "Beadrunner.Assets", "Beadrunner.Pawn", "Beadrunner.Templates.Skins",
-                "Beadrunner.Templates.Pawn", "Beadrunner.Platform.Physics", "Jitter2",
-                "Beadrunner.Platform.Animation", "Beadrunner.Levels", "Beadrunner.Templates",
+                "Beadrunner.UI", "Beadrunner.Platform.Rendering", "Beadrunner.Progress", "Beadrunner.Assets", "Beadrunner.Platform.Animation",
+                "Beadrunner.Pawn", "Beadrunner.Templates.Skins",
+                "Beadrunner.Templates.Pawn", "Beadrunner.Platform.Physics", "Jitter2", "Beadrunner.Levels", "Beadrunner.Templates",
             });
 
     /// <summary>Device tier, then the three save files; once per run.</summary>
