@@ -73,7 +73,7 @@ public static class StressScene
             var atom = new SceneObject("Atom");
             atom.Transform.LocalScale = new Vector3(0.12f);
             atom.Transform.Position = AtomRain.Above(Vector3.Zero, i);
-            MeshRenderer.Add(atom, AtomBeads.Mesh, AtomBeads.MaterialFor(LookKit.BeadColors[i % LookKit.BeadColors.Length])).ShadowMesh = AtomBeads.ShadowMesh;
+            MeshRenderer.Add(atom, AtomBeads.Mesh, AtomBeads.MaterialFor(LookKit.BeadColors[i % LookKit.BeadColors.Length]));
             atom.AddComponent<SphereCollider>().Radius = 0.5f;
             rain.Bodies[i] = atom.AddComponent<Rigidbody>();
         }

@@ -62,8 +62,9 @@ public sealed class Mesh
     /// <summary>
     /// Drawn as exact spheres of the bounds' radius instead of its triangles: each copy is one
     /// camera-facing quad that the shader fills with the sphere's surface (for many small round
-    /// things, where the triangles cost more than the pixels). The copies must be scaled evenly;
-    /// the shadow map still uses the triangles (or the shadow mesh).
+    /// things, where the triangles cost more than the pixels). The copies must be scaled evenly.
+    /// As a shadow mesh (a mesh is its own unless it names another) it is drawn into the shadow
+    /// map as the sphere's round shadow, one quad facing the sun per copy.
     /// </summary>
     public bool DrawAsSphere { get; set; }
 

@@ -265,6 +265,8 @@ public sealed unsafe class RenderSystem : IHostSystem
             case 21: shaders.Post(lens: true, edges: true, layShadows: true); break;
             case 22: cascades.Ensure(QualitySettings.ShadowFilterSize > 1); break;
             case 23: shaders.Screen("sprite.fs"); break;
+            // Beads' and other spheres' shadows.
+            case 24: shaders.Depth(instanced: true, disc: true); break;
         }
     }
 
@@ -567,10 +569,13 @@ public sealed unsafe class RenderSystem : IHostSystem
         }
         if (n == 0) return;
         bool sphere = !shadowPass && first.Mesh.DrawAsSphere && first.Material.ShaderName != Shader.Unlit;
+        // A sphere's shadow is a disc whichever way it is turned: one quad facing the sun, cut
+        // round, in place of its triangles (the calling thread pays for every triangle).
+        bool disc = shadowPass && first.ShadowMesh.DrawAsSphere;
         // By the group's size, not by how many of it are in view: a group whose visible count
         // dropped to one would otherwise switch programs and compile a new one in mid-play.
         // Sphere copies always go instanced (one program for them).
-        bool instanced = (batchSize > 0 ? batchSize : end - start) >= InstancingThreshold || sphere;
+        bool instanced = (batchSize > 0 ? batchSize : end - start) >= InstancingThreshold || sphere || disc;
         if (!shadowPass) RenderersDrawn += n;
 
         if (instanced && DrawSpheresOneByOne && first.Mesh.Name.Contains("Sphere", StringComparison.Ordinal))
@@ -581,16 +586,16 @@ public sealed unsafe class RenderSystem : IHostSystem
         }
 
         bool fade = !first.Material.IsTransparent && first.Material.GetFloat(ShaderProperty.Visibility) < 0.999f;
-        var program = shadowPass ? shaders.Depth(instanced)
+        var program = shadowPass ? shaders.Depth(instanced, disc)
             : shaders.Surface(first.Material.ShaderName, instanced, fade, sphere, shadowsThisFrame && first.ReceiveShadows, first.Material.MainTexture != null,
                 sunApartNow && first.ReceiveShadows);
         if (program == null) return;
-        if (sphere)
+        if (sphere || disc)
         {
             if (!GpuResources.TryGetMesh(SphereQuad, out gm)) return;
-            program.SetFloat(IdSphereRadius, first.Mesh.Bounds.Extents.X);
+            program.SetFloat(IdSphereRadius, (disc ? first.ShadowMesh : first.Mesh).Bounds.Extents.X);
         }
-        int triangles = n * (sphere ? SphereQuad.TriangleCount : shadowPass ? first.ShadowMesh.TriangleCount : first.Mesh.TriangleCount);
+        int triangles = n * (sphere || disc ? SphereQuad.TriangleCount : shadowPass ? first.ShadowMesh.TriangleCount : first.Mesh.TriangleCount);
         if (shadowPass) ShadowTriangles += triangles;
         else MainTriangles += triangles;
         if (!shadowPass)
@@ -599,8 +604,8 @@ public sealed unsafe class RenderSystem : IHostSystem
             BindMaterial(program, first.Material);
             program.SetFloat(IdMirroredDraw, first.Mirrored ? 1f : 0f);
         }
-        // The sphere's quad faces the eye whichever way its copy is turned: no side to cull.
-        if (sphere) Rlgl.DisableBackfaceCulling();
+        // The sphere's quad faces the eye (or the sun) whichever way its copy is turned: no side to cull.
+        if (sphere || disc) Rlgl.DisableBackfaceCulling();
         else SetCulling(first.Material, first.Mirrored);
         if (instanced)
         {

@@ -63,8 +63,13 @@ internal sealed class ShaderLibrary
         return keys;
     }
 
-    /// <summary>The depth-only program for the shadow map.</summary>
-    public ShaderProgram? Depth(bool instanced) => Get(instanced ? "depth#i" : "depth", "lit.vs", "depth.fs", instanced, false);
+    /// <summary>
+    /// The depth-only program for the shadow map; <paramref name="disc"/> the instanced form that
+    /// draws each copy of a sphere as its round shadow on one quad facing the sun.
+    /// </summary>
+    public ShaderProgram? Depth(bool instanced, bool disc = false)
+        => disc ? Get("depth#i#d", "lit.vs", "depth.fs", true, false, defines: "#define DISC\n")
+            : Get(instanced ? "depth#i" : "depth", "lit.vs", "depth.fs", instanced, false);
 
     /// <summary>A full-screen program: raylib's own vertex stage, or <paramref name="vertexFile"/>.</summary>
     public ShaderProgram? Screen(string fragmentFile, string? vertexFile = null) => Get(fragmentFile, vertexFile, fragmentFile, false, false);
@@ -112,7 +117,7 @@ internal sealed class ShaderLibrary
         {
             string sphereDefine = sphere ? "#define SPHERE\n" : "";
             string shadowDefine = shadows ? "#define RECEIVE_SHADOWS\n" : "";
-            string? vs = vsFile == null ? null : WithDefines(File.ReadAllText(Path.Combine(Folder, vsFile)), (instanced ? "#define INSTANCED\n" : "") + shadowDefine + sphereDefine);
+            string? vs = vsFile == null ? null : WithDefines(File.ReadAllText(Path.Combine(Folder, vsFile)), (instanced ? "#define INSTANCED\n" : "") + shadowDefine + sphereDefine + defines);
             string fs = WithDefines(File.ReadAllText(Path.Combine(Folder, fsFile)), (fade ? "#define FADE\n" : "") + shadowDefine + sphereDefine + defines);
             var shader = Compile(vs, fs);
             if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())

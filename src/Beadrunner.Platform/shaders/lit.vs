@@ -3,7 +3,8 @@
 // each point falls in the sun's shadow map. INSTANCED takes the model matrix
 // from a per-instance attribute (one draw call for many copies of a mesh). SPHERE draws each
 // copy as a quad facing the eye, big enough to hold the sphere's outline; the fragment stage
-// fills it with the sphere itself.
+// fills it with the sphere itself. DISC (shadow pass, instanced) draws each copy as a quad facing
+// the sun that the fragment stage cuts to the sphere's round shadow.
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
@@ -24,6 +25,11 @@ uniform mat4 matProjection;
 uniform vec4 _CameraPos;
 uniform float _SphereRadius;
 flat out vec4 fragSphere;   // centre, radius (world)
+#endif
+
+#ifdef DISC
+uniform float _SphereRadius;
+out vec2 fragDisc;          // place on the quad, the disc's edge at 1
 #endif
 
 #if defined(RECEIVE_SHADOWS) && !defined(SPHERE)
@@ -61,6 +67,17 @@ void main()
     fragNormal = -fwd;
     fragPosition = world;
     gl_Position = matProjection * matView * vec4(world, 1.0);
+#elif defined(DISC)
+    // The sun's projection is orthographic: the first two rows of view·projection point along
+    // the map's across and up in the world, so a quad spanned by them faces the sun.
+    vec3 centre = model[3].xyz;
+    float radius = _SphereRadius * length(model[0].xyz);
+    vec3 across = normalize(vec3(mvp[0][0], mvp[1][0], mvp[2][0]));
+    vec3 up = normalize(vec3(mvp[0][1], mvp[1][1], mvp[2][1]));
+    fragDisc = vertexPosition.xz;
+    fragPosition = centre;
+    fragNormal = vec3(0.0);
+    gl_Position = mvp * vec4(centre + (across * vertexPosition.x + up * vertexPosition.z) * radius, 1.0);
 #else
     vec4 world = model * vec4(vertexPosition, 1.0);
 #ifdef INSTANCED

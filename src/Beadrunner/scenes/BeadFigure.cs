@@ -45,9 +45,9 @@ public sealed class BeadFigure : Component
         fig.BeadRadius = beadRadius;
         var mesh = Primitives.IcoSphere(0.5f, 1);
         mesh.Name = "BeadSphere";
-        // Hundreds of small beads: exact spheres on one quad each cost less than their triangles.
+        // Hundreds of small beads: exact spheres on one quad each cost less than their triangles,
+        // and so do their round shadows.
         mesh.DrawAsSphere = true;
-        var shadowMesh = Primitives.Octahedron(0.5f);
         var bodyObj = new SceneObject("Body", root.Transform);
         fig.body = bodyObj.Transform;
 
@@ -84,7 +84,7 @@ public sealed class BeadFigure : Component
                 bead.Transform.LocalPosition = local;
                 bead.Transform.LocalScale = new Vector3(beadRadius * 2f);
                 int colour = (part.Colour + (i * 7 % 11 == 0 ? 1 : 0) + (i % 13 == 0 ? 2 : 0)) % materials.Count;
-                MeshRenderer.Add(bead, mesh, materials[colour]).ShadowMesh = shadowMesh;
+                MeshRenderer.Add(bead, mesh, materials[colour]);
                 fig.beads.Add(bead.Transform);
                 fig.restPositions.Add(local);
                 fig.phases.Add(beadIndex * 0.618f * MathF.Tau);

@@ -92,11 +92,13 @@ public static class LookKit
 
         var railMat = Lit(RailColor, "Rail", 0.6f, 0.4f);
         var railMesh = Primitives.RoundedBox(new Vector3(0.32f, 0.4f, length), 0.12f, 2);
+        // The rail's shadow from 48 triangles instead of 300: its outline stays within a centimetre.
+        var railShadow = Primitives.RoundedBox(new Vector3(0.32f, 0.4f, length), 0.12f, 0);
         for (int side = -1; side <= 1; side += 2)
         {
             var rail = new SceneObject(side < 0 ? "RailLeft" : "RailRight", root.Transform);
             rail.Transform.LocalPosition = new Vector3(side * (TrackWidth * 0.5f + 0.1f), TrackTop + 0.1f, mid);
-            MeshRenderer.Add(rail, railMesh, railMat);
+            MeshRenderer.Add(rail, railMesh, railMat).ShadowMesh = railShadow;
         }
 
         if (decorations) AddTrees(root, fromZ, toZ);

@@ -58,7 +58,7 @@ public static class CheckpointFlag
         var knob = new SceneObject("Knob", root.Transform);
         knob.Transform.LocalPosition = new Vector3(0f, POLE_HEIGHT + 0.06f, 0f);
         knob.Transform.LocalScale = new Vector3(0.22f);
-        MeshRenderer.Add(knob, TrackLook.Ball, TrackLook.Gold);
+        MeshRenderer.Add(knob, TrackLook.Ball, TrackLook.Gold).ShadowMesh = TrackLook.BallShadow;
 
         // The cloth hangs from its hoist and runs out along −X, over the track.
         var hoist = new SceneObject("Cloth", root.Transform);

@@ -281,11 +281,15 @@ public sealed class PatternKit
             var ball = new SceneObject("Knob", arch);
             ball.Transform.LocalPosition = new Vector3(side * half, height + 0.25f, 0f);
             ball.Transform.LocalScale = new Vector3(0.7f);
-            MeshRenderer.Add(ball, TrackLook.Ball, TrackLook.Gold);
+            MeshRenderer.Add(ball, TrackLook.Ball, TrackLook.Gold).ShadowMesh = TrackLook.BallShadow;
         }
         var b = new SceneObject("Beam", arch);
         b.Transform.LocalPosition = new Vector3(0f, height - 0.15f, 0f);
-        MeshRenderer.Add(b, TrackLook.Cached("ArchBeam/" + at.Width.ToString(System.Globalization.CultureInfo.InvariantCulture), () => Primitives.RoundedBox(new Vector3(at.Width + 1.3f, 0.5f, 0.5f), 0.18f, 1)), beam);
+        string width = at.Width.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var size = new Vector3(at.Width + 1.3f, 0.5f, 0.5f);
+        // The shadow needs no smooth rim: one point on each rounded edge keeps its outline within a centimetre.
+        MeshRenderer.Add(b, TrackLook.Cached("ArchBeam/" + width, () => Primitives.RoundedBox(size, 0.18f, 1)), beam).ShadowMesh
+            = TrackLook.Cached("ArchBeamShadow/" + width, () => Primitives.RoundedBox(size, 0.18f, 0));
         return arch;
     }
 

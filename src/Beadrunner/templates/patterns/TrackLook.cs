@@ -16,7 +16,7 @@ public static class TrackLook
 
     private static Material? deck, deckSide, rail, bonusRail, pillar, stone, gold, teal, violet, pink, white, finishLight, finishDark;
     private static Material[]? crowns;
-    private static Mesh? trunk, crown, pillarMesh, ball, post, cone;
+    private static Mesh? trunk, crown, pillarMesh, ball, ballShadow, post, cone;
 
     public static Material Deck => deck ??= MakeDeck();
     public static Material DeckSide => deckSide ??= LookKit.Lit(Color.FromHex(0xB9ACD6), "TrackDeckSide", 0.15f, 0f);
@@ -45,6 +45,13 @@ public static class TrackLook
     public static Mesh Crown => crown ??= Primitives.UvSphere(1f, 10, 7);
     public static Mesh PillarMesh => pillarMesh ??= Primitives.Cylinder(0.55f, 1f, 10);
     public static Mesh Ball => ball ??= Primitives.UvSphere(0.5f, 10, 7);
+
+    /// <summary>
+    /// What an evenly scaled <see cref="Ball"/> throws into the shadow map: a mesh drawn as a
+    /// sphere, which the shadow pass draws as its round shadow on one quad instead of 120 triangles.
+    /// </summary>
+    public static Mesh BallShadow => ballShadow ??= MakeBallShadow();
+
     public static Mesh Post => post ??= Primitives.Cylinder(0.09f, 1f, 8);
     public static Mesh Cone => cone ??= Primitives.Cone(0.5f, 1f, 10);
 
@@ -55,6 +62,14 @@ public static class TrackLook
     {
         if (!Built.TryGetValue(key, out var mesh)) Built[key] = mesh = build();
         return mesh;
+    }
+
+    private static Mesh MakeBallShadow()
+    {
+        var m = Primitives.IcoSphere(0.5f, 1);
+        m.Name = "BallShadow";
+        m.DrawAsSphere = true;
+        return m;
     }
 
     private static Material MakeDeck()

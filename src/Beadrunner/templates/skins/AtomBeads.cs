@@ -16,13 +16,9 @@ public static class AtomBeads
     private static readonly Dictionary<Color, Material> Materials = new();
     private static readonly Dictionary<(Color, float), Template> Templates = new();
     private static Mesh? mesh;
-    private static Mesh? shadowMesh;
 
     /// <summary>The bead mesh: radius 0.5, scaled to the bead's diameter by its object.</summary>
     public static Mesh Mesh => mesh ??= CreateMesh();
-
-    /// <summary>What the shadow map draws for a bead: eight triangles are plenty for a spot of shade a few texels wide.</summary>
-    public static Mesh ShadowMesh => shadowMesh ??= Primitives.Octahedron(0.5f);
 
     /// <summary>The shared bead material of a colour (glossy, with the sky's rim light).</summary>
     public static Material MaterialFor(Color color)
@@ -49,8 +45,8 @@ public static class AtomBeads
     {
         root.Layer = LayerMasks.PAWN_ATOM_LAYER_INDEX;
         root.Transform.LocalScale = new Vector3(diameter);
-        var renderer = MeshRenderer.Add(root, Mesh, MaterialFor(color));
-        renderer.ShadowMesh = ShadowMesh;
+        // Drawn as a sphere, the bead also throws its shadow as one round quad.
+        MeshRenderer.Add(root, Mesh, MaterialFor(color));
         var sphere = root.AddComponent<SphereCollider>();
         sphere.Radius = 0.5f;
         sphere.IsTrigger = true;

@@ -404,4 +404,81 @@ public sealed class RenderPixelTests
         var cap = Channel(w.DrawFrame(), 0);
         Assert.InRange(cap.Count, open.Count * 0.55f, open.Count * 0.85f);
     }
+    /// <summary>
+    /// Spheres high above the camera (out of its view) under a slanting sun: the shadow map draws a
+    /// mesh drawn as a sphere as one sun-facing quad cut round, and the floor must show the same
+    /// shadows as from the sphere's own triangles, with the map taken after the scene (cascades)
+    /// and looked up while drawing alike. A quad turned the wrong way, cut wrongly or sized from
+    /// the wrong scale moves or reshapes the shadows.
+    /// </summary>
+    [NeedsDisplayFact]
+    public void SphereShadowsFromOneQuadMatchTheShadowsOfTheirTriangles()
+    {
+        foreach (bool post in new[] { false, true })
+        {
+            var mesh = Primitives.IcoSphere(0.5f, 3);
+            var asTriangles = SphereShadowScene(mesh, post);
+            mesh.DrawAsSphere = true;
+            var asDiscs = SphereShadowScene(mesh, post);
+            var t = Shaded(asTriangles);
+            var d = Shaded(asDiscs);
+            Assert.True(t.Count > 400, $"post {post}: {t.Count} shaded pixels from the triangles");
+            Assert.InRange(d.Count, t.Count * 0.93f, t.Count * 1.07f);
+            Assert.InRange(d.X, t.X - 0.75f, t.X + 0.75f);
+            Assert.InRange(d.Y, t.Y - 0.75f, t.Y + 0.75f);
+        }
+    }
+
+    private static Raylib_cs.Color[,] SphereShadowScene(Mesh mesh, bool post)
+    {
+        using var w = OffscreenWindow.Open();
+        var cam = OffscreenWindow.AddCamera(new Vector3(0f, 6f, -0.01f), Quat.LookRotation(new Vector3(0f, -1f, 0.002f)));
+        if (post)
+        {
+            var fx = cam.SceneObject.AddComponent<PostEffects>();
+            fx.Vignette = false;
+            fx.EdgeSmoothing = false;
+        }
+        var sun = new SceneObject("Sun");
+        var toGround = new Vector3(0.4f, -1f, 0.25f);
+        sun.Transform.Rotation = Quat.LookRotation(toGround);
+        sun.AddComponent<DirectionalLight>().ShadowStrength = 1f;
+        RenderSettings.AmbientIntensity = 0.2f;
+        var floor = new SceneObject("Floor");
+        MeshRenderer.Add(floor, Primitives.Plane(30f, 30f), new Material(Shader.Lit) { Color = Color.White }).CastShadows = false;
+        // One copy alone (a single draw as triangles) and three of another colour (one instanced
+        // draw), 8 m up, where the sun throws their shadows down into the middle of the view.
+        var lift = toGround * (8f / toGround.Y);
+        var places = new[] { new Vector3(-1.4f, 0f, 0.9f), new Vector3(0.9f, 0f, 1.1f), new Vector3(0.2f, 0f, -1.2f), new Vector3(1.5f, 0f, -0.6f) };
+        for (int i = 0; i < places.Length; i++)
+        {
+            var o = new SceneObject("Ball" + i);
+            o.Transform.Position = places[i] + lift;
+            o.Transform.LocalScale = new Vector3(i == 0 ? 1.2f : 0.8f);
+            MeshRenderer.Add(o, mesh, new Material(Shader.Lit) { Color = i == 0 ? Color.Red : Color.Green });
+        }
+        return w.DrawFrame();
+    }
+
+    /// <summary>How many pixels are nearer the darkest than the brightest, and where they lie on average.</summary>
+    private static (int Count, float X, float Y) Shaded(Raylib_cs.Color[,] px)
+    {
+        float lit = 0f, dark = 1f;
+        foreach (var c in px)
+        {
+            lit = MathF.Max(lit, OffscreenWindow.Brightness(c));
+            dark = MathF.Min(dark, OffscreenWindow.Brightness(c));
+        }
+        int n = 0;
+        double sx = 0, sy = 0;
+        for (int y = 0; y < px.GetLength(0); y++)
+            for (int x = 0; x < px.GetLength(1); x++)
+            {
+                if (OffscreenWindow.Brightness(px[y, x]) > (lit + dark) * 0.5f) continue;
+                n++;
+                sx += x;
+                sy += y;
+            }
+        return n == 0 ? (0, -1f, -1f) : (n, (float)(sx / n), (float)(sy / n));
+    }
 }
