@@ -10,14 +10,15 @@ namespace Beadrunner.Platform.Rendering;
 /// Draws the scene through the main camera. After the frame's updates (window or not) it moves
 /// particles and trails on. In a window, each frame:
 ///   1. releases GPU copies whose owners let go; uploads what is new or changed on first use
-///   2. without post effects: the sun's shadow map (only the casters that reach into its box round
-///      the camera, from the light), looked up by the lit shader in step 3
+///   2. the sun's shadow: only the casters that reach into its box round the camera, from the
+///      light; with post effects in two cascades (see <see cref="ShadowCascades"/>) that step 4
+///      takes off the scene, else one map the lit shader looks up in step 3. It goes first, so
+///      the GL rasterises it while the scene is sent
 ///   3. into a render texture the size of the window (when the camera has post effects):
 ///      opaque surfaces grouped by material and mesh (one instanced call per group and band of
 ///      distance, near ones first; meshes marked <see cref="Mesh.DrawAsSphere"/> as one quad per copy), the sky gradient where nothing covers it, transparent surfaces and
 ///      trails far to near, particles, debug shapes; receivers keep the sun's share of their
-///      light apart in a second target (see <see cref="ScreenShadows"/>), and the shadow's two
-///      cascades (see <see cref="ShadowCascades"/>) are drawn after them
+///      light apart in a second target (see <see cref="ScreenShadows"/>)
 ///   4. the full-screen pass (the shadow taken off, lens distortion, chromatic aberration, edge smoothing, vignette) to the window
 /// The interface system draws its canvases on top afterwards.
 /// </summary>
@@ -88,6 +89,8 @@ public sealed unsafe class RenderSystem : IHostSystem
     private float receiverLow, receiverHigh;
     /// <summary>This frame's shadow is taken off by the full-screen pass (see <see cref="ScreenShadows"/>).</summary>
     private bool shadowsLaidLater;
+    /// <summary>The map the full-screen pass takes the shadow from is drawn (else the scene stays in full sun).</summary>
+    private bool laidShadowReady;
     /// <summary>While the scene draws with its receivers keeping the sun's light apart.</summary>
     private bool sunApartNow;
     private Texture? particleTexture;
@@ -183,14 +186,16 @@ public sealed unsafe class RenderSystem : IHostSystem
         var post = cam.GetComponent<PostEffects>();
         bool usePost = post != null && post.Enabled && QualitySettings.PostEffects && EnsureSceneTarget(w, h);
         bool wantShadows = light != null && light.Shadows && light.ShadowStrength > 0f;
-        // With a scene texture that can keep the sun's light apart, the map is drawn once the
-        // opaque scene is sent (the GL rasterises the scene meanwhile) and the full-screen pass
-        // takes the shadow off, found from the depth.
+        // With a scene texture that can keep the sun's light apart, the full-screen pass takes
+        // the shadow off, found from the depth; else the lit shader looks it up while drawing.
         shadowsLaidLater = wantShadows && usePost && sceneSunLight != 0
             && (OneShadowMap
                 ? shadowMap.Ensure(QualitySettings.ShadowMapWidth, QualitySettings.ShadowMapHeight, QualitySettings.ShadowFilterSize > 1)
                 : cascades.Ensure(QualitySettings.ShadowFilterSize > 1))
             && PostProgram(post!, layShadows: true) != null;
+        // The sun's map goes first either way: the GL rasterises it (its clear, its own pass)
+        // while this thread sends the scene, instead of after the scene's pixels.
+        laidShadowReady = shadowsLaidLater && (OneShadowMap ? RenderShadows(cam, light!) : RenderCascades(cam, light!));
         shadowsThisFrame = wantShadows && !shadowsLaidLater && RenderShadows(cam, light!);
 
         if (usePost) Raylib.BeginTextureMode(sceneTarget);
@@ -213,8 +218,6 @@ public sealed unsafe class RenderSystem : IHostSystem
         if (usePost)
         {
             Raylib.EndTextureMode();
-            // The scene is sent: the GL rasterises it while the sun's map is sent.
-            if (shadowsLaidLater) shadowsThisFrame = OneShadowMap ? RenderShadows(cam, light!) : RenderCascades(cam, light!);
             DrawPost(post!, w, h);
         }
     }
@@ -813,7 +816,7 @@ public sealed unsafe class RenderSystem : IHostSystem
         {
             p.ApplyGlobals(frame);
             // Without a map the scene stays in full sun.
-            if (!shadowsThisFrame) p.SetFloat(IdShadowStrength, 0f);
+            if (!laidShadowReady) p.SetFloat(IdShadowStrength, 0f);
             if (OneShadowMap) ScreenShadows.Prepare(p, shadowMap, sceneTarget, sceneSunLight, view * projection);
             else ScreenShadows.Prepare(p, cascades, sceneTarget, sceneSunLight, view * projection);
         }
