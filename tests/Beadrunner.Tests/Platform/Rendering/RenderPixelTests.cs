@@ -232,9 +232,10 @@ public sealed class RenderPixelTests
     }
 
     /// <summary>
-    /// A floor under a slanting sun with a box, a row of sphere-drawn beads and a half-clear
-    /// pane low over part of the box's shadow, drawn by the camera with the full-screen pass (the
-    /// shadow taken off from the depth afterwards) or without it (looked up while drawing).
+    /// A floor under a slanting warm sun and a blue sky's ambient light, with a box, a row of
+    /// sphere-drawn beads and a half-clear pane low over part of the box's shadow, drawn by the
+    /// camera with the full-screen pass (the shadow taken off from the depth afterwards) or
+    /// without it (looked up while drawing).
     /// </summary>
     private static Raylib_cs.Color[,] ShadowScene(bool post, out Camera cam)
     {
@@ -248,8 +249,11 @@ public sealed class RenderPixelTests
         }
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = Quat.LookRotation(new Vector3(0.5f, -1f, 0.3f));
-        sun.AddComponent<DirectionalLight>().ShadowStrength = 0.8f;
-        RenderSettings.AmbientIntensity = 0.3f;
+        var light = sun.AddComponent<DirectionalLight>();
+        light.ShadowStrength = 0.8f;
+        light.Color = Color.FromHex(0xFFE0B0);
+        RenderSettings.AmbientSkyColor = Color.FromHex(0x80A0F0);
+        RenderSettings.AmbientIntensity = 0.4f;
         var floor = new SceneObject("Floor");
         MeshRenderer.Add(floor, Primitives.Plane(20f, 20f), new Material(Shader.Lit) { Color = Color.FromHex(0xB0A8C0) }).CastShadows = false;
         var box = new SceneObject("Box");
@@ -282,7 +286,10 @@ public sealed class RenderPixelTests
         for (int y = 0; y < n; y++)
             for (int x = 0; x < n; x++)
             {
-                float d = MathF.Abs(OffscreenWindow.Brightness(looked[y, x]) - OffscreenWindow.Brightness(laid[y, x]));
+                // Channel by channel: a shadow must keep the sky's cooler tint, not only its depth.
+                var l = looked[y, x];
+                var p = laid[y, x];
+                float d = Math.Max(Math.Abs(l.R - p.R), Math.Max(Math.Abs(l.G - p.G), Math.Abs(l.B - p.B))) / 255f;
                 worst = MathF.Max(worst, d);
                 if (d > 0.03f) differing++;
             }
