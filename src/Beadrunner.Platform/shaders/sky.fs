@@ -11,9 +11,7 @@ uniform vec4 _LightDir;
 uniform vec4 _SunColor;
 uniform float _SunGlow;
 
-layout(location = 0) out vec4 finalColor;
-// Where the sky shows nothing was drawn: nothing for the scene texture's second target (see lit.fs).
-layout(location = 1) out vec4 sunLight;
+out vec4 finalColor;
 
 void main()
 {
@@ -27,5 +25,4 @@ void main()
     // A wide glow (s^12) and the sun's small bright disc (s^400).
     c += _SunColor.rgb * _SunGlow * (s8 * s4 * 0.35 + s256 * s128 * s16 * 1.5);
     finalColor = vec4(c, 1.0);
-    sunLight = vec4(0.0);
 }

@@ -232,7 +232,8 @@ public sealed class RenderPixelTests
     }
 
     /// <summary>
-    /// A floor under a slanting sun with a box, a row of sphere-drawn beads and a half-clear
+    /// A floor under a slanting warm sun and a blue sky's ambient light, with a box, a row of
+    /// sphere-drawn beads, a wall turned to the sun with a block's shadow on it and a half-clear
     /// pane low over part of the box's shadow, drawn by the camera with the full-screen pass (the
     /// shadow taken off from the depth afterwards) or without it (looked up while drawing).
     /// </summary>
@@ -248,8 +249,11 @@ public sealed class RenderPixelTests
         }
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = Quat.LookRotation(new Vector3(0.5f, -1f, 0.3f));
-        sun.AddComponent<DirectionalLight>().ShadowStrength = 0.8f;
-        RenderSettings.AmbientIntensity = 0.3f;
+        var light = sun.AddComponent<DirectionalLight>();
+        light.ShadowStrength = 0.8f;
+        light.Color = Color.FromHex(0xFFE0B0);
+        RenderSettings.AmbientSkyColor = Color.FromHex(0x80A0F0);
+        RenderSettings.AmbientIntensity = 0.4f;
         var floor = new SceneObject("Floor");
         MeshRenderer.Add(floor, Primitives.Plane(20f, 20f), new Material(Shader.Lit) { Color = Color.FromHex(0xB0A8C0) }).CastShadows = false;
         var box = new SceneObject("Box");
@@ -264,6 +268,13 @@ public sealed class RenderPixelTests
             o.Transform.Position = new Vector3(0.6f + i * 0.55f, 0.6f, -0.5f);
             MeshRenderer.Add(o, bead, beadMat);
         }
+        // A wall standing on the floor, turned to the sun, and a block beside it whose shadow falls on it.
+        var wall = new SceneObject("Wall");
+        wall.Transform.SetPositionAndRotation(new Vector3(1.5f, 0.6f, 1.2f), Quat.Euler(0f, 45f, 0f));
+        MeshRenderer.Add(wall, Primitives.Box(new Vector3(1.6f, 1.2f, 0.1f)), new Material(Shader.Lit) { Color = Color.FromHex(0xF04050) });
+        var block = new SceneObject("Block");
+        block.Transform.Position = new Vector3(1.07f, 1.36f, 0.94f);
+        MeshRenderer.Add(block, Primitives.Box(0.3f), new Material(Shader.Lit) { Color = Color.FromHex(0x50C080) });
         var pane = new SceneObject("Pane");
         pane.Transform.Position = new Vector3(-0.9f, 0.1f, 0.86f);
         var glass = new Material(Shader.Lit) { Color = new Color(0.9f, 1f, 0.9f, 0.5f) };
@@ -282,7 +293,10 @@ public sealed class RenderPixelTests
         for (int y = 0; y < n; y++)
             for (int x = 0; x < n; x++)
             {
-                float d = MathF.Abs(OffscreenWindow.Brightness(looked[y, x]) - OffscreenWindow.Brightness(laid[y, x]));
+                // Channel by channel: a shadow must keep the sky's cooler tint, not only its depth.
+                var l = looked[y, x];
+                var p = laid[y, x];
+                float d = Math.Max(Math.Abs(l.R - p.R), Math.Max(Math.Abs(l.G - p.G), Math.Abs(l.B - p.B))) / 255f;
                 worst = MathF.Max(worst, d);
                 if (d > 0.03f) differing++;
             }
@@ -291,7 +305,7 @@ public sealed class RenderPixelTests
         Assert.True(differing <= n * n / 100, $"{differing} pixels differ by more than 3 %; worst {worst:F3}");
         // And the shadows are there: under the box the floor is darker than in the open.
         var under = cam.WorldToViewportPoint(new Vector3(0.1f, 0f, 0.9f));
-        var open = cam.WorldToViewportPoint(new Vector3(1.5f, 0f, 1.5f));
+        var open = cam.WorldToViewportPoint(new Vector3(-1.6f, 0f, -0.6f));
         float shaded = OffscreenWindow.Brightness(laid[(int)((1f - under.Y) * n), (int)(under.X * n)]);
         float lit = OffscreenWindow.Brightness(laid[(int)((1f - open.Y) * n), (int)(open.X * n)]);
         Assert.True(lit > shaded + 0.15f, $"lit floor {lit}, floor in the box's shadow {shaded}");
