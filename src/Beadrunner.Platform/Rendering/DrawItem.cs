@@ -20,4 +20,12 @@ internal struct DrawItem
     /// <summary>Same mesh, material, mirroring and shadow receiving: can share one instanced draw.</summary>
     public readonly bool SameBatch(in DrawItem o)
         => ReferenceEquals(Mesh, o.Mesh) && ReferenceEquals(ShadowMesh, o.ShadowMesh) && ReferenceEquals(Material, o.Material) && Mirrored == o.Mirrored && ReceiveShadows == o.ReceiveShadows;
+
+    /// <summary>
+    /// Same shadow mesh drawn with the same faces culled: one instanced draw in the shadow pass,
+    /// whatever the materials (a sphere's disc culls nothing).
+    /// </summary>
+    public readonly bool SameShadowBatch(in DrawItem o)
+        => ReferenceEquals(ShadowMesh, o.ShadowMesh)
+            && (ShadowMesh.DrawAsSphere || (Material.DoubleSided == o.Material.DoubleSided && Mirrored == o.Mirrored));
 }

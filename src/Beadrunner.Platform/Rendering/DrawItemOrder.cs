@@ -4,6 +4,7 @@ namespace Beadrunner.Platform.Rendering;
 /// Opaque draws: by queue offset, shader, material, mesh, so that equal draws sit side by side,
 /// and near to far among those.
 /// Transparent draws: far to near, so blending composes correctly.
+/// Shadow casters: by shadow mesh and the faces they cull, so that equal shadow draws sit side by side.
 /// </summary>
 internal sealed class DrawItemOrder : IComparer<DrawItem>
 {
@@ -16,10 +17,20 @@ internal sealed class DrawItemOrder : IComparer<DrawItem>
     /// </summary>
     public static readonly Comparison<DrawItem> OpaqueComparison = Opaque.Compare;
     public static readonly Comparison<DrawItem> TransparentComparison = Transparent.Compare;
+    public static readonly Comparison<DrawItem> ShadowComparison = Shadow;
 
     private readonly bool backToFront;
 
     private DrawItemOrder(bool backToFront) => this.backToFront = backToFront;
+
+    /// <summary>The shadow pass's order (see <see cref="DrawItem.SameShadowBatch"/>).</summary>
+    public static int Shadow(DrawItem a, DrawItem b)
+    {
+        int c = a.ShadowMesh.Id.CompareTo(b.ShadowMesh.Id);
+        if (c != 0) return c;
+        c = a.Material.DoubleSided.CompareTo(b.Material.DoubleSided);
+        return c != 0 ? c : a.Mirrored.CompareTo(b.Mirrored);
+    }
 
     public int Compare(DrawItem a, DrawItem b)
     {

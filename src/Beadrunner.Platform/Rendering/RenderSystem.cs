@@ -78,6 +78,9 @@ public sealed unsafe class RenderSystem : IHostSystem
     private DrawItem[] opaque = new DrawItem[256];
     private DrawItem[] transparent = new DrawItem[64];
     private int opaqueCount, transparentCount;
+    /// <summary>The opaque shadow casters again, by what the shadow pass draws of them (see <see cref="DrawItemOrder.Shadow"/>).</summary>
+    private DrawItem[] casters = new DrawItem[256];
+    private int casterCount;
     private DrawGroupSpan[] groups = new DrawGroupSpan[64];
     private int groupCount;
     private Matrix4x4[] instanceBuffer = new Matrix4x4[256];
@@ -291,7 +294,7 @@ public sealed unsafe class RenderSystem : IHostSystem
 
     private void Collect(Camera cam)
     {
-        opaqueCount = transparentCount = 0;
+        opaqueCount = transparentCount = casterCount = 0;
         var renderers = RenderRegistry.Renderers;
         int mask = cam.CullingMask;
         float tanY = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
@@ -334,9 +337,14 @@ public sealed unsafe class RenderSystem : IHostSystem
                 receiverHigh = MathF.Max(receiverHigh, b.Center.Y + b.Extents.Y);
             }
             if (mat.IsTransparent) Push(ref transparent, ref transparentCount, item);
-            else Push(ref opaque, ref opaqueCount, item);
+            else
+            {
+                Push(ref opaque, ref opaqueCount, item);
+                if (item.CastShadows) Push(ref casters, ref casterCount, item);
+            }
         }
         opaque.AsSpan(0, opaqueCount).Sort(DrawItemOrder.OpaqueComparison);
+        casters.AsSpan(0, casterCount).Sort(DrawItemOrder.ShadowComparison);
         transparent.AsSpan(0, transparentCount).Sort(DrawItemOrder.TransparentComparison);
 
         groupCount = 0;
@@ -469,11 +477,12 @@ public sealed unsafe class RenderSystem : IHostSystem
         Rlgl.Scissor(x, 0, box.Width, box.Height);
         castingBox = box;
         Begin3D(box.ViewProjection, Matrix4x4.Identity);
-        for (int i = 0; i < opaqueCount;)
+        // Materials do not matter here: casters of one shadow mesh draw together whatever their colour.
+        for (int i = 0; i < casterCount;)
         {
             int end = i + 1;
-            while (end < opaqueCount && opaque[end].SameBatch(opaque[i])) end++;
-            if (opaque[i].CastShadows) DrawGroup(opaque, i, end, shadowPass: true);
+            while (end < casterCount && casters[end].SameShadowBatch(casters[i])) end++;
+            DrawGroup(casters, i, end, shadowPass: true);
             i = end;
         }
         End3D();
@@ -585,7 +594,7 @@ public sealed unsafe class RenderSystem : IHostSystem
         bool instanced = (batchSize > 0 ? batchSize : end - start) >= InstancingThreshold || sphere || disc;
         if (!shadowPass) RenderersDrawn += n;
 
-        if (instanced && DrawSpheresOneByOne && first.Mesh.Name.Contains("Sphere", StringComparison.Ordinal))
+        if (!shadowPass && instanced && DrawSpheresOneByOne && first.Mesh.Name.Contains("Sphere", StringComparison.Ordinal))
         {
             DrawAsRaylibSpheres(first, n);
             return;

@@ -106,13 +106,16 @@ public sealed class PatternKit
 
     private void Rails(List<TrackSample> samples, string key, bool railLeft, bool railRight)
     {
+        if (!railLeft && !railRight) return;
         var railMat = Bonus ? TrackLook.BonusRail : TrackLook.Rail;
+        // Both sides in one mesh: one draw in each pass instead of two (a draw costs the software
+        // GL's calling thread about as much as a hundred triangles).
+        var rails = new SceneObject("Rails", Track);
+        string sides = railLeft && railRight ? "/rails" : railLeft ? "/railL" : "/railR";
+        MeshRenderer.Add(rails, TrackLook.Cached(key + sides, () => RailMesh(samples, railLeft, railRight)), railMat);
         for (int side = -1; side <= 1; side += 2)
         {
             if ((side < 0 && !railLeft) || (side > 0 && !railRight)) continue;
-            var rail = new SceneObject(side < 0 ? "RailLeft" : "RailRight", Track);
-            int s = side;
-            MeshRenderer.Add(rail, TrackLook.Cached(key + (side < 0 ? "/railL" : "/railR"), () => RailMesh(samples, s)), railMat);
             for (int i = 0; i + 1 < samples.Count; i++)
                 AddBox(Track, "RailCollider", samples[i], samples[i + 1], side * ((samples[i].Width + samples[i + 1].Width) * 0.25f + RAIL_WIDTH * 0.5f), RAIL_WIDTH, 0.9f, 0, 0.3f);
         }
@@ -418,10 +421,17 @@ public sealed class PatternKit
         return n.LengthSquared() < 1e-8f ? Vector3.UnitY : Vector3.Normalize(n.Y < 0f ? -n : n);
     }
 
-    /// <summary>A rounded rail along one edge: an eight-sided section swept along the samples, with closed ends.</summary>
-    private static Mesh RailMesh(List<TrackSample> s, int side)
+    /// <summary>Rounded rails along the chosen edges: an eight-sided section swept along the samples, with closed ends.</summary>
+    private static Mesh RailMesh(List<TrackSample> s, bool left, bool right)
     {
         var b = new MeshBuilder();
+        for (int side = -1; side <= 1; side += 2)
+            if (side < 0 ? left : right) AddRail(b, s, side);
+        return b.Build("Rail");
+    }
+
+    private static void AddRail(MeshBuilder b, List<TrackSample> s, int side)
+    {
         const int Sides = 8;
         float hw = RAIL_WIDTH * 0.5f, hh = RAIL_HEIGHT * 0.5f;
         Span<Vector2> profile = stackalloc Vector2[Sides];
@@ -430,6 +440,7 @@ public sealed class PatternKit
             float a = (k + 0.5f) * MathF.Tau / Sides;
             profile[k] = new Vector2(MathF.Cos(a) * hw * 1.08f, MathF.Sin(a) * hh * 1.08f);
         }
+        int first = b.VertexCount;
         for (int i = 0; i < s.Count; i++)
         {
             var centre = s[i].Edge(side) + s[i].Right * (side * hw) + new Vector3(0f, 0.1f, 0f);
@@ -440,7 +451,7 @@ public sealed class PatternKit
                 b.AddVertex(centre + s[i].Right * p.X + Vector3.UnitY * p.Y, n, new Vector2(k / (float)Sides, i));
             }
             if (i == 0) continue;
-            int row = i * Sides, prev = row - Sides;
+            int row = first + i * Sides, prev = row - Sides;
             for (int k = 0; k < Sides; k++)
             {
                 int k1 = (k + 1) % Sides;
@@ -458,6 +469,5 @@ public sealed class PatternKit
                 b.AddVertex(centre + at.Right * profile[k].X + Vector3.UnitY * profile[k].Y, n, Vector2.Zero);
             for (int k = 0; k < Sides; k++) b.AddTriangle(c, ring + k, ring + (k + 1) % Sides);
         }
-        return b.Build("Rail");
     }
 }

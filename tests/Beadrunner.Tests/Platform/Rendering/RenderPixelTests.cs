@@ -443,6 +443,42 @@ public sealed class RenderPixelTests
         }
     }
 
+    /// <summary>
+    /// Beads of one mesh in three colours (three draws in the main pass): the shadow pass draws
+    /// them together, one call for each cascade they reach, since the map keeps no colour.
+    /// </summary>
+    [NeedsDisplayFact]
+    public void CastersOfOneShadowMeshDrawTogetherWhateverTheirMaterial()
+    {
+        using var w = OffscreenWindow.Open();
+        var cam = OffscreenWindow.AddCamera(new Vector3(0f, 3f, -4f), Quat.LookRotation(new Vector3(0f, -3f, 4f)));
+        cam.SceneObject.AddComponent<PostEffects>();
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = Quat.LookRotation(new Vector3(0.3f, -1f, 0.2f));
+        var light = sun.AddComponent<DirectionalLight>();
+        light.ShadowStrength = 1f;
+        MeshRenderer.Add(new SceneObject("Floor"), Primitives.Plane(20f, 20f), new Material(Shader.Lit) { Color = Color.White }).CastShadows = false;
+        var bead = Primitives.IcoSphere(0.5f, 1);
+        bead.DrawAsSphere = true;
+        var colours = new[] { Color.Red, Color.Green, Color.FromHex(0x4080FF) };
+        var materials = colours.Select(c => new Material(Shader.Lit) { Color = c }).ToArray();
+        for (int i = 0; i < 12; i++)
+        {
+            var o = new SceneObject("Bead" + i);
+            o.Transform.Position = new Vector3((i % 4 - 1.5f) * 0.5f, 0.3f, (i / 4) * 0.5f);
+            o.Transform.LocalScale = new Vector3(0.25f);
+            MeshRenderer.Add(o, bead, materials[i % materials.Length]);
+        }
+
+        w.DrawFrame();
+        int withShadows = w.Renderer.DrawCalls;
+        Assert.True(w.Renderer.ShadowTriangles > 0, "the beads cast nothing");
+        light.Shadows = false;
+        w.DrawFrame();
+        int shadowCalls = withShadows - w.Renderer.DrawCalls;
+        Assert.InRange(shadowCalls, 1, 2);
+    }
+
     private static Raylib_cs.Color[,] SphereShadowScene(Mesh mesh, bool post)
     {
         using var w = OffscreenWindow.Open();
