@@ -444,7 +444,7 @@ public sealed class RenderPixelTests
     }
 
     /// <summary>
-    /// Beads of one mesh in three colours (three draws in the main pass): the shadow pass draws
+    /// Blocks of one mesh in three colours (three draws in the main pass): the shadow pass draws
     /// them together, one call for each cascade they reach, since the map keeps no colour.
     /// </summary>
     [NeedsDisplayFact]
@@ -458,21 +458,19 @@ public sealed class RenderPixelTests
         var light = sun.AddComponent<DirectionalLight>();
         light.ShadowStrength = 1f;
         MeshRenderer.Add(new SceneObject("Floor"), Primitives.Plane(20f, 20f), new Material(Shader.Lit) { Color = Color.White }).CastShadows = false;
-        var bead = Primitives.IcoSphere(0.5f, 1);
-        bead.DrawAsSphere = true;
+        var block = Primitives.Box(0.25f);
         var colours = new[] { Color.Red, Color.Green, Color.FromHex(0x4080FF) };
         var materials = colours.Select(c => new Material(Shader.Lit) { Color = c }).ToArray();
         for (int i = 0; i < 12; i++)
         {
-            var o = new SceneObject("Bead" + i);
+            var o = new SceneObject("Block" + i);
             o.Transform.Position = new Vector3((i % 4 - 1.5f) * 0.5f, 0.3f, (i / 4) * 0.5f);
-            o.Transform.LocalScale = new Vector3(0.25f);
-            MeshRenderer.Add(o, bead, materials[i % materials.Length]);
+            MeshRenderer.Add(o, block, materials[i % materials.Length]);
         }
 
         w.DrawFrame();
         int withShadows = w.Renderer.DrawCalls;
-        Assert.True(w.Renderer.ShadowTriangles > 0, "the beads cast nothing");
+        Assert.True(w.Renderer.ShadowTriangles > 0, "the blocks cast nothing");
         light.Shadows = false;
         w.DrawFrame();
         int shadowCalls = withShadows - w.Renderer.DrawCalls;
