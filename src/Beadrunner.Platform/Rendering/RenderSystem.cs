@@ -12,8 +12,8 @@ namespace Beadrunner.Platform.Rendering;
 ///   1. releases GPU copies whose owners let go; uploads what is new or changed on first use
 ///   2. the sun's shadow: only the casters that reach into its box round the camera, from the
 ///      light; with post effects in two cascades (see <see cref="ShadowCascades"/>) that step 4
-///      takes off the scene, else one map the lit shader looks up in step 3. It goes first, so
-///      the GL rasterises it while the scene is sent
+///      takes off the scene, drawn once the scene is sent (the GL rasterises the scene
+///      meanwhile), else one map drawn first that the lit shader looks up in step 3
 ///   3. into a render texture the size of the window (when the camera has post effects):
 ///      opaque surfaces grouped by material and mesh (one instanced call per group and band of
 ///      distance, near ones first; meshes marked <see cref="Mesh.DrawAsSphere"/> as one quad per copy), the sky gradient where nothing covers it, transparent surfaces and
@@ -190,16 +190,14 @@ public sealed unsafe class RenderSystem : IHostSystem
         var post = cam.GetComponent<PostEffects>();
         bool usePost = post != null && post.Enabled && QualitySettings.PostEffects && EnsureSceneTarget(w, h);
         bool wantShadows = light != null && light.Shadows && light.ShadowStrength > 0f;
-        // With a scene texture that can keep the sun's light apart, the full-screen pass takes
+        // With a scene texture that can keep the sun's light apart, the map is drawn once the
+        // scene is sent (the GL rasterises the scene meanwhile) and the full-screen pass takes
         // the shadow off, found from the depth; else the lit shader looks it up while drawing.
         shadowsLaidLater = wantShadows && usePost && sceneHasDepth
             && (OneShadowMap
                 ? shadowMap.Ensure(QualitySettings.ShadowMapWidth, QualitySettings.ShadowMapHeight, QualitySettings.ShadowFilterSize > 1)
                 : cascades.Ensure(QualitySettings.ShadowFilterSize > 1))
             && PostProgram(post!, layShadows: true) != null;
-        // The sun's map goes first either way: the GL rasterises it (its clear, its own pass)
-        // while this thread sends the scene, instead of after the scene's pixels.
-        laidShadowReady = shadowsLaidLater && (OneShadowMap ? RenderShadows(cam, light!) : RenderCascades(cam, light!));
         shadowsThisFrame = wantShadows && !shadowsLaidLater && RenderShadows(cam, light!);
 
         if (usePost) Raylib.BeginTextureMode(sceneTarget);
@@ -225,6 +223,8 @@ public sealed unsafe class RenderSystem : IHostSystem
         if (usePost)
         {
             Raylib.EndTextureMode();
+            // The scene is sent: the GL rasterises it while this thread sends the sun's map.
+            laidShadowReady = shadowsLaidLater && (OneShadowMap ? RenderShadows(cam, light!) : RenderCascades(cam, light!));
             DrawPost(post!, w, h);
         }
     }
