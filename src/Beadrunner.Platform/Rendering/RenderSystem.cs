@@ -18,7 +18,7 @@ namespace Beadrunner.Platform.Rendering;
 ///      opaque surfaces grouped by material and mesh (one instanced call per group and band of
 ///      distance, near ones first; meshes marked <see cref="Mesh.DrawAsSphere"/> as one quad per copy), the sky gradient where nothing covers it, transparent surfaces and
 ///      trails far to near, particles, debug shapes; receivers keep the sun's share of their
-///      light in the texture's alpha (see <see cref="ScreenShadows"/>)
+///      light apart in a second target (see <see cref="ScreenShadows"/>)
 ///   4. the full-screen pass (the shadow taken off, lens distortion, chromatic aberration, edge smoothing, vignette) to the window
 /// The interface system draws its canvases on top afterwards.
 /// </summary>
@@ -43,7 +43,6 @@ public sealed unsafe class RenderSystem : IHostSystem
     private static readonly int IdHeightFog = ShaderProperty.ToId("_HeightFog");
     private static readonly int IdShadowParams = ShaderProperty.ToId("_ShadowParams");
     private static readonly int IdShadowStrength = ShaderProperty.ToId("_ShadowStrength");
-    private static readonly int IdSunOverSky = ShaderProperty.ToId("_SunOverSky");
     private static readonly int IdSkyTop = ShaderProperty.ToId("_SkyTop");
     private static readonly int IdSkyHorizon = ShaderProperty.ToId("_SkyHorizon");
     private static readonly int IdSkyBottom = ShaderProperty.ToId("_SkyBottom");
@@ -86,8 +85,8 @@ public sealed unsafe class RenderSystem : IHostSystem
     private Matrix4x4[] instanceBuffer = new Matrix4x4[256];
     private RenderTexture2D sceneTarget;
     private bool hasSceneTarget;
-    /// <summary>The scene texture's depth can be read: the shadow can be taken off after the scene.</summary>
-    private bool sceneHasDepth;
+    /// <summary>The scene texture's second colour target (0 when it has none): the sun's light kept apart.</summary>
+    private uint sceneSunLight;
     private bool shadowsThisFrame;
     /// <summary>The lowest and highest points of this frame's shadow receivers in view within the shadow distance: the heights the shadow box covers.</summary>
     private float receiverLow, receiverHigh;
@@ -193,7 +192,7 @@ public sealed unsafe class RenderSystem : IHostSystem
         // With a scene texture that can keep the sun's light apart, the map is drawn once the
         // scene is sent (the GL rasterises the scene meanwhile) and the full-screen pass takes
         // the shadow off, found from the depth; else the lit shader looks it up while drawing.
-        shadowsLaidLater = wantShadows && usePost && sceneHasDepth
+        shadowsLaidLater = wantShadows && usePost && sceneSunLight != 0
             && (OneShadowMap
                 ? shadowMap.Ensure(QualitySettings.ShadowMapWidth, QualitySettings.ShadowMapHeight, QualitySettings.ShadowFilterSize > 1)
                 : cascades.Ensure(QualitySettings.ShadowFilterSize > 1))
@@ -202,24 +201,21 @@ public sealed unsafe class RenderSystem : IHostSystem
 
         if (usePost) Raylib.BeginTextureMode(sceneTarget);
         sunApartNow = shadowsLaidLater;
+        if (usePost && sceneSunLight != 0) ScreenShadows.Begin(laid: sunApartNow);
         DrawBackground(cam);
         Begin3D(view, projection);
-        // Opaque surfaces draw without blending while their alpha is the sun's share: it would
-        // blend by it. What comes after blends its colour and leaves the share.
+        // Opaque surfaces draw without blending when the second target is on: it would blend
+        // that target by the slope kept in its alpha, and they need none. Transparent surfaces
+        // blend both: what they let through of a shadow behind them.
         if (sunApartNow) BlendColours(false);
         DrawOpaque();
-        if (sunApartNow)
-        {
-            BlendColours(true);
-            ScreenShadows.KeepSunShare(true);
-        }
+        if (sunApartNow) BlendColours(true);
         DrawSky(cam);
         DrawTransparent();
+        sunApartNow = false;
         DrawParticles(cam);
         DrawDebugShapes();
         End3D();
-        if (sunApartNow) ScreenShadows.KeepSunShare(false);
-        sunApartNow = false;
         if (usePost)
         {
             Raylib.EndTextureMode();
@@ -276,6 +272,7 @@ public sealed unsafe class RenderSystem : IHostSystem
             case 22: cascades.Ensure(QualitySettings.ShadowFilterSize > 1); break;
             // Beads' and other spheres' shadows.
             case 23: shaders.Depth(instanced: true, disc: true); break;
+            case 24: shaders.Screen("sprite.fs"); break;
         }
     }
 
@@ -409,7 +406,6 @@ public sealed unsafe class RenderSystem : IHostSystem
         Shader.SetGlobalVector(IdFogCurve, RenderSettings.FogCurve);
         Shader.SetGlobalVector(IdHeightFog, RenderSettings.HeightFogTerms);
         Shader.SetGlobalFloat(IdShadowStrength, light?.ShadowStrength ?? 0f);
-        Shader.SetGlobalVector(IdSunOverSky, ScreenShadows.SunOverSky(lightCol.ToVector4(), (RenderSettings.AmbientSkyColor * k).ToVector4()));
         Shader.SetGlobalVector(IdSkyTop, RenderSettings.SkyTopColor.ToVector4());
         Shader.SetGlobalVector(IdSkyHorizon, RenderSettings.SkyHorizonColor.ToVector4());
         Shader.SetGlobalVector(IdSkyBottom, RenderSettings.SkyBottomColor.ToVector4());
@@ -596,6 +592,7 @@ public sealed unsafe class RenderSystem : IHostSystem
 
         if (!shadowPass && instanced && DrawSpheresOneByOne && first.Mesh.Name.Contains("Sphere", StringComparison.Ordinal))
         {
+            // Through the sprite program, which sends the sun's light target nothing.
             DrawAsRaylibSpheres(first, n);
             return;
         }
@@ -642,6 +639,7 @@ public sealed unsafe class RenderSystem : IHostSystem
     {
         float r = first.Mesh.Bounds.Extents.X;
         var c = RaylibSpace.ToRaylib(first.Material.Color);
+        BeginSprites();
         for (int i = 0; i < n; i++)
         {
             var m = Matrix4x4.Transpose(instanceBuffer[i]);
@@ -650,7 +648,21 @@ public sealed unsafe class RenderSystem : IHostSystem
             DrawCalls++;
             MainTriangles += RaylibSphereTriangles;
         }
+        EndSprites();
     }
+
+    /// <summary>
+    /// Immediate-mode draws in the scene (particles, debug shapes) go through a program that
+    /// colours as raylib's own does and sends the scene texture's second target nothing, so they
+    /// leave the sun's light kept apart there as it was.
+    /// </summary>
+    private void BeginSprites()
+    {
+        var p = shaders.Screen("sprite.fs");
+        if (p != null) Raylib.BeginShaderMode(p.Handle);
+    }
+
+    private static void EndSprites() => Raylib.EndShaderMode();
 
     private static void BlendColours(bool on)
     {
@@ -691,6 +703,7 @@ public sealed unsafe class RenderSystem : IHostSystem
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        BeginSprites();
         for (int e = 0; e < emitters.Count; e++)
         {
             var em = emitters[e];
@@ -738,6 +751,7 @@ public sealed unsafe class RenderSystem : IHostSystem
             MainTriangles += ps.Length * 2;
             DrawCalls++;
         }
+        EndSprites();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -751,6 +765,7 @@ public sealed unsafe class RenderSystem : IHostSystem
         if (shapes.Length == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
+        BeginSprites();
         for (int i = 0; i < shapes.Length; i++)
         {
             ref readonly var s = ref shapes[i];
@@ -770,6 +785,7 @@ public sealed unsafe class RenderSystem : IHostSystem
                     break;
             }
         }
+        EndSprites();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         DebugDraw.Clear();
@@ -810,8 +826,8 @@ public sealed unsafe class RenderSystem : IHostSystem
             p.ApplyGlobals(frame);
             // Without a map the scene stays in full sun.
             if (!laidShadowReady) p.SetFloat(IdShadowStrength, 0f);
-            if (OneShadowMap) ScreenShadows.Prepare(p, shadowMap, sceneTarget, view * projection);
-            else ScreenShadows.Prepare(p, cascades, sceneTarget, view * projection);
+            if (OneShadowMap) ScreenShadows.Prepare(p, shadowMap, sceneTarget, sceneSunLight, view * projection);
+            else ScreenShadows.Prepare(p, cascades, sceneTarget, sceneSunLight, view * projection);
         }
         float aberration = fx.EffectiveAberration, distortion = fx.EffectiveDistortion;
         var src = new Rectangle(0, 0, w, -h);
@@ -837,7 +853,7 @@ public sealed unsafe class RenderSystem : IHostSystem
         if (w <= 0 || h <= 0) return false;
         if (hasSceneTarget && sceneTarget.Texture.Width == w && sceneTarget.Texture.Height == h) return true;
         UnloadSceneTarget();
-        hasSceneTarget = sceneHasDepth = ScreenShadows.TryLoadTarget(w, h, out sceneTarget);
+        hasSceneTarget = ScreenShadows.TryLoadTarget(w, h, out sceneTarget, out sceneSunLight);
         if (!hasSceneTarget)
         {
             sceneTarget = Raylib.LoadRenderTexture(w, h);
@@ -851,9 +867,10 @@ public sealed unsafe class RenderSystem : IHostSystem
     private void UnloadSceneTarget()
     {
         if (!hasSceneTarget) return;
-        // (The frame buffer takes a depth texture of its own with it.)
-        Raylib.UnloadRenderTexture(sceneTarget);
-        hasSceneTarget = sceneHasDepth = false;
+        if (sceneSunLight != 0) ScreenShadows.UnloadTarget(sceneTarget, sceneSunLight);
+        else Raylib.UnloadRenderTexture(sceneTarget);
+        hasSceneTarget = false;
+        sceneSunLight = 0;
         sceneTarget = default;
     }
 

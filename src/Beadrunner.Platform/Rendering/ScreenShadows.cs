@@ -6,22 +6,23 @@ namespace Beadrunner.Platform.Rendering;
 
 /// <summary>
 /// The sun's shadow taken off the drawn scene instead of looked up while it draws. A surface
-/// that receives shadows draws in full sun, and its alpha in the scene texture says how much of
-/// its colour the sun gives (see lit.fs); what is drawn after the opaque surfaces leaves that
-/// alpha as it is. Once the opaque scene is sent, the shadow map is drawn while the software GL
-/// rasterises the scene (a lookup in the scene would first wait for the map, and every such wait
-/// costs the frame the slowest of the GL's threads), and the full-screen pass, which waits for
-/// the scene anyway, takes the shadow off where the map says, finding each pixel's place in the
-/// map from the scene's depth.
-/// For that the scene texture carries a depth texture; this class makes such a texture and
-/// gives the full-screen pass its inputs.
+/// that receives shadows draws in full sun and sends what a shadow would take from its colour
+/// to a second colour target of the scene texture. Once the opaque scene is sent, the shadow map
+/// is drawn while the software GL rasterises the scene (a lookup in the scene would first wait
+/// for the map, and every such wait costs the frame the slowest of the GL's threads), and the
+/// full-screen pass, which waits for the scene anyway, takes the shadow off where the map says,
+/// finding each pixel's place in the map from the scene's depth.
+/// For that the scene texture carries the second colour texture and a depth texture; this class
+/// makes such a texture and gives the full-screen pass its inputs.
 /// </summary>
 internal static unsafe class ScreenShadows
 {
     /// <summary>Texture units of the pass's inputs (the shadow map keeps its own).</summary>
     private const int DepthSlot = ShaderProgram.ShadowSlot + 1;
+    private const int SunLightSlot = ShaderProgram.ShadowSlot + 2;
 
     private static readonly int IdSceneDepth = ShaderProperty.ToId("_SceneDepth");
+    private static readonly int IdSunLight = ShaderProperty.ToId("_SunLight");
     private static readonly int IdShadowOrigin = ShaderProperty.ToId("_ShadowOrigin");
     private static readonly int IdShadowRay0 = ShaderProperty.ToId("_ShadowRay0");
     private static readonly int IdShadowRayU = ShaderProperty.ToId("_ShadowRayU");
@@ -37,21 +38,24 @@ internal static unsafe class ScreenShadows
     private static readonly Matrix4x4 ScreenToNdc = new(2f, 0f, 0f, 0f, 0f, 2f, 0f, 0f, 0f, 0f, 2f, 0f, -1f, -1f, -1f, 1f);
 
     /// <summary>
-    /// A scene texture of <paramref name="w"/>×<paramref name="h"/> whose colour and depth can
-    /// both be read; false (nothing left made) when the GL will not have it, and the scene then
-    /// takes a plain render texture.
+    /// A scene texture of <paramref name="w"/>×<paramref name="h"/> whose colour, second colour
+    /// (<paramref name="sunLight"/>) and depth can all be read; false (nothing left made) when the
+    /// GL will not have it, and the scene then takes a plain render texture.
     /// </summary>
-    public static bool TryLoadTarget(int w, int h, out RenderTexture2D target)
+    public static bool TryLoadTarget(int w, int h, out RenderTexture2D target, out uint sunLight)
     {
         target = default;
+        sunLight = 0;
         uint fbo = Rlgl.LoadFramebuffer();
         if (fbo == 0) return false;
         uint colour = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        uint light = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
         uint depth = Rlgl.LoadTextureDepth(w, h, false);
-        if (colour != 0 && depth != 0)
+        if (colour != 0 && light != 0 && depth != 0)
         {
             Rlgl.EnableFramebuffer(fbo);
             Rlgl.FramebufferAttach(fbo, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            Rlgl.FramebufferAttach(fbo, light, FramebufferAttachType.ColorChannel1, FramebufferAttachTextureType.Texture2D, 0);
             Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
             bool ok = Rlgl.FramebufferComplete(fbo);
             Rlgl.DisableFramebuffer();
@@ -63,43 +67,45 @@ internal static unsafe class ScreenShadows
                     Texture = new Texture2D { Id = colour, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
                     Depth = new Texture2D { Id = depth, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR32 },
                 };
+                sunLight = light;
                 return true;
             }
         }
         if (colour != 0) Rlgl.UnloadTexture(colour);
+        if (light != 0) Rlgl.UnloadTexture(light);
         if (depth != 0) Rlgl.UnloadTexture(depth);
         Rlgl.UnloadFramebuffer(fbo);
         Log.Warning($"The {w}x{h} scene texture with its own depth could not be made; shadows are looked up while the scene draws.");
         return false;
     }
 
-    /// <summary>
-    /// Once the opaque surfaces are drawn (<paramref name="on"/>), later draws leave the scene
-    /// texture's alpha, the sun's share, as it is: a blended surface or a particle takes the
-    /// shadow of what lies behind it. Off again before the scene texture is cleared next.
-    /// </summary>
-    public static void KeepSunShare(bool on)
+    /// <summary>Frees a texture <see cref="TryLoadTarget"/> made (the frame buffer takes its depth texture with it).</summary>
+    public static void UnloadTarget(RenderTexture2D target, uint sunLight)
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.ColorMask(true, true, true, !on);
+        Rlgl.UnloadTexture(sunLight);
+        Raylib.UnloadRenderTexture(target);
     }
 
     /// <summary>
-    /// The sun's colour over the sky's ambient light, per channel: how a surface's share of sun
-    /// and shade differ from channel to channel (see lit.fs); a channel without ambient light
-    /// takes a floor.
+    /// At the start of the scene, while nothing is drawn into it yet: the bound scene texture
+    /// (one made by <see cref="TryLoadTarget"/>) draws into both its colour targets
+    /// (<paramref name="laid"/>, the sun's light kept apart) or its colour only. Which targets a
+    /// frame buffer draws into is part of what the software GL gathers a scene for: a change in
+    /// mid-scene would end the scene there and rasterise it as a pass of its own. So it is set
+    /// once, and every draw of the scene writes the second target: receivers what a shadow would
+    /// take, everything else nothing.
     /// </summary>
-    public static Vector4 SunOverSky(Vector4 sun, Vector4 sky)
+    public static void Begin(bool laid)
     {
-        const float floor = 1f / 256f;
-        return new Vector4(sun.X / MathF.Max(sky.X, floor), sun.Y / MathF.Max(sky.Y, floor), sun.Z / MathF.Max(sky.Z, floor), 0f);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ActiveDrawBuffers(laid ? 2 : 1);
     }
 
     /// <summary>Light clip space → shadow map coordinates and depth in 0…1, row-vector.</summary>
     private static readonly Matrix4x4 ClipToMap = new(0.5f, 0f, 0f, 0f, 0f, 0.5f, 0f, 0f, 0f, 0f, 0.5f, 0f, 0.5f, 0.5f, 0.5f, 1f);
 
     /// <summary>The same from one map over the whole view: the pass's far cascade, and no near one.</summary>
-    public static void Prepare(ShaderProgram p, ShadowMap map, in RenderTexture2D scene, in Matrix4x4 viewProjection)
+    public static void Prepare(ShaderProgram p, ShadowMap map, in RenderTexture2D scene, uint sunLight, in Matrix4x4 viewProjection)
     {
         Matrix4x4.Invert(viewProjection, out var toWorld);
         SetRay(p, ScreenToNdc * toWorld * map.ViewProjection * ClipToMap);
@@ -107,14 +113,14 @@ internal static unsafe class ScreenShadows
         p.SetVector(IdNearOffset, Vector4.Zero);
         p.SetVector(IdNearRect, new Vector4(1f, 1f, 0f, 0f));
         p.SetVector(IdFarRect, new Vector4(0f, 0f, 1f, 1f));
-        Bind(p, map, scene);
+        Bind(p, map, scene, sunLight);
     }
 
     /// <summary>
     /// Gives the full-screen program what it needs to take the shadow off the scene texture
-    /// (drawn with the sun's share in its alpha, the cascades drawn after it) before it draws.
+    /// (drawn with both targets, the cascades drawn after it) before it draws.
     /// </summary>
-    public static void Prepare(ShaderProgram p, ShadowCascades cascades, in RenderTexture2D scene, in Matrix4x4 viewProjection)
+    public static void Prepare(ShaderProgram p, ShadowCascades cascades, in RenderTexture2D scene, uint sunLight, in Matrix4x4 viewProjection)
     {
         SetRay(p, ScreenToFarCascade(viewProjection, cascades));
         var (scale, offset) = cascades.FarToNear();
@@ -122,7 +128,7 @@ internal static unsafe class ScreenShadows
         p.SetVector(IdNearOffset, new Vector4(offset, 0f));
         p.SetVector(IdNearRect, cascades.Rect(0));
         p.SetVector(IdFarRect, cascades.Rect(1));
-        Bind(p, cascades.Map, scene);
+        Bind(p, cascades.Map, scene, sunLight);
     }
 
     /// <summary>Screen (x, y, depth in 0…1) → the far cascade's texture coordinates and depth, homogeneous, row-vector.</summary>
@@ -141,10 +147,11 @@ internal static unsafe class ScreenShadows
         p.SetVector(IdShadowRayV, new Vector4(ray.RayV, 0f));
     }
 
-    private static void Bind(ShaderProgram p, ShadowMap map, in RenderTexture2D scene)
+    private static void Bind(ShaderProgram p, ShadowMap map, in RenderTexture2D scene, uint sunLight)
     {
         p.SetTextureSlot(IdShadowMap, ShaderProgram.ShadowSlot, map.DepthTextureId);
         p.SetTextureSlot(IdSceneDepth, DepthSlot, scene.Depth.Id);
+        p.SetTextureSlot(IdSunLight, SunLightSlot, sunLight);
         p.SetVector(IdShadowParams, new Vector4(1f / map.Width, ShadowMap.DepthBias, 1f, QualitySettings.ShadowFilterSize));
     }
 }

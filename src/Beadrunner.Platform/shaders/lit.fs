@@ -2,9 +2,9 @@
 // Lit surface: one directional light with a filtered shadow map, hemisphere ambient (sky,
 // horizon, ground), a soft highlight, a rim light, linear distance fog plus height fog.
 // RECEIVE_SHADOWS looks the map up here. SUN_APART leaves the shadow for later: the colour
-// goes out in full sun, and an opaque surface's alpha says how much of it the sun gives (see
-// the end of main), so the map can be drawn while the scene is rasterised and the full-screen
-// pass takes the shadow off afterwards (post.fs).
+// goes out in full sun, and what the shadow would take from it goes to a second target (its
+// alpha the surface's slope to the sun for the depth bias, or its opacity where it blends), so
+// the map can be drawn while the scene is rasterised and the shadow taken off afterwards.
 in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec3 fragNormal;
@@ -34,9 +34,6 @@ uniform float _RimPower;
 uniform vec4 _FogColor;
 uniform vec4 _FogCurve;    // scale, offset, exponential (0 or 1), squared (0 or 1); all zero without fog
 uniform vec4 _HeightFog;   // top, 1 / (top − bottom), density (0 without), 1 / start distance
-#ifdef SUN_APART
-uniform vec4 _SunOverSky;  // the sun's colour over the sky's ambient, per channel
-#endif
 
 #ifdef RECEIVE_SHADOWS
 // The map compares for us: one lookup blends the verdicts of the four texels round the point
@@ -56,7 +53,10 @@ flat in vec4 fragSphere;   // centre, radius (world)
 uniform mat4 matProjection;
 #endif
 
-out vec4 finalColor;
+layout(location = 0) out vec4 finalColor;
+// Nothing unless SUN_APART (the alpha blends it away behind transparent surfaces); draws with
+// one target ignore it.
+layout(location = 1) out vec4 sunLight;
 
 float shadowFactor(vec3 pos, float ndl)
 {
@@ -155,20 +155,16 @@ void main()
     vec3 sunlit = albedo.rgb * _LightColor.rgb * ndl + specularLight + rimLight * 0.65;
 
 #ifdef SUN_APART
-    // Both as the texture will hold them: what full shadow would show is the clamped shaded
-    // colour, even where the sunlit one is clamped to white. The sun's share goes in one
-    // number, the odds o with share / shade ≈ o · _SunOverSky per channel: exact for a surface
-    // under the sky's ambient (o is then its slope to the sun, which also sets the pass's depth
-    // bias), and keeping the shadow's cooler tint on the rest. Stored as 1 / (1 + o): 1 where
-    // the sun adds nothing, as every surface that receives no shadow writes. A blended surface
-    // writes its opacity, and its alpha is not written: it keeps the share of what is behind it.
+    // Both as the target will hold them: what full shadow would show is the clamped shaded
+    // colour, even where the sunlit one is clamped to white.
     vec3 inSun = clamp(mix(shaded + sunlit, _FogColor.rgb, fog), 0.0, 1.0);
     vec3 inShadow = clamp(mix(shaded, _FogColor.rgb, fog), 0.0, 1.0);
-    float odds = dot(inSun - inShadow, vec3(1.0)) / max(dot(_SunOverSky.rgb * inShadow, vec3(1.0)), 1e-4);
-    finalColor = vec4(inSun, _KwTransparency > 0.5 ? alpha : 1.0 / (1.0 + odds));
+    finalColor = vec4(inSun, alpha);
+    sunLight = vec4(inSun - inShadow, _KwTransparency > 0.5 ? alpha : ndl);
 #else
     // (The lookup is not skipped where the surface faces away; the light term is zero there anyway.)
     float sh = shadowFactor(pos, ndl);
     finalColor = vec4(mix(shaded + sunlit * sh, _FogColor.rgb, fog), alpha);
+    sunLight = vec4(0.0, 0.0, 0.0, alpha);
 #endif
 }

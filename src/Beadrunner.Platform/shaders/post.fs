@@ -5,7 +5,7 @@
 // whether it is on or not: the program comes in forms. LENS (distortion or fringes this frame)
 // samples where the lens bends the picture; without it every pixel reads its own texel and its
 // diagonal neighbours straight, unfiltered, and EDGES adds the smoothing. LAY_SHADOWS first
-// takes the sun's shadow off the scene (see shadowKeep).
+// takes the sun's shadow off the scene (see shadowLoss).
 in vec2 fragTexCoord;
 in vec4 fragColor;
 
@@ -21,6 +21,7 @@ out vec4 finalColor;
 
 #ifdef LAY_SHADOWS
 uniform sampler2D _SceneDepth;
+uniform sampler2D _SunLight;    // rgb: what full shadow takes from the colour; a: slope to the sun
 uniform sampler2DShadow _ShadowMap;
 // A pixel's place in the far cascade lies on its view ray: origin (the eye's place) + q · ray,
 // with the ray affine in the screen position (ray0 + u · rayU + v · rayV) and q the reciprocal
@@ -36,7 +37,6 @@ uniform vec4 _NearRect;
 uniform vec4 _FarRect;
 uniform vec4 _ShadowParams;     // texel size, depth bias, on, filter texels per side
 uniform float _ShadowStrength;
-uniform vec4 _SunOverSky;       // the sun's colour over the sky's ambient, per channel (see lit.fs)
 #ifndef LENS
 in vec3 fragShadowRay;          // the view ray at this pixel, from the vertex stage (post.vs)
 #endif
@@ -47,25 +47,23 @@ float inside(vec2 p, vec4 rect)
     return s.x * s.y;
 }
 
-// The scene was drawn in full sun, each pixel's alpha saying how much of its colour the sun
-// gives (1 / (1 + o), see lit.fs): the pixel's depth gives where its surface lies in the sun's
-// map, drawn meanwhile, and so how much of that to take. The fine cascade serves wherever it
-// holds the point, the coarse one beyond; outside both the point is lit. Looked up once, at the
-// pixel itself, for all of the pass's taps around it. What of the colour stays.
-vec3 shadowKeep(ivec2 texel, vec3 ray, float share)
+// The scene was drawn in full sun, with what a shadow would take kept in a second target: the
+// pixel's depth gives where its surface lies in the sun's map, drawn meanwhile, and so how much
+// of that to take. The fine cascade serves wherever it holds the point, the coarse one beyond;
+// outside both the point is lit. Looked up once, at the pixel itself, for all of the pass's taps
+// around it.
+vec3 shadowLoss(ivec2 texel, vec3 ray)
 {
     float depth = texelFetch(_SceneDepth, texel, 0).r;
-    float odds = (1.0 - share) / max(share, 0.002);
+    vec4 sun = texelFetch(_SunLight, texel, 0);
     vec3 sf = _ShadowOrigin.xyz + ray / (depth * _ShadowOrigin.w + _ShadowRay0.w);
     vec3 sn = sf * _NearScale.xyz + _NearOffset.xyz;
     float inNear = inside(sn.xy, _NearRect);
     vec3 s = mix(sf, sn, inNear);
     float held = max(inNear, inside(sf.xy, _FarRect));
-    // The bias grows as the surface turns from the sun, whose slope the odds are.
-    float lit = mix(1.0, texture(_ShadowMap, vec3(s.xy, s.z - _ShadowParams.y * (4.0 - 3.0 * min(odds, 1.0)))), held);
-    vec3 o = odds * _SunOverSky.rgb;
-    // Where nothing was drawn (the far plane) the alpha holds only the clear colour's.
-    return depth < 1.0 ? 1.0 - o / (1.0 + o) * (_ShadowStrength * (1.0 - lit)) : vec3(1.0);
+    float lit = mix(1.0, texture(_ShadowMap, vec3(s.xy, s.z - _ShadowParams.y * (4.0 - 3.0 * sun.a))), held);
+    // Where nothing was drawn (the far plane) the second target holds only its clear colour.
+    return depth < 1.0 ? sun.rgb * (_ShadowStrength * (1.0 - lit)) : vec3(0.0);
 }
 #endif
 
@@ -130,8 +128,7 @@ void main()
 #else
     // The scene texture is the window's size: this pixel's texel is the one under it.
     ivec2 p = ivec2(gl_FragCoord.xy);
-    vec4 own = texelFetch(texture0, p, 0);
-    col = own.rgb;
+    col = texelFetch(texture0, p, 0).rgb;
 #ifdef EDGES
     // Neighbours beyond the border read the border's own texels.
     ivec2 lo = max(p - 1, ivec2(0)), hi = min(p + 1, ivec2(_Resolution) - 1);
@@ -145,9 +142,9 @@ void main()
 #ifdef LAY_SHADOWS
 #ifdef LENS
     ivec2 texel = clamp(ivec2(uv * _Resolution), ivec2(0), ivec2(_Resolution) - 1);
-    col *= shadowKeep(texel, _ShadowRay0.xyz + uv.x * _ShadowRayU.xyz + uv.y * _ShadowRayV.xyz, texelFetch(texture0, texel, 0).a);
+    col = max(col - shadowLoss(texel, _ShadowRay0.xyz + uv.x * _ShadowRayU.xyz + uv.y * _ShadowRayV.xyz), 0.0);
 #else
-    col *= shadowKeep(p, fragShadowRay, own.a);
+    col = max(col - shadowLoss(p, fragShadowRay), 0.0);
 #endif
 #endif
     vec2 a = c * vec2(_Resolution.x * px.y, 1.0) * 1.6;

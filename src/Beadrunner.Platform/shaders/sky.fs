@@ -11,7 +11,9 @@ uniform vec4 _LightDir;
 uniform vec4 _SunColor;
 uniform float _SunGlow;
 
-out vec4 finalColor;
+layout(location = 0) out vec4 finalColor;
+// Where the sky shows nothing was drawn: nothing for the scene texture's second target (see lit.fs).
+layout(location = 1) out vec4 sunLight;
 
 void main()
 {
@@ -25,4 +27,5 @@ void main()
     // A wide glow (s^12) and the sun's small bright disc (s^400).
     c += _SunColor.rgb * _SunGlow * (s8 * s4 * 0.35 + s256 * s128 * s16 * 1.5);
     finalColor = vec4(c, 1.0);
+    sunLight = vec4(0.0);
 }

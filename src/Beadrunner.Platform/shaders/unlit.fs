@@ -15,7 +15,9 @@ uniform vec4 _CameraPos;
 uniform vec4 _FogColor;
 uniform vec4 _FogParams;
 
-out vec4 finalColor;
+layout(location = 0) out vec4 finalColor;
+// Nothing for a later shadow to take (read only when the scene keeps the sun's light apart).
+layout(location = 1) out vec4 sunLight;
 
 void main()
 {
@@ -34,4 +36,5 @@ void main()
         color = mix(color, _FogColor.rgb, f);
     }
     finalColor = vec4(color, alpha);
+    sunLight = vec4(0.0, 0.0, 0.0, alpha);
 }
