@@ -204,12 +204,13 @@ public sealed unsafe class RenderSystem : IHostSystem
         if (usePost && sceneSunLight != 0) ScreenShadows.Begin(laid: sunApartNow);
         DrawBackground(cam);
         Begin3D(view, projection);
-        // Opaque surfaces draw without blending when the second target is on: it would blend
-        // that target by the slope kept in its alpha, and they need none. Transparent surfaces
-        // blend both: what they let through of a shadow behind them.
-        if (sunApartNow) BlendColours(false);
+        // Opaque surfaces draw without blending: they need none (their alpha is one, a fading
+        // one discards), it costs the software GL a read of every pixel they cover, and with the
+        // second target on it would blend that target by the slope kept in its alpha.
+        // Transparent surfaces blend both: what they let through of a shadow behind them.
+        BlendColours(false);
         DrawOpaque();
-        if (sunApartNow) BlendColours(true);
+        BlendColours(true);
         DrawSky(cam);
         DrawTransparent();
         sunApartNow = false;
