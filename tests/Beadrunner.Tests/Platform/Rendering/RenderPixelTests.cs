@@ -345,6 +345,14 @@ public sealed class RenderPixelTests
     }
 
     /// <summary>Pixels mostly of one channel (0 red, 1 green, 2 blue), and their mean position.</summary>
+    /// <summary>A sphere drawn as its quad covers the pixels its triangles cover: as many within 7 %, centred within 0.75 px.</summary>
+    private static void AssertSameSpot((int Count, float X, float Y) triangles, (int Count, float X, float Y) quad)
+    {
+        Assert.InRange(quad.Count, triangles.Count * 0.93f, triangles.Count * 1.07f);
+        Assert.InRange(quad.X, triangles.X - 0.75f, triangles.X + 0.75f);
+        Assert.InRange(quad.Y, triangles.Y - 0.75f, triangles.Y + 0.75f);
+    }
+
     private static (int Count, float X, float Y) Channel(Raylib_cs.Color[,] px, int channel)
     {
         int n = 0;
@@ -389,11 +397,8 @@ public sealed class RenderPixelTests
         for (int channel = 0; channel < 2; channel++)
         {
             var t = Channel(asTriangles, channel);
-            var s = Channel(asSpheres, channel);
             Assert.True(t.Count > 200, $"channel {channel}: {t.Count} pixels as triangles");
-            Assert.InRange(s.Count, t.Count * 0.93f, t.Count * 1.07f);
-            Assert.InRange(s.X, t.X - 0.75f, t.X + 0.75f);
-            Assert.InRange(s.Y, t.Y - 0.75f, t.Y + 0.75f);
+            AssertSameSpot(t, Channel(asSpheres, channel));
         }
     }
 
@@ -435,11 +440,8 @@ public sealed class RenderPixelTests
             mesh.DrawAsSphere = true;
             var asDiscs = SphereShadowScene(mesh, post);
             var t = Shaded(asTriangles);
-            var d = Shaded(asDiscs);
             Assert.True(t.Count > 400, $"post {post}: {t.Count} shaded pixels from the triangles");
-            Assert.InRange(d.Count, t.Count * 0.93f, t.Count * 1.07f);
-            Assert.InRange(d.X, t.X - 0.75f, t.X + 0.75f);
-            Assert.InRange(d.Y, t.Y - 0.75f, t.Y + 0.75f);
+            AssertSameSpot(t, Shaded(asDiscs));
         }
     }
 
